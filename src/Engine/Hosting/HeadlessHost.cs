@@ -1,0 +1,59 @@
+using Marbleway.Engine.Logging;
+using Marbleway.Engine.Timing;
+
+namespace Marbleway.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window, with a fixed real delta per frame: for tests and for the
+/// headless runner. Creating a host starts a fresh game loop with an empty, running scene.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(float frameDelta = 1f / 60f, bool logToConsole = false, string sceneName = "Test")
+    {
+        FrameDelta = frameDelta;
+        Logging.Log.ToConsole = logToConsole;
+        Logging.Log.AddSink(Log);
+        Loop = new GameLoop();
+        Loop.SetActiveScene(new Scene(sceneName));
+    }
+
+    public GameLoop Loop { get; }
+
+    public Scene Scene => Loop.ActiveScene;
+
+    /// <summary>Every line logged while the host lives.</summary>
+    public MemoryLogSink Log { get; } = new();
+
+    /// <summary>Real seconds each frame lasts.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>Called between the frame's calls and its end, as a window would draw.</summary>
+    public Action? Draw { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Loop.RunFrame(FrameDelta, Draw);
+    }
+
+    /// <summary>Runs frames until <paramref name="realSeconds"/> of real time have passed.</summary>
+    public void RunFor(float realSeconds)
+    {
+        var end = Time.UnscaledTimeAsDouble + realSeconds - FrameDelta * 0.5;
+        while (Time.UnscaledTimeAsDouble < end) Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxRealSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxRealSeconds)
+    {
+        var end = Time.UnscaledTimeAsDouble + maxRealSeconds;
+        while (!condition())
+        {
+            if (Time.UnscaledTimeAsDouble >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void Dispose() => Logging.Log.RemoveSink(Log);
+}

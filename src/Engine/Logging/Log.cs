@@ -1,0 +1,50 @@
+namespace Marbleway.Engine.Logging;
+
+/// <summary>
+/// The game's log. Every line goes to each sink in turn; a sink that fails is dropped so the
+/// log itself can never break a frame.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = [new ConsoleLogSink()];
+
+    public static void AddSink(ILogSink sink)
+    {
+        if (!Sinks.Contains(sink)) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+
+    /// <summary>Whether lines also go to the console; tests and the headless runner may turn it off.</summary>
+    public static bool ToConsole
+    {
+        get => Sinks.OfType<ConsoleLogSink>().Any();
+        set
+        {
+            Sinks.RemoveAll(s => s is ConsoleLogSink);
+            if (value) Sinks.Insert(0, new ConsoleLogSink());
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, Timing.Time.FrameCount, Timing.Time.FrameTimeAsDouble);
+        for (var i = 0; i < Sinks.Count; i++)
+        {
+            try
+            {
+                Sinks[i].Write(entry);
+            }
+            catch (Exception)
+            {
+                Sinks.RemoveAt(i--);
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Marbleway.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
