@@ -4,44 +4,62 @@ using System.Reflection;
 namespace Marbleway.Engine;
 
 /// <summary>
-/// The configurable fields of a type: public instance fields and fields marked
-/// <see cref="ConfigurableAttribute"/>, base class first. Found once per type and cached.
-/// Scene files set these fields; clones copy them.
+/// The configurable members of a type: public instance fields and fields marked
+/// <see cref="ConfigurableAttribute"/>, base class first, then public read/write properties marked
+/// <see cref="ConfigurableAttribute"/>. Found once per type and cached. Scene files set them; clones copy them.
 /// </summary>
 public static class ConfigurableFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, ConfigurableMember[]> Cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static IReadOnlyList<ConfigurableMember> Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    /// <summary>The configurable member of <paramref name="type"/> with this name, or null.</summary>
+    public static ConfigurableMember? Find(Type type, string name)
+    {
+        foreach (var member in Of(type))
+        {
+            if (member.Name == name) return member;
+        }
+        return null;
+    }
 
     /// <summary>A [Serializable] class that is no engine object: stored inline and copied by value.</summary>
     public static bool IsPlainRecord(Type type) =>
-        type.IsClass && !typeof(EngineObject).IsAssignableFrom(type) && type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type)
+        type.IsClass && !typeof(EngineObject).IsAssignableFrom(type) && type.IsDefined(typeof(SerializableAttribute), inherit: false)
+        && !typeof(Delegate).IsAssignableFrom(type)
         && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
 
     public static void Copy(object source, object target, CloneContext context)
     {
-        foreach (var field in Of(source.GetType()))
-        {
-            if (field.IsInitOnly) continue;
-            field.SetValue(target, context.CopyValue(field.GetValue(source)));
-        }
+        foreach (var member in Of(source.GetType())) member.SetValue(target, context.CopyValue(member.GetValue(source)));
     }
 
-    private static FieldInfo[] Find(Type type)
+    private static ConfigurableMember[] Find(Type type)
     {
         var chain = new Stack<Type>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType) chain.Push(t);
 
-        var fields = new List<FieldInfo>();
+        var members = new List<ConfigurableMember>();
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)
         {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var field in t.GetFields(declared))
             {
-                if (field.IsDefined(typeof(NotConfigurableAttribute)) || field.IsDefined(typeof(NonSerializedAttribute))) continue;
-                if (field.IsPublic || field.IsDefined(typeof(ConfigurableAttribute))) fields.Add(field);
+                if (field.IsInitOnly || field.IsDefined(typeof(NotConfigurableAttribute)) || field.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (field.IsPublic || field.IsDefined(typeof(ConfigurableAttribute))) members.Add(new ConfigurableMember(field));
             }
         }
-        return [.. fields];
+        foreach (var t in chain)
+        {
+            foreach (var property in t.GetProperties(declared))
+            {
+                if (!property.IsDefined(typeof(ConfigurableAttribute)) || property.GetIndexParameters().Length > 0) continue;
+                if (property.GetMethod is not { IsPublic: true } || property.SetMethod is not { IsPublic: true })
+                    throw new InvalidOperationException($"{t.Name}.{property.Name} is marked configurable but is not a public read/write property.");
+                members.Add(new ConfigurableMember(property));
+            }
+        }
+        return [.. members];
     }
 }

@@ -1,0 +1,3 @@
+using Marbleway.Commands;
+
+return AppCommandLine.Build().Parse(args).Invoke();
