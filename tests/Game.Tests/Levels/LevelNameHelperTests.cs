@@ -20,7 +20,7 @@ public sealed class LevelNameHelperTests : GameTest
     public void A_scene_that_is_no_level_is_an_error_naming_it()
     {
         Host.Loop.SetActiveScene(new Scene("Menu"));
-        var error = Assert.Throws<InvalidOperationException>(LevelNameHelper.GetCurrentLevelNumber);
+        var error = Assert.Throws<InvalidOperationException>(() => LevelNameHelper.GetCurrentLevelNumber());
         Assert.Contains("\"Menu\"", error.Message);
     }
 }
