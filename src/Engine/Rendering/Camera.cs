@@ -39,7 +39,8 @@ public sealed class Camera : Behaviour
     public Rect rect = Rect.Unit;
 
     /// <summary>Draws into this texture instead of the window.</summary>
-    public RenderTexture? targetTexture;
+    [Configurable]
+    public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Every camera of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
     public static RenderRegistry<Camera> All => Registry;
@@ -60,7 +61,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Width and height of what the camera draws into: its target texture or the window.</summary>
-    public Vector2 TargetSize => targetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);
+    public Vector2 TargetSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);
 
     /// <summary>The camera's rectangle in pixels of its target, clamped to the target.</summary>
     public Rect PixelRect
@@ -166,11 +167,14 @@ public sealed class Camera : Behaviour
     /// The direction the sky is seen in at a viewport point. An orthographic view has no spread of
     /// directions, so its sky is drawn as a 60-degree perspective view would see it.
     /// </summary>
-    public Vector3 SkyDirection(Vector2 viewport)
+    public Vector3 SkyDirection(Vector2 viewport) => Vector3.Normalize(SkyRay(viewport));
+
+    /// <summary>The unnormalised sky direction; it varies linearly across the view, so a shader can interpolate it.</summary>
+    public Vector3 SkyRay(Vector2 viewport)
     {
         var tan = orthographic ? MathF.Tan(MathF.PI / 6f) : MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
         var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect, (viewport.Y * 2f - 1f) * tan, 1f);
-        return Vector3.Normalize(Transform.TransformDirection(local));
+        return Transform.TransformDirection(local);
     }
 
     private Vector3 ViewportToCameraPoint(Vector3 viewport)
