@@ -81,7 +81,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (content.IsEmpty()) return;
         dragging = true;
         velocity = 0;
-        pointerStart = eventData.Position;
+        // From where the press began, so the content stays under the finger through the drag threshold.
+        pointerStart = eventData.PressPosition;
         contentStart = content.anchoredPosition.X;
     }
 
