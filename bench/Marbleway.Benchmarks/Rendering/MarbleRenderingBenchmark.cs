@@ -19,14 +19,16 @@ namespace Marbleway.Benchmarks.Rendering;
 /// dotnet run -c Release --project bench/Marbleway.Benchmarks -- --filter '*MarbleRendering*'
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 12)]
+[SimpleJob(warmupCount: 5, iterationCount: 12)]
 public class MarbleRenderingBenchmark
 {
     private DesktopHost host = null!;
     private LitShader bareShader = null!;
+    private GpuMeshes bareMeshes = null!;
     private Raylib_cs.Mesh bareSphere;
+    private Matrix4x4 bareView;
+    private Matrix4x4 bareProjection;
     private Matrix4x4[] bareTransforms = [];
-    private Camera3D bareCamera;
     private readonly EngineMaterial bareMaterial = new(new Color(0.8f, 0.1f, 0.1f)) { specular = 0.9f, shininess = 96f };
     private Texture2D white;
 
@@ -42,7 +44,9 @@ public class MarbleRenderingBenchmark
         var camera = scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 18, -30);
         camera.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
-        camera.AddComponent<Camera>().clearFlags = CameraClearFlags.SolidColor;
+        var view = camera.AddComponent<Camera>();
+        view.clearFlags = CameraClearFlags.SolidColor;
+        view.backgroundColor = new Color(0.4f, 0.6f, 0.9f);
         var marble = new EngineMaterial(new Color(0.8f, 0.1f, 0.1f)) { specular = 0.9f, shininess = 96f };
         bareTransforms = new Matrix4x4[Marbles];
         for (var i = 0; i < Marbles; i++)
@@ -55,10 +59,13 @@ public class MarbleRenderingBenchmark
         host.Loop.SetActiveScene(scene);
 
         bareShader = new LitShader(instanced: true);
-        bareSphere = Raylib.GenMeshSphere(0.5f, 16, 32);
-        bareCamera = new Camera3D(new Vector3(0, 18, -30), new Vector3(0, 0, 0), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        // The same mesh, the same matrices and the same culling as the engine draws with.
+        bareMeshes = new GpuMeshes();
+        bareMeshes.TryGet(PrimitiveMeshes.Get(PrimitiveType.Sphere), out bareSphere);
+        bareView = Matrix4x4.Transpose(view.WorldToCameraMatrix);
+        bareProjection = Matrix4x4.Transpose(view.ProjectionMatrix);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        bareShader.SetScene(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)), RenderSettings.DefaultLightColor, RenderSettings.AmbientLight, bareCamera.Position, Vector3.Normalize(-bareCamera.Position), orthographic: false);
+        bareShader.SetScene(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)), RenderSettings.DefaultLightColor, RenderSettings.AmbientLight, camera.Transform.Position, camera.Transform.Forward, orthographic: false);
         for (var i = 0; i < 5; i++) host.Step(1f / 60f);
     }
 
@@ -69,11 +76,16 @@ public class MarbleRenderingBenchmark
     public void BareRaylib()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-        Raylib.BeginMode3D(bareCamera);
+        Raylib.ClearBackground(new Raylib_cs.Color(102, 153, 230, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(bareProjection);
+        Rlgl.SetMatrixModelView(bareView);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
         bareShader.SetSurface(bareMaterial, bareMaterial.color, Color.Black, white, unlit: false);
         Raylib.DrawMeshInstanced(bareSphere, bareShader.Material, bareTransforms, Marbles);
-        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
         Raylib.EndDrawing();
     }
 
@@ -84,7 +96,7 @@ public class MarbleRenderingBenchmark
     [GlobalCleanup]
     public void CleanUp()
     {
-        Raylib.UnloadMesh(bareSphere);
+        bareMeshes.Dispose();
         bareShader.Dispose();
         host.Dispose();
         BenchDisplay.Stop();
