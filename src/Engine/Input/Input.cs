@@ -8,7 +8,10 @@ namespace Marbleway.Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static readonly InputState State = new();
+    private static readonly InputState Filled = new();
+    private static readonly InputState Nothing = new();
+    private static GameLoop? filledLoop;
+    private static long filledFrame = -1;
     private static string? lastKeyName;
     private static KeyCode lastKey;
 
@@ -48,13 +51,21 @@ public static class Input
     /// <summary>Step 1 of the frame: clears the last frame's events and lets <paramref name="source"/> fill this one's.</summary>
     public static void BeginFrame(IInputSource source)
     {
-        State.BeginFrame();
-        source.Fill(State);
-        if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
+        Filled.BeginFrame();
+        source.Fill(Filled);
+        if (SimulateMouseWithTouches) Filled.ApplyTouchAsMouse();
+        filledLoop = GameLoop.Current;
+        filledFrame = Timing.Time.FrameCount;
     }
 
     /// <summary>Forgets everything held, as after the window lost focus or a test starts afresh.</summary>
-    public static void Reset() => State.Reset();
+    public static void Reset() => Filled.Reset();
+
+    /// <summary>
+    /// This frame's input; a frame that no source filled (a loop without input, a test's fresh loop)
+    /// sees nothing pressed rather than what an earlier frame left behind.
+    /// </summary>
+    private static InputState State => filledFrame == Timing.Time.FrameCount && filledLoop == GameLoop.Current ? Filled : Nothing;
 
     private static KeyCode Named(string name)
     {
