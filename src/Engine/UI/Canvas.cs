@@ -48,9 +48,10 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 
-    internal UiPlacement RootPlacement => ScreenPlacement(ScaleFactor);
+    /// <summary>The whole canvas, for walks over its elements.</summary>
+    public UiPlacement RootPlacement => ScreenPlacement(ScaleFactor);
 
-    internal static UiPlacement ScreenPlacement(float scaleFactor) =>
+    public static UiPlacement ScreenPlacement(float scaleFactor) =>
         new(Vector2.Zero, new Vector2(Screen.Width, Screen.Height) / scaleFactor, Vector2.One);
 
     /// <summary>The scale factor of the canvas <paramref name="sceneObject"/> lies on; 1 outside any canvas.</summary>

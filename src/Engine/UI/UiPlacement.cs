@@ -7,7 +7,7 @@ namespace Marbleway.Engine.UI;
 /// scale its children inherit, all in canvas units. Layout passes it down the hierarchy, so a walk
 /// over a canvas resolves each element once.
 /// </summary>
-internal readonly record struct UiPlacement(Vector2 Min, Vector2 Size, Vector2 Scale)
+public readonly record struct UiPlacement(Vector2 Min, Vector2 Size, Vector2 Scale)
 {
     /// <summary>Resolves <paramref name="sceneObject"/> from the root of its canvas down.</summary>
     public static UiPlacement Of(SceneObject sceneObject)

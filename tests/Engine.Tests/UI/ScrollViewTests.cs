@@ -37,7 +37,7 @@ public sealed class ScrollViewTests : UiFixture
     [InlineData(2560, 1440)] // twice the pixels for the same distance on the canvas
     public void Dragged_to_the_middle_it_reports_one_half(int width, int height)
     {
-        Rendering.Screen.SetSize(width, height);
+        Marbleway.Engine.Rendering.Screen.SetSize(width, height);
         var pixels = width / 1280f;
         Drag(new Vector2(1000, 250) * pixels, new Vector2(0, 250) * pixels, frames: 20);
         Host.Step(60); // held still: the fling speed dies down before the release

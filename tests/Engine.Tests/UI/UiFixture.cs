@@ -77,7 +77,7 @@ public abstract class UiFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Input.Input.SimulateMouseWithTouches = true;
+        Marbleway.Engine.Input.Input.SimulateMouseWithTouches = true;
         Screen.SetSize(1280, 720);
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -71,9 +71,9 @@ public sealed class WorldPressTests : UiFixture
     [Fact]
     public void Without_an_event_system_world_code_sees_the_raw_mouse()
     {
-        using var bare = new Hosting.HeadlessHost();
-        var input = new Input.ScriptedInput();
-        bare.Loop.AddSystem(new Input.InputSystem(input));
+        using var bare = new Marbleway.Engine.Hosting.HeadlessHost();
+        var input = new Marbleway.Engine.Input.ScriptedInput();
+        bare.Loop.AddSystem(new Marbleway.Engine.Input.InputSystem(input));
         var clicks = bare.Scene.CreateObject("World").AddComponent<WorldClicks>();
         bare.Step();
         input.PressMouse();
