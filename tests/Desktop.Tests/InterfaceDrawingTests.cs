@@ -92,6 +92,27 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         Assert.False(dialog.Backdrop.ActiveSelf);
     }
 
+    [Fact]
+    public void Drawing_the_interface_allocates_nothing_once_its_fonts_are_loaded()
+    {
+        var scene = window.NewScene();
+        SettingsDialog.Build(scene);
+        DrawFrames(5);
+        long allocated = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            window.Host.Loop.RunFrame(1f / 60f, () =>
+            {
+                Raylib.BeginDrawing();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                window.Host.Ui.Draw();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Raylib.EndDrawing();
+            });
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private Scene NewSceneWithSky()
     {
         var scene = window.NewScene();

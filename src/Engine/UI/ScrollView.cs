@@ -19,6 +19,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private float velocity;
     private float previousPosition;
     private float reportedPosition = float.NaN;
+    private string? context;
 
     public RectTransform? content;
 
@@ -48,7 +49,6 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public bool IsDragging => dragging;
 
-    [Configurable]
     public float HorizontalNormalizedPosition
     {
         get
@@ -164,10 +164,9 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var now = HorizontalNormalizedPosition;
         if (now == reportedPosition) return;
         reportedPosition = now;
-        onValueChanged.Invoke(now, Context);
+        context ??= $"{SceneObject.Path}: ScrollView.onValueChanged";
+        onValueChanged.Invoke(now, context);
     }
-
-    private string Context => $"{SceneObject.Path}: ScrollView.onValueChanged";
 
     /// <summary>
     /// How far (in content units) the content would have to move to sit within its bounds if it were

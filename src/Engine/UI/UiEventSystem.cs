@@ -88,8 +88,12 @@ public sealed class UiEventSystem : EngineSystem
             data.Delta = began ? Vector2.Zero : touch.Position - data.Position;
             data.Position = touch.Position;
             data.ScrollDelta = Vector2.Zero;
-            Process(data, ended ? null : hit, began, ended);
-            if (ended) data.PointerId = int.MinValue;
+            Process(data, hit, began, ended);
+            if (!ended) continue;
+            // A lifted finger is over nothing any more.
+            UpdateHover(data, null);
+            data.Hovered = null;
+            data.PointerId = int.MinValue;
         }
         // A finger that vanished without ending (the window lost focus) ends here.
         foreach (var finger in fingers)

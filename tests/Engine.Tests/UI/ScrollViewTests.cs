@@ -104,6 +104,18 @@ public sealed class ScrollViewTests : UiFixture
     }
 
     [Fact]
+    public void A_tap_on_a_level_button_in_the_view_clicks_it_and_leaves_the_view_alone()
+    {
+        var clicks = 0;
+        Widget("Level 1", 50, 50, 200, 200, parent: content.SceneObject).AddComponent<Button>().onClick.AddListener(() => clicks++);
+        Press(200, 250);
+        MoveTo(205, 250); // a finger's wobble, under the drag threshold
+        Release(205, 250);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, view.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
     public void Children_outside_the_view_cannot_be_clicked()
     {
         var clicks = 0;
