@@ -10,7 +10,6 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private bool interactable = true;
     private bool hovered;
     private bool pressed;
     private Color tint = Color.White;
@@ -28,8 +27,10 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Real seconds a change of tint takes; 0 changes at once.</summary>
     public float fadeDuration = 0.1f;
 
+    /// <summary>The scene's and clones' copy of <see cref="Interactable"/>; code sets the property.</summary>
+    public bool interactable = true;
+
     /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="disabledColor"/>.</summary>
-    [Configurable]
     public bool Interactable
     {
         get => interactable;

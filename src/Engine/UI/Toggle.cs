@@ -4,19 +4,22 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// An on/off switch. A click flips it while it is interactable. <see cref="onValueChanged"/> runs
-/// only when the value actually changes, so setting the value it already has runs nothing. The
-/// checkmark <see cref="graphic"/> (a child object) is shown while on; it greys out with the toggle.
+/// only when <see cref="IsOn"/> actually changes, so setting the value it already has runs nothing;
+/// it runs also while the toggle's object is inactive (a hidden dialog follows the settings too).
+/// The checkmark <see cref="graphic"/> (a child object) is shown while on; it greys out with the toggle.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool isOn = true;
+    private bool checkmarkShown;
+
+    /// <summary>The scene's and clones' copy of <see cref="IsOn"/>, set without notifying; code sets the property.</summary>
+    public bool isOn = true;
 
     /// <summary>The checkmark, shown while on.</summary>
     public Graphic? graphic;
 
     public UiEvent<bool> onValueChanged = new();
 
-    [Configurable]
     public bool IsOn
     {
         get => isOn;
@@ -25,8 +28,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (isOn == value) return;
             isOn = value;
             ShowCheckmark();
-            // The scene sets its value while it loads; listeners hear only what happens once it runs.
-            if (IsSetUp) onValueChanged.Invoke(value, Context + ".onValueChanged");
+            onValueChanged.Invoke(value, Context + ".onValueChanged");
         }
     }
 
@@ -48,6 +50,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
     }
 
+    protected internal override void Update()
+    {
+        base.Update();
+        if (checkmarkShown != isOn) ShowCheckmark();
+    }
+
     protected override void ApplyTint(Color stateTint)
     {
         base.ApplyTint(stateTint);
@@ -56,6 +64,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
+        checkmarkShown = isOn;
         if (graphic.IsEmpty() || graphic.SceneObject == SceneObject) return;
         graphic.SceneObject.SetActive(isOn);
     }

@@ -131,6 +131,32 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
     }
 
     [Fact]
+    public void A_dialog_hidden_at_the_start_shows_the_stored_switches_when_it_opens()
+    {
+        File.WriteAllText(data.File("settings.json"), """{ "musicEnabled": true, "soundEnabled": false }""");
+        var canvas = Widgets.Canvas(Host.Scene);
+        var hiddenSound = Widgets.Toggle(Host.Scene, canvas, "Sound Toggle", 100, 100);
+        var hiddenMusic = Widgets.Toggle(Host.Scene, canvas, "Music Toggle", 100, 200);
+        canvas.SceneObject.SetActive(false);
+        var musicObject = new SceneObject("Music");
+        musicObject.AddComponent<AudioSource>().Clip = new AudioClip("theme", length: 120f);
+        var controller = musicObject.AddComponent<SoundSettingsController>();
+        controller.soundToggle = hiddenSound;
+        controller.musicToggle = hiddenMusic;
+        Host.Scene.Add(musicObject);
+        Host.Step();
+
+        canvas.SceneObject.SetActive(true);
+        Host.Step();
+        Assert.False(hiddenSound.IsOn);
+        Assert.False(hiddenMusic.IsOn);
+        Assert.False(hiddenMusic.graphic!.SceneObject.ActiveSelf);
+        Assert.Equal(SelectionState.Disabled, hiddenMusic.State);
+        Assert.Equal(hiddenMusic.disabledColor, hiddenMusic.GetComponent<ImageWidget>()!.StateTint);
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Fact]
     public void A_missing_toggle_is_reported_with_the_object_and_the_field()
     {
         var musicObject = new SceneObject("Music");
