@@ -12,6 +12,7 @@ namespace Marbleway.Engine.UI;
 /// <item><see cref="GetMouseButtonDown"/>, <see cref="GetMouseButton"/>, <see cref="GetMouseButtonUp"/>:
 /// the mouse buttons as <c>Input</c> reports them, except for presses that began over a widget
 /// (for the whole press: the held frames and the release too).</item>
+/// <item><see cref="MouseScrollDelta"/>: the wheel, except while the mouse is over a widget (which scrolls instead).</item>
 /// <item><see cref="IsPointerOverWidget(int)"/> and <see cref="IsTouchOnWidget"/>: the same for a finger.</item>
 /// </list>
 /// </summary>
@@ -51,6 +52,9 @@ public static class UiInput
     public static bool GetMouseButton(int button) => Input.Input.GetMouseButton(button) && !PressTaken(button);
 
     public static bool GetMouseButtonUp(int button) => Input.Input.GetMouseButtonUp(button) && !PressTaken(button);
+
+    /// <summary>The wheel's turn this frame, or nothing while the mouse is over a widget.</summary>
+    public static Vector2 MouseScrollDelta => IsPointerOverWidget() ? Vector2.Zero : Input.Input.MouseScrollDelta;
 
     /// <summary>The screen position of the mouse, as <c>Input</c> has it.</summary>
     public static Vector2 MousePosition => new(Input.Input.MousePosition.X, Input.Input.MousePosition.Y);

@@ -50,6 +50,17 @@ public sealed class WorldPressTests : UiFixture
         Assert.Equal(0, buttonClicks);
     }
 
+    [Theory]
+    [InlineData(600, 340, 0f)] // over the button: the wheel is the interface's
+    [InlineData(100, 100, -3f)]
+    public void The_wheel_reaches_the_world_only_away_from_widgets(float x, float y, float expected)
+    {
+        Pointer.MousePosition = new System.Numerics.Vector2(x, y);
+        Pointer.Scroll(new System.Numerics.Vector2(0, -3));
+        Host.Step();
+        Assert.Equal(expected, UiInput.MouseScrollDelta.Y);
+    }
+
     [Fact]
     public void Texts_and_graphics_that_are_no_raycast_targets_let_the_press_through()
     {

@@ -40,6 +40,14 @@ public sealed class InteractionBindingTests : PointerGameTest
     }
 
     [Fact]
+    public void A_toggler_without_an_object_says_where_it_is()
+    {
+        var toggler = Host.Scene.CreateObject("Menu").AddComponent<GameObjectToggler>();
+        var error = Assert.Throws<InvalidOperationException>(toggler.Toggle);
+        Assert.Equal("Menu: GameObjectToggler has no objectToToggle.", error.Message);
+    }
+
+    [Fact]
     public void A_click_sends_the_message_to_its_object_and_ancestors_but_not_to_children()
     {
         var root = Host.Scene.CreateObject("Menu", canvas.Transform);
