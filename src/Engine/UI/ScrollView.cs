@@ -190,6 +190,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         view = contentRect = default;
         unitsPerCanvas = 1;
+        if (viewport.IsEmpty()) viewport = GetComponent<RectTransform>();
         if (content.IsEmpty() || viewport.IsEmpty()) return false;
         view = UiPlacement.Of(viewport.SceneObject);
         contentRect = UiPlacement.Of(content.SceneObject);
