@@ -30,13 +30,17 @@ public static class MarbleRollSound
         var hissBand = Biquad.BandPass(rate, 3200, 1.2);
         var hiss = Signal.ScaleToRms(SeamlessLoop.ProcessCircular(noise, hissBand.Process), 0.05);
 
+        var body = new double[length];
+        for (int i = 0; i < length; i++) body[i] = rumble[i] + ring[i];
+        body = Steady(body, rate / 25);
+
         var mix = new double[length];
         for (int i = 0; i < length; i++)
         {
             // Whole numbers of cycles per loop, so the slow wobble repeats with the loop.
             double phase = (double)i / length;
-            double wobble = 1.0 + 0.07 * PortableMath.SinCycles(3 * phase) + 0.04 * PortableMath.SinCycles(7 * phase + 0.3);
-            mix[i] = (rumble[i] + ring[i]) * wobble + hiss[i];
+            double wobble = 1.0 + 0.05 * PortableMath.SinCycles(3 * phase) + 0.03 * PortableMath.SinCycles(7 * phase + 0.3);
+            mix[i] = body[i] * wobble + hiss[i];
         }
 
         Signal.MixInto(mix, Ticks(random, rate, length));
@@ -45,6 +49,38 @@ public static class MarbleRollSound
         // Quieter than the one-shots: it plays all the time, often for several marbles at once.
         Mastering.Normalize(buffer, -6.0);
         return buffer;
+    }
+
+    /// <summary>
+    /// Narrow-band noise swells and dips by itself, and the game shapes loudness from speed, so most
+    /// of that chance unevenness is levelled with a gain that follows a short RMS taken round the loop.
+    /// </summary>
+    private static double[] Steady(double[] loop, int window)
+    {
+        int length = loop.Length;
+        var power = new double[length + 1];
+        for (int i = 0; i < length; i++) power[i + 1] = power[i] + loop[i] * loop[i];
+        double mean = power[length] / length;
+        var output = new double[length];
+        for (int i = 0; i < length; i++)
+        {
+            double local = CircularSum(power, i - window / 2, window) / window;
+            // The power ratio to the 3/8 is the amplitude ratio to the 3/4: most of the unevenness
+            // goes, a little life stays. Square roots only, so the result is exact everywhere.
+            double quarter = Math.Sqrt(Math.Sqrt(mean / local));
+            output[i] = loop[i] * quarter * Math.Sqrt(quarter);
+        }
+        return output;
+    }
+
+    /// <summary>Sum of <paramref name="count"/> samples from <paramref name="from"/>, wrapping round the loop.</summary>
+    private static double CircularSum(double[] prefix, int from, int count)
+    {
+        int length = prefix.Length - 1;
+        from = ((from % length) + length) % length;
+        int to = from + count;
+        if (to <= length) return prefix[to] - prefix[from];
+        return prefix[length] - prefix[from] + prefix[to - length];
     }
 
     /// <summary>Tiny glints as the marble rolls over grit on the rail: evenly spread, with some jitter.</summary>
