@@ -46,7 +46,10 @@ public static class Mastering
     {
         foreach (var channel in buffer.Channels)
         {
-            double mean = channel.Average();
+            // A plain loop, not LINQ: a vectorised sum adds in a different order on different CPUs.
+            double sum = 0;
+            foreach (double sample in channel) sum += sample;
+            double mean = sum / channel.Length;
             for (int i = 0; i < channel.Length; i++)
                 channel[i] -= mean;
         }
