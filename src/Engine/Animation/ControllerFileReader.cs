@@ -29,7 +29,8 @@ internal sealed class ControllerFileReader
         this.places = places;
     }
 
-    public IReadOnlyList<AnimationFileProblem> Problems => problems;
+    /// <summary>In the order they appear in the file.</summary>
+    public IReadOnlyList<AnimationFileProblem> Problems => [.. problems.OrderBy(p => p.Line).ThenBy(p => p.Column)];
 
     public void Problem(string place, string message)
     {
@@ -372,9 +373,15 @@ internal sealed class ControllerFileReader
             if (component is not null || member is not null)
                 Problem(place, "a curve keys either a \"property\" or a component's \"member\", not both");
             var index = Array.IndexOf(Properties, property);
-            if (index < 0) Problem(JsonPlaces.Child(place, "property"), $"there is no property \"{property}\" (properties: {string.Join(", ", Properties)}; for a component's field give \"component\" and \"member\")");
-            else kind = (CurveProperty)index;
-            expected = kind == CurveProperty.Active ? CurveValueKind.Bool : CurveValueKind.Vector3;
+            if (index < 0)
+            {
+                Problem(JsonPlaces.Child(place, "property"), $"there is no property \"{property}\" (properties: {string.Join(", ", Properties)}; for a component's field give \"component\" and \"member\")");
+            }
+            else
+            {
+                kind = (CurveProperty)index;
+                expected = kind == CurveProperty.Active ? CurveValueKind.Bool : CurveValueKind.Vector3;
+            }
         }
         else if (component is null || member is null)
         {
