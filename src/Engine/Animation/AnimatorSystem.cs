@@ -2,7 +2,9 @@ namespace Marbleway.Engine.Animation;
 
 /// <summary>
 /// Steps the live animators of a game loop after the frame's after-frame calls, in the order they
-/// became live. Animators that go away during the step leave a gap that is closed afterwards.
+/// became live. An animator plays from the frame it has started in, so the events of an object made
+/// during a frame reach behaviours that have started. Animators that go away during the step leave a
+/// gap that is closed afterwards.
 /// </summary>
 internal sealed class AnimatorSystem : EngineSystem
 {
@@ -25,7 +27,7 @@ internal sealed class AnimatorSystem : EngineSystem
     {
         for (var i = 0; i < animators.Count; i++)
         {
-            if (animators[i] is { IsLive: true, IsDestroyed: false } animator) animator.Step();
+            if (animators[i] is { IsLive: true, IsStarted: true, IsDestroyed: false } animator) animator.Step();
         }
         if (!anyRemoved) return;
         animators.RemoveAll(static animator => animator is null);

@@ -136,4 +136,37 @@ public sealed class AnimatorEventTests : IDisposable
         host.Step(3);
         Assert.Equal("Main", animator.GetCurrentStateName());
     }
+
+    private sealed class Starter : Behaviour
+    {
+        protected internal override void Start() => Calls.Add("Start");
+        public void Begin() => Calls.Add("Begin");
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public string text = "";
+
+        protected internal override void Update()
+        {
+            if (Time.FrameCount != 2) return;
+            var spawned = SceneObject.Scene!.CreateObject("Spawned");
+            spawned.AddComponent<Animator>().controller = Controllers.Parse(text);
+            spawned.AddComponent<Starter>();
+            Calls.Add("Spawned");
+        }
+    }
+
+    [Fact]
+    public void An_animator_made_during_a_frame_plays_once_its_object_has_started()
+    {
+        const string begin = """
+            { "defaultState": "Begin", "states": [ { "name": "Begin", "clip": { "events": [ { "time": 0, "function": "Begin" } ] } } ] }
+            """;
+        host.Scene.CreateObject("Spawner").AddComponent<Spawner>().text = begin;
+        host.Step(2);
+        Assert.Equal(["Spawned"], Calls);
+        host.Step();
+        Assert.Equal(["Spawned", "Start", "Begin"], Calls);
+    }
 }
