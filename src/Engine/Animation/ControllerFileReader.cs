@@ -19,18 +19,24 @@ internal sealed class ControllerFileReader
 
     private readonly string fileName;
     private readonly JsonPlaces places;
+    private readonly ClipFiles? clipFiles;
     private readonly List<AnimationFileProblem> problems = [];
+    private readonly List<AnimationFileProblem> clipFileProblems = [];
     private readonly Dictionary<string, AnimationClip?> namedClips = new(StringComparer.Ordinal);
     private readonly List<AnimationClip> clips = [];
 
-    public ControllerFileReader(string fileName, JsonPlaces places)
+    /// <param name="clipFiles">Where clip files named by the controller are read from; null when there is no folder to read them from.</param>
+    public ControllerFileReader(string fileName, JsonPlaces places, ClipFiles? clipFiles)
     {
         this.fileName = fileName;
         this.places = places;
+        this.clipFiles = clipFiles;
     }
 
-    /// <summary>In the order they appear in the file.</summary>
-    public IReadOnlyList<AnimationFileProblem> Problems => [.. problems.OrderBy(p => p.Line).ThenBy(p => p.Column)];
+    /// <summary>In the order they appear in the file, then those of the clip files it names.</summary>
+    public IReadOnlyList<AnimationFileProblem> Problems => [.. problems.OrderBy(p => p.Line).ThenBy(p => p.Column), .. clipFileProblems];
+
+    public bool HasProblems => problems.Count + clipFileProblems.Count > 0;
 
     public void Problem(string place, string message)
     {
@@ -88,7 +94,7 @@ internal sealed class ControllerFileReader
             layers.Add(layer);
         }
 
-        return problems.Count == 0 ? new AnimatorController(fileName, layers, clips) : null;
+        return HasProblems ? null : new AnimatorController(fileName, layers, clips);
     }
 
     private AnimatorLayer? ReadLayer(JsonElement element, string place, string name)
@@ -265,9 +271,52 @@ internal sealed class ControllerFileReader
             }
             // Duplicate keys are reported by the scan; the first one counts.
             if (namedClips.ContainsKey(property.Name)) continue;
-            namedClips[property.Name] = property.Value.ValueKind == JsonValueKind.Object
-                ? ReadClip(property.Value, clipPlace, property.Name)
-                : Missing(clipPlace, $"a clip is an object with curves and events, not {Describe(property.Value)}");
+            namedClips[property.Name] = property.Value.ValueKind switch
+            {
+                JsonValueKind.Object => ReadClip(property.Value, clipPlace, property.Name),
+                JsonValueKind.String => ReadClipFile(property.Value.GetString()!, clipPlace, property.Name),
+                _ => Missing(clipPlace, $"a clip is an object with curves and events, or the name of a clip file, not {Describe(property.Value)}"),
+            };
+        }
+    }
+
+    /// <summary>A clip kept in a file of its own, next to the controller or in a folder below it.</summary>
+    private AnimationClip? ReadClipFile(string relativePath, string place, string name)
+    {
+        if (clipFiles is null) return Missing(place, $"the clip file \"{relativePath}\" cannot be read: the controller was not loaded from a folder");
+        if (clipFiles.Problem(relativePath) is { } unsafePath) return Missing(place, unsafePath);
+
+        var display = clipFiles.Display(relativePath);
+        byte[] bytes;
+        try
+        {
+            bytes = clipFiles.Read(relativePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return Missing(place, $"the clip file \"{relativePath}\" cannot be read: {exception.Message}");
+        }
+
+        var opened = AnimatorControllerLoader.Open(bytes, display, out var document, out var clipPlaces);
+        if (opened is not null)
+        {
+            clipFileProblems.AddRange(opened);
+            return Missing(place, $"the clip file \"{relativePath}\" is broken (see below)");
+        }
+        using (document)
+        {
+            var reader = new ControllerFileReader(display, clipPlaces!, clipFiles: null);
+            var root = document!.RootElement;
+            AnimationClip? clip = null;
+            if (root.ValueKind != JsonValueKind.Object) reader.Problem("", $"a clip file holds a clip: an object with curves and events, not {Describe(root)}");
+            else clip = reader.ReadClip(root, "", name);
+            if (reader.HasProblems)
+            {
+                clipFileProblems.AddRange(reader.Problems);
+                return Missing(place, $"the clip file \"{relativePath}\" is broken (see below)");
+            }
+            clips.Add(clip!);
+            return clip;
         }
     }
 
