@@ -35,6 +35,7 @@ public sealed class Animator : Behaviour
     private CurveSink?[][]? sinks;
     private AnimatorSystem? system;
     private HashSet<object>? reported;
+    private long steppedFrame = -1;
 
     /// <summary>The number of layers of the controller (0 without one).</summary>
     public int LayerCount => EnsureBound() ? layers.Length : 0;
@@ -102,6 +103,9 @@ public sealed class Animator : Behaviour
     /// <summary>One animation step: every layer advances by the frame's time, fires the events it passes, keys its curves and follows its transitions.</summary>
     internal void Step()
     {
+        // An animator turned off and on again during the step rejoins at the end of the list; once a frame is enough.
+        if (steppedFrame == Time.FrameCount) return;
+        steppedFrame = Time.FrameCount;
         if (!EnsureBound()) return;
         if (sinks is null) BindCurves();
         var delta = timeMode == AnimatorTimeMode.UnscaledTime ? Math.Min(Time.UnscaledDelta, Time.MaximumDelta) : Time.Delta;

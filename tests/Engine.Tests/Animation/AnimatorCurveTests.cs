@@ -159,7 +159,7 @@ public sealed class AnimatorCurveTests : IDisposable
     }
 
     [Fact]
-    public void Keying_and_stepping_allocate_nothing_once_running()
+    public void Frames_with_playing_animators_allocate_nothing_once_running()
     {
         const string busy = """
             {
@@ -181,9 +181,8 @@ public sealed class AnimatorCurveTests : IDisposable
             animators.Add(animator);
         }
         host.Step(8);
-        var system = host.Loop.GetSystem<AnimatorSystem>()!;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 64; i++) system.AfterFrame();
+        host.Step(64);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(animators[0].SceneObject.GetComponent<Ticker>()!.ticks > 0);
     }

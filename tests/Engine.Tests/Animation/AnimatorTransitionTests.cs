@@ -272,4 +272,28 @@ public sealed class AnimatorTransitionTests : IDisposable
         Assert.Equal("Opening", animator.GetCurrentStateName());
         Assert.Equal("Closed", clone.GetCurrentStateName());
     }
+
+    private sealed class Toggler : Behaviour
+    {
+        public Animator? other;
+
+        public void Toggle()
+        {
+            other!.Enabled = false;
+            other.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void An_animator_turned_off_and_on_during_the_step_still_steps_once_a_frame()
+    {
+        const string toggle = """
+            { "defaultState": "T", "states": [ { "name": "T", "clip": { "duration": 1, "events": [ { "time": 0.125, "function": "Toggle" } ] } } ] }
+            """;
+        var other = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Other");
+        var toggler = Controllers.AddAnimator(host.Scene, toggle, "Toggler");
+        toggler.SceneObject.AddComponent<Toggler>().other = other;
+        host.Step(4);
+        Assert.Equal(0.375f, other.GetNormalizedTime());
+    }
 }
