@@ -15,9 +15,6 @@ public sealed class Animator : Behaviour
     /// <summary>How many transitions one layer may take in one frame, so states that hand over at once settle.</summary>
     private const int MaxTransitionsPerFrame = 8;
 
-    /// <summary>Keeps the end points of clip times from falling just short through rounding of the frame deltas.</summary>
-    private const double Tolerance = 1e-6;
-
     /// <summary>The controller asset; changing it starts the animator afresh in the default states.</summary>
     public AnimatorController? controller;
 
@@ -172,7 +169,7 @@ public sealed class Animator : Behaviour
         var duration = (double)clip.Duration;
         var looping = clip.Loop && duration > 0;
         var firstLoop = looping ? (long)Math.Floor(from / duration) : 0;
-        var lastLoop = looping ? (long)Math.Floor((to + Tolerance) / duration) : 0;
+        var lastLoop = looping ? (long)Math.Floor((to + StateTimeline.Tolerance) / duration) : 0;
         var events = clip.Events;
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
@@ -180,7 +177,7 @@ public sealed class Animator : Behaviour
             {
                 var animationEvent = events[i];
                 var point = loop * duration + animationEvent.Time;
-                if (!Passes(point, from, to, includeFrom)) continue;
+                if (!StateTimeline.Passes(point, from, to, includeFrom)) continue;
                 var received = Messenger.Send(SceneObject, animationEvent.Function, animationEvent.Argument, MessageOptions.DontRequireReceiver);
                 if (received == 0 && FirstReport(animationEvent))
                 {
@@ -228,24 +225,7 @@ public sealed class Animator : Behaviour
     private bool Holds(AnimatorTransition transition, AnimatorState state, double from, double to, bool includeFrom)
     {
         if (transition.TriggerIndex >= 0 && !triggers[transition.TriggerIndex]) return false;
-        if (transition.ExitTime is not { } exitTime) return true;
-        var duration = (double)state.Duration;
-        if (!state.Loops) return (duration > 0 ? to / duration : 1.0) >= exitTime - Tolerance;
-        // A looping state reaches its exit time once in every loop: at exitTime, exitTime + 1, ...
-        var fromLoops = from / duration;
-        var toLoops = to / duration;
-        for (var loop = Math.Max(0L, (long)Math.Floor(fromLoops - exitTime)); loop + exitTime <= toLoops + Tolerance; loop++)
-        {
-            if (Passes(loop + exitTime, fromLoops, toLoops, includeFrom)) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether a point in time lies in (from, to], or [from, to] for the first run of a state.</summary>
-    private static bool Passes(double point, double from, double to, bool includeFrom)
-    {
-        var shifted = point - Tolerance;
-        return shifted <= to && (includeFrom ? point >= from : shifted > from);
+        return transition.ExitTime is not { } exitTime || StateTimeline.ReachesExitTime(state, exitTime, from, to, includeFrom);
     }
 
     private LayerPlayback? Playback(int layer)
