@@ -198,12 +198,17 @@ public sealed class AnimatorTransitionTests : IDisposable
         unscaled.timeMode = AnimatorTimeMode.UnscaledTime;
         var fast = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Fast");
         fast.speed = 2f;
+        var frozen = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Frozen");
+        frozen.speed = -1f;
+        var slowState = Controllers.AddAnimator(host.Scene, ExitAfterHalf.Replace("\"clip\": \"Pulse\",", "\"clip\": \"Pulse\", \"speed\": 0.5,"), "Slow state");
         host.Step();
         Time.Scale = 0.5f;
         host.Step(2);
         Assert.Equal(0.125f, scaled.GetNormalizedTime());
         Assert.Equal(0.25f, unscaled.GetNormalizedTime());
         Assert.Equal(0.25f, fast.GetNormalizedTime());
+        Assert.Equal(0f, frozen.GetNormalizedTime());
+        Assert.Equal(0.0625f, slowState.GetNormalizedTime());
     }
 
     [Fact]
