@@ -21,7 +21,7 @@ public sealed class AlignWithObjectInCamera : Behaviour
     public void Align()
     {
         if (viewCamera.IsEmpty()) throw new InvalidOperationException("View camera is not set!");
-        if (target.IsEmpty()) return;
+        if (target.IsEmpty()) throw new InvalidOperationException("Target is not set!");
         var screen = viewCamera.WorldToScreenPoint(target.Position);
         var rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException("There is no RectTransform attached!");
         rect.anchoredPosition = new Vector2(screen.X, screen.Y) + offset;

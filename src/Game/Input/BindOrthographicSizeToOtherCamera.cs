@@ -13,7 +13,8 @@ public sealed class BindOrthographicSizeToOtherCamera : Behaviour
     protected override void Update()
     {
         if (own.IsEmpty()) own = GetComponent<Camera>();
-        if (own.IsEmpty() || otherCamera.IsEmpty()) return;
+        if (otherCamera.IsEmpty()) throw new InvalidOperationException("Other camera is not set!");
+        if (own.IsEmpty()) throw new InvalidOperationException("There is no Camera attached!");
         own.orthographicSize = otherCamera.orthographicSize;
     }
 }

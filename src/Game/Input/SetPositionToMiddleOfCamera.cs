@@ -12,7 +12,8 @@ public sealed class SetPositionToMiddleOfCamera : Behaviour
 
     protected override void Update()
     {
-        if (cam.IsEmpty() || farObject.IsEmpty()) return;
+        if (cam.IsEmpty()) throw new InvalidOperationException("Camera is not set!");
+        if (farObject.IsEmpty()) throw new InvalidOperationException("Far object is not set!");
         var depth = cam.WorldToViewportPoint(farObject.Position).Z;
         Transform.Position = cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, depth));
     }

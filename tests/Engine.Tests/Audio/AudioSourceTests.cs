@@ -10,8 +10,6 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        Engine.Audio.Audio.Backend = new SilentAudioBackend();
-        host.Loop.AddSystem(new AudioSystem());
         source = host.Scene.CreateObject("Speaker").AddComponent<AudioSource>();
         source.Clip = new AudioClip("beep", length: 1f);
     }

@@ -8,11 +8,11 @@ namespace Marbleway.Engine.Tests.Input;
 public sealed class InputTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly ScriptedInput script = new();
+    private readonly ScriptedInput script;
 
     public InputTests()
     {
-        host.Loop.AddSystem(new InputSystem(script));
+        script = host.Input;
         EngineInput.SimulateMouseWithTouches = true;
     }
 

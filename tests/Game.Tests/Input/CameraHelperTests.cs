@@ -87,4 +87,42 @@ public sealed class CameraHelperTests : GameTest
             Assert.Equal(size, own.orthographicSize);
         }
     }
+
+    [Theory]
+    [InlineData("follower without a camera", "Camera is not set!")]
+    [InlineData("follower without a far object", "Far object is not set!")]
+    [InlineData("binding without the other camera", "Other camera is not set!")]
+    [InlineData("binding without its own camera", "There is no Camera attached!")]
+    [InlineData("label without a target", "Target is not set!")]
+    public void A_helper_left_without_what_it_needs_says_which_and_leaves_things_as_they_are(string setup, string message)
+    {
+        var camera = AddCamera("Main Camera");
+        var helper = Host.Scene.CreateObject("Helper");
+        var before = helper.Transform.Position;
+        switch (setup)
+        {
+            case "follower without a camera":
+                helper.AddComponent<SetPositionToMiddleOfCamera>().farObject = camera.Transform;
+                break;
+            case "follower without a far object":
+                helper.AddComponent<SetPositionToMiddleOfCamera>().cam = camera;
+                break;
+            case "binding without the other camera":
+                helper.AddComponent<Camera>();
+                helper.AddComponent<BindOrthographicSizeToOtherCamera>();
+                break;
+            case "binding without its own camera":
+                helper.AddComponent<BindOrthographicSizeToOtherCamera>().otherCamera = camera;
+                break;
+            case "label without a target":
+                helper.AddComponent<RectTransform>();
+                helper.AddComponent<AlignWithObjectInCamera>().viewCamera = camera;
+                break;
+        }
+
+        Host.Step();
+
+        Assert.Contains(Host.Log.Errors, e => e.Message.StartsWith("Helper: ", StringComparison.Ordinal) && e.Message.Contains($"InvalidOperationException: {message}"));
+        Assert.Equal(before, helper.Transform.Position);
+    }
 }

@@ -9,10 +9,6 @@ namespace Marbleway.Game.Tests.Input;
 public sealed class CameraSnapshotTests : GameTest
 {
     private readonly TempDataFolder data = new();
-    private readonly ScriptedInput script = new();
-
-    public CameraSnapshotTests() => Host.Loop.AddSystem(new InputSystem(script));
-
     public override void Dispose()
     {
         data.Dispose();
@@ -46,9 +42,9 @@ public sealed class CameraSnapshotTests : GameTest
         var snapshot = Host.Scene.CreateObject("Snapshots").AddComponent<CameraSnapshot>();
         snapshot.renderCamera = camera;
 
-        script.PressKey(KeyCode.S);
+        Host.Input.PressKey(KeyCode.S);
         Host.Step();
-        script.ReleaseKey(KeyCode.S);
+        Host.Input.ReleaseKey(KeyCode.S);
         Host.Step();
 
         var png = File.ReadAllBytes(data.File("shot0001.png"));
@@ -72,7 +68,7 @@ public sealed class CameraSnapshotTests : GameTest
         var seenDuringDraw = true;
         Host.Draw = () => seenDuringDraw = active.ActiveSelf;
 
-        script.PressKey(KeyCode.S);
+        Host.Input.PressKey(KeyCode.S);
         Host.Step();
 
         Assert.False(seenDuringDraw);
