@@ -12,7 +12,6 @@ internal static class JsonFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
         MaxDepth = 256,
     };
 
@@ -24,9 +23,10 @@ internal static class JsonFile
 
     public static JsonDocument Parse(ReadOnlyMemory<byte> bytes, string display)
     {
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            document = JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException exception)
         {
@@ -34,6 +34,45 @@ internal static class JsonFile
             var column = exception.BytePositionInLine is { } c ? (int)c + 1 : (int?)null;
             throw new ContentException([new ContentProblem(display, $"malformed JSON: {Describe(exception)}") { Line = line, Column = column }]);
         }
+        if (FindDuplicateKey(bytes.Span) is { } duplicate)
+        {
+            document.Dispose();
+            var (line, column) = LineAndColumn(bytes.Span, duplicate.Offset);
+            throw new ContentException([new ContentProblem(display, $"key \"{duplicate.Name}\" is given twice in the same object") { Line = line, Column = column }]);
+        }
+        return document;
+    }
+
+    /// <summary>The first key that repeats within one object, and where it starts.</summary>
+    private static (string Name, long Offset)? FindDuplicateKey(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = Options.MaxDepth });
+        var keys = new Stack<HashSet<string>>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    keys.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.EndObject:
+                    keys.Pop();
+                    break;
+                case JsonTokenType.PropertyName:
+                    var name = reader.GetString()!;
+                    if (!keys.Peek().Add(name)) return (name, reader.TokenStartIndex);
+                    break;
+            }
+        }
+        return null;
+    }
+
+    private static (int Line, int Column) LineAndColumn(ReadOnlySpan<byte> bytes, long offset)
+    {
+        var before = bytes[..(int)offset];
+        var line = before.Count((byte)'\n') + 1;
+        var lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return (line, (int)offset - lineStart + 1);
     }
 
     /// <summary>The parser's message without its own "LineNumber: ... | BytePositionInLine: ..." tail, which we print as line:column.</summary>

@@ -18,6 +18,8 @@ public static class AppCommandLine
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
         root.SetAction(PlayCommand.Run);
+        root.Subcommands.Add(CheckCommand.Build());
+        root.Subcommands.Add(SimulateCommand.Build());
         return root;
     }
 }
