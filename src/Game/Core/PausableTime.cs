@@ -1,0 +1,64 @@
+using EngineTime = Marbleway.Engine.Timing.Time;
+
+namespace Marbleway.Game.Core;
+
+/// <summary>
+/// The game clock: the engine's scaled frame time minus all time spent paused. It stands still while
+/// paused and continues afterwards from exactly the value it showed. One clock per process; it lives
+/// across scene loads, so a scene loaded while paused starts paused.
+/// </summary>
+public class PausableTime : IPausable
+{
+    private static DateTimeOffset StartUtc = DateTimeOffset.UtcNow;
+
+    private float pauseTime;
+    private float unscaledPauseTime;
+
+    /// <summary>Total frame time spent paused so far.</summary>
+    public float gapTime;
+
+    /// <summary>Total unscaled time spent paused so far.</summary>
+    public float unscaledGapTime;
+
+    protected PausableTime() { }
+
+    public static PausableTime Instance { get; private set; } = new();
+
+    public bool IsPaused { get; private set; }
+
+    public float Time => IsPaused ? pauseTime : EngineTime.FrameTime - gapTime;
+
+    public float UnscaledTime => IsPaused ? unscaledPauseTime : EngineTime.UnscaledTime - unscaledGapTime;
+
+    public float TimeScale => EngineTime.Scale;
+
+    public DateTimeOffset UtcNow => Advance(StartUtc, Time);
+
+    public DateTimeOffset UnscaledUtcNow => Advance(StartUtc, UnscaledTime);
+
+    public virtual void Pause()
+    {
+        if (IsPaused) return;
+        pauseTime = EngineTime.FrameTime - gapTime;
+        unscaledPauseTime = EngineTime.UnscaledTime - unscaledGapTime;
+        IsPaused = true;
+    }
+
+    public virtual void Resume()
+    {
+        if (!IsPaused) return;
+        gapTime = EngineTime.FrameTime - pauseTime;
+        unscaledGapTime = EngineTime.UnscaledTime - unscaledPauseTime;
+        IsPaused = false;
+    }
+
+    /// <summary>A fresh clock, for tests that start a fresh engine in the same process.</summary>
+    internal static void ResetForTests()
+    {
+        StartUtc = DateTimeOffset.UtcNow;
+        Instance = new PausableTime();
+    }
+
+    private static DateTimeOffset Advance(DateTimeOffset start, float seconds) =>
+        start.AddTicks((long)Math.Round((double)seconds * TimeSpan.TicksPerSecond));
+}
