@@ -1,3 +1,4 @@
+using Marbleway.Engine;
 using Marbleway.Engine.Content;
 
 namespace Marbleway.Content.Tests;
@@ -10,6 +11,7 @@ public sealed class TempContent : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "marbleway-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         ContentFolder.Path = Root;
+        LayerNames.Reset();
     }
 
     public string Root { get; }
@@ -26,6 +28,7 @@ public sealed class TempContent : IDisposable
     public void Dispose()
     {
         ContentFolder.UseDefault();
+        LayerNames.Reset();
         try
         {
             Directory.Delete(Root, recursive: true);
