@@ -4,6 +4,8 @@ using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Game.Core;
+using Marbleway.Game.Marbles;
 
 namespace Marbleway.Content.Tests;
 
@@ -87,6 +89,31 @@ public sealed class FieldBindingTests : IDisposable
         Assert.Null(probe.template.Scene);
         Assert.Equal([other, probe], probe.behaviours);
         Assert.Equal((4, 0.5f), (probe.Hidden, probe.Rate));
+    }
+
+    [Fact]
+    public void The_games_ranges_and_axis_filters_are_written_inline()
+    {
+        var scene = Build("""
+            { "objects": [
+              { "name": "Probe", "components": [ { "type": "RangeProbe",
+                "delay": {"max": 5}, "counts": [3, 7], "axes": {"y": true},
+                "bounds": { "xRange": [-1, 1], "yRange": {"min": 0, "max": 2}, "zRange": [0, 0] } } ] },
+              { "name": "Counter", "components": [ { "type": "CounterController",
+                "cylinders": ["Counter/Units", "Counter/Tens"], "rotationAxes": [true, false, false], "valueRange": [0, 9] } ],
+                "children": [ { "name": "Units" }, { "name": "Tens" } ] }
+            ] }
+            """);
+        var probe = scene.RootObjects[0].GetComponent<RangeProbe>()!;
+        Assert.Equal((1f, 5f), (probe.delay.min, probe.delay.max));
+        Assert.Equal((3, 7), (probe.counts.min, probe.counts.max));
+        Assert.Equal(new AxesFilter(false, true, false), probe.axes);
+        Assert.Equal([(-1f, 1f), (0f, 2f), (0f, 0f)], new[] { probe.bounds.xRange, probe.bounds.yRange, probe.bounds.zRange }.Select(r => (r.min, r.max)));
+
+        var counter = scene.RootObjects[1].GetComponent<CounterController>()!;
+        Assert.Equal(["Units", "Tens"], counter.cylinders.Select(c => c.SceneObject.Name));
+        Assert.Equal(new AxesFilter(true, false, false), counter.rotationAxes);
+        Assert.Equal((0, 9), (counter.valueRange.min, counter.valueRange.max));
     }
 
     [Fact]

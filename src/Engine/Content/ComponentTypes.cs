@@ -13,6 +13,21 @@ public static class ComponentTypes
     private static readonly Lock Gate = new();
     private static Dictionary<string, List<Type>>? byName;
     private static bool assemblyHookInstalled;
+    private static readonly List<Assembly> Added = [];
+
+    /// <summary>
+    /// Makes sure the component types of <paramref name="assembly"/> are known. The app names the game's
+    /// assembly this way, since an assembly that nothing calls yet is not loaded (nor listed as a reference).
+    /// </summary>
+    public static void AddAssembly(Assembly assembly)
+    {
+        lock (Gate)
+        {
+            if (Added.Contains(assembly)) return;
+            Added.Add(assembly);
+            byName = null;
+        }
+    }
 
     /// <summary>The type a content file means by <paramref name="name"/>; throws with a clear message when there is none or more than one.</summary>
     public static Type Find(string name)
@@ -78,7 +93,7 @@ public static class ComponentTypes
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var result = new List<Assembly>();
-        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Concat(Added));
         if (Assembly.GetEntryAssembly() is { } entry) pending.Enqueue(entry);
         while (pending.Count > 0)
         {

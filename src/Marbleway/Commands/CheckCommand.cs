@@ -22,6 +22,7 @@ public static class CheckCommand
     private static int Run(ParseResult parse, string[] files)
     {
         var output = parse.InvocationConfiguration.Output;
+        GameContent.Prepare();
         var result = ContentChecker.Check(ContentFolder.Path, files);
         foreach (var problem in result.Problems) output.WriteLine(problem);
         var counted = result.Files == 1 ? "1 file" : $"{result.Files} files";

@@ -48,6 +48,7 @@ public static class SimulateCommand
             return 2;
         }
         AppStartup.UseDataFolder(parse);
+        GameContent.Prepare();
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
         var printer = printLog ? new TimedLogPrinter(output) : null;
         if (printer is not null) Log.AddSink(printer);
