@@ -48,6 +48,11 @@ public sealed class BadFileTests : IDisposable
             "scenes/Bad.scene.json: object \"Level/Spawner\": IntervalClonr: unknown component type \"IntervalClonr\"; did you mean \"IntervalCloner\"?"
         },
         {
+            "component name that two types share",
+            Spawner("""{ "type": "Twin" }"""),
+            "scenes/Bad.scene.json: object \"Level/Spawner\": Twin: component type \"Twin\" is ambiguous: Marbleway.Content.Tests.Behaviours.Left.Twin and Marbleway.Content.Tests.Behaviours.Right.Twin; write the full name"
+        },
+        {
             "unknown field",
             Spawner("""{ "type": "IntervalCloner", "intervall": 2 }"""),
             "scenes/Bad.scene.json: object \"Level/Spawner\": IntervalCloner.intervall: unknown field \"intervall\" of IntervalCloner; did you mean \"interval\"?"

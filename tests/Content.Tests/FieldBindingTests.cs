@@ -117,6 +117,18 @@ public sealed class FieldBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_full_type_name_settles_a_clash_of_simple_names()
+    {
+        var scene = Build("""
+            { "objects": [ { "name": "Pair", "components": [
+              { "type": "Marbleway.Content.Tests.Behaviours.Left.Twin", "left": 1 },
+              { "type": "Marbleway.Content.Tests.Behaviours.Right.Twin", "right": 2 } ] } ] }
+            """);
+        var pair = scene.RootObjects[0];
+        Assert.Equal((1, 2), (pair.GetComponent<Behaviours.Left.Twin>()!.left, pair.GetComponent<Behaviours.Right.Twin>()!.right));
+    }
+
+    [Fact]
     public void Fields_the_file_leaves_out_keep_the_constructor_defaults()
     {
         var scene = Build("""{ "objects": [ { "name": "P", "components": [ { "type": "FieldProbe", "count": 1 } ] } ] }""");

@@ -39,7 +39,7 @@ public static class ComponentTypes
             throw new ContentError($"unknown component type \"{name}\"" + (near is null ? "" : $"; did you mean \"{near}\"?"));
         }
         if (found.Count > 1)
-            throw new ContentError($"component type \"{name}\" is ambiguous: {string.Join(" and ", found.Select(t => t.FullName))}; write the full name");
+            throw new ContentError($"component type \"{name}\" is ambiguous: {string.Join(" and ", found.Select(t => t.FullName).Order(StringComparer.Ordinal))}; write the full name");
         return found[0];
     }
 
