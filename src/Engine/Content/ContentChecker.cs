@@ -21,7 +21,7 @@ public static class ContentChecker
             }
         }
 
-        Collect(library.ApplyLayerNames, Add);
+        Collect(LayersFile.FileName, library.ApplyLayerNames, Add);
         var targets = new List<string>();
         if (files is { Count: > 0 })
         {
@@ -30,7 +30,7 @@ public static class ContentChecker
         else
         {
             if (!Directory.Exists(root)) return new CheckResult(0, [new ContentProblem(root, "the content folder does not exist")]);
-            Collect(() => _ = library.Scenes, Add);
+            Collect(SceneList.FileName, () => _ = library.Scenes, Add);
             targets.AddRange(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
                 .Where(f => IsScene(f) || IsPrefab(f))
                 .Order(StringComparer.Ordinal));
@@ -40,8 +40,8 @@ public static class ContentChecker
         {
             var display = ContentPaths.Display(root, file);
             if (!File.Exists(file)) Add([new ContentProblem(display, "no such file")]);
-            else if (IsScene(file)) Collect(() => library.BuildScene(file), Add);
-            else if (IsPrefab(file)) Collect(() => LoadPrefab(library, file), Add);
+            else if (IsScene(file)) Collect(display, () => library.BuildScene(file), Add);
+            else if (IsPrefab(file)) Collect(display, () => LoadPrefab(library, file), Add);
             else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileLoader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
         }
         return new CheckResult(targets.Count, problems);
@@ -63,7 +63,7 @@ public static class ContentChecker
         }
     }
 
-    private static void Collect(Action check, Action<IEnumerable<ContentProblem>> add)
+    private static void Collect(string display, Action check, Action<IEnumerable<ContentProblem>> add)
     {
         try
         {
@@ -72,6 +72,11 @@ public static class ContentChecker
         catch (ContentException exception)
         {
             add(exception.Problems);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // A fault of ours, not of the file; still name the file and go on with the others.
+            add([new ContentProblem(display, $"reading it failed unexpectedly: {exception.GetType().Name}: {exception.Message}")]);
         }
     }
 }

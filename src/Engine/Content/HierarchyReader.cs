@@ -121,8 +121,9 @@ internal sealed class HierarchyReader(FileReading file)
             transform.LocalEulerAngles = (Vector3)r!;
         if (json.TryGetProperty("scale", out var scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number) transform.LocalScale = new Vector3(scale.GetSingle());
-            else if (values.TryRead(scale, typeof(Vector3), null, place.Inside("scale"), out var s)) transform.LocalScale = (Vector3)s!;
+            var uniform = scale.ValueKind == JsonValueKind.Number;
+            if (values.TryRead(scale, uniform ? typeof(float) : typeof(Vector3), null, place.Inside("scale"), out var s))
+                transform.LocalScale = uniform ? new Vector3((float)s!) : (Vector3)s!;
         }
     }
 

@@ -90,7 +90,8 @@ internal sealed class ValueReader(FileReading file)
             return single;
         }
         if (json.ValueKind != JsonValueKind.Number) throw Expected("a whole number", json);
-        if (type == typeof(decimal)) return json.GetDecimal();
+        if (type == typeof(decimal))
+            return json.TryGetDecimal(out var money) ? money : throw new ContentError($"{json.GetRawText()} is out of range for a Decimal");
         if (!decimal.TryParse(json.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var exact) || exact != decimal.Truncate(exact))
             throw Expected("a whole number", json);
         try
@@ -106,7 +107,8 @@ internal sealed class ValueReader(FileReading file)
     /// <summary>A number; "Infinity" and "-Infinity" may be written as strings, since JSON has no such numbers.</summary>
     private static double ReadDouble(JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Number) return json.GetDouble();
+        if (json.ValueKind == JsonValueKind.Number)
+            return json.TryGetDouble(out var number) && double.IsFinite(number) ? number : throw new ContentError($"{json.GetRawText()} is out of range for a number");
         if (json.ValueKind == JsonValueKind.String)
         {
             switch (json.GetString())
