@@ -183,13 +183,13 @@ internal sealed class HierarchyReader(FileReading file)
         ReadComponentBody(component, json, here, skip: "type");
     }
 
-    /// <summary>The enabled flag now, the fields once every object of the file exists.</summary>
+    /// <summary>A behaviour's enabled flag now; the fields once every object of the file exists.</summary>
     private void ReadComponentBody(Component component, JsonElement json, ContentPlace here, string? skip)
     {
         foreach (var property in json.EnumerateObject())
         {
             if (property.Name == skip) continue;
-            if (property.Name == "enabled")
+            if (property.Name == "enabled" && component is Behaviour)
             {
                 ReadEnabled(component, property.Value, here.AtField("enabled"));
                 continue;
@@ -202,8 +202,8 @@ internal sealed class HierarchyReader(FileReading file)
 
     private void ReadEnabled(Component component, JsonElement json, ContentPlace place)
     {
-        if (component is not Behaviour behaviour) file.Report(place, $"{component.GetType().Name} is not a behaviour and has no enabled flag");
-        else if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) behaviour.Enabled = json.GetBoolean();
+        var behaviour = (Behaviour)component;
+        if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) behaviour.Enabled = json.GetBoolean();
         else file.Report(place, $"expected true or false, found {JsonFile.Describe(json)}");
     }
 
