@@ -101,6 +101,23 @@ public sealed class SceneChangeTests : IDisposable
     }
 
     [Fact]
+    public void The_reload_key_reloads_the_running_scene_at_the_end_of_that_frame()
+    {
+        var pressed = false;
+        host.Loop.AddSystem(new SceneReloadOnKey(() => pressed));
+        Scenes.Load("Menu");
+        host.Step(2);
+        content.Write("scenes/Menu.scene.json", Titled("Menu, edited"));
+        host.Step();
+        Assert.Equal("Menu", Title);
+
+        pressed = true;
+        host.Step();
+        pressed = false;
+        Assert.Equal(("Menu", "Menu, edited"), (Scenes.ActiveName, Title));
+    }
+
+    [Fact]
     public void A_scene_built_in_code_has_nothing_to_reload()
     {
         Assert.False(Scenes.ReloadActive());
