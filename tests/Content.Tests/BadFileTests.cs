@@ -88,6 +88,11 @@ public sealed class BadFileTests : IDisposable
             "scenes/Bad.scene.json: object \"Level/Spawner\": IntervalCloner.spawnPoint: no object \"Level/Spawn Point\" in this file: \"Level\" has no child \"Spawn Point\""
         },
         {
+            "reference to one of two objects with the same name",
+            """{ "objects": [ { "name": "Level", "children": [ { "name": "Bin" }, { "name": "Bin" }, { "name": "Spawner", "components": [ { "type": "IntervalCloner", "parent": "Level/Bin" } ] } ] } ] }""",
+            "scenes/Bad.scene.json: object \"Level/Spawner\": IntervalCloner.parent: object path \"Level/Bin\" is ambiguous: more than one object is at \"Level/Bin\"; give them different names"
+        },
+        {
             "reference to an object without the component",
             Spawner("""{ "type": "FieldProbe", "other": "Level" }"""),
             "scenes/Bad.scene.json: object \"Level/Spawner\": FieldProbe.other: object \"Level\" has no FieldProbe"

@@ -69,7 +69,7 @@ internal sealed class ValueReader(FileReading file)
         if (AssetLoaders.IsAssetType(type)) return ReadAsset(json, type);
         if (typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface) return ReadReference(json, type);
         if (type.IsValueType || ConfigurableFields.IsPlainRecord(type)) return ReadRecord(json, type, current, place);
-        throw new ContentError($"a field of type {type.Name} cannot be set from a file");
+        throw new ContentError($"a field of type {type.Name} cannot be set from a file: it is no plain [Serializable] record and no registered kind of asset");
     }
 
     private static ContentError Expected(string what, JsonElement found) => new($"expected {what}, found {JsonFile.Describe(found)}");
