@@ -76,12 +76,16 @@ public abstract class Collider : Component
         set => friction = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Friction must be 0 or more.");
     }
 
-    /// <summary>Bounciness from 0 (none) to 1 (elastic); two touching colliders use the average of theirs.</summary>
+    /// <summary>Bounciness from 0 (none) to 1 (elastic); two touching colliders use the larger of theirs.</summary>
     [Configurable]
     public float Bounciness
     {
         get => bounciness;
-        set => bounciness = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must be 0 to 1.");
+        set
+        {
+            bounciness = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Bounciness must be 0 to 1.");
+            Body?.UpdateMaterial();
+        }
     }
 
     /// <summary>The rigid body this collider belongs to, or null if it has none (a static or transform-moved collider).</summary>

@@ -30,6 +30,9 @@ internal sealed class PhysicsBody
 
     public int Index; // position in the world's body list
 
+    /// <summary>The owner's scale the shapes were built for; shapes are rebuilt when it changes.</summary>
+    public Vector3 BuiltScale = Vector3.One;
+
     public PhysicsBody(PhysicsWorld world, JBody body, SceneObject owner, RigidBody? component)
     {
         World = world;
@@ -54,6 +57,17 @@ internal sealed class PhysicsBody
             var inertia = Jitter2.LinearMath.JSymmetricMatrix.Identity * (0.4f * Component.Mass);
             JBody.SetMassInertia(inertia, Component.Mass, setAsInverse: false);
         }
+    }
+
+    /// <summary>
+    /// Jitter2 takes a new contact's bounciness from its bodies (the larger); the body carries the largest
+    /// of its colliders'. Friction is set per contact from the two colliders when the contact begins.
+    /// </summary>
+    public void UpdateMaterial()
+    {
+        var restitution = 0f;
+        foreach (var collider in Colliders) restitution = MathF.Max(restitution, collider.Bounciness);
+        JBody.Restitution = restitution;
     }
 
     public void UpdateDamping()

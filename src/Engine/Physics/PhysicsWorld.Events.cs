@@ -47,6 +47,8 @@ public sealed partial class PhysicsWorld
         public readonly long Key = key;
         public int Contacts;
         public long BeganInStep;
+        public long EndedInStep; // non-zero while its last contact is gone but the exit waits a step
+        public CollisionEvent Exit;
 
         public bool IsValid => A.Serial == SerialA && B.Serial == SerialB;
     }
@@ -74,6 +76,7 @@ public sealed partial class PhysicsWorld
     private bool collisionOrderDirty;
     private readonly List<CollisionEvent> collisionBegins = [];
     private readonly List<CollisionEvent> collisionEnds = [];
+    private readonly List<CollisionPair> endingPairs = [];
     private readonly List<Arbiter> scratchArbiters = [];
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
@@ -219,11 +222,15 @@ public sealed partial class PhysicsWorld
         if (arbiterPairs.ContainsKey(key)) return; // raised once for each of the two bodies
         if (!collidersByShape.TryGetValue(key.Key1, out var a) || !collidersByShape.TryGetValue(key.Key2, out var b)) return;
         data.Friction = 0.5f * (a.Friction + b.Friction);
-        data.Restitution = 0.5f * (a.Bounciness + b.Bounciness);
+        data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
 
         var pairKey = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
         arbiterPairs.Add(key, pairKey);
-        if (!collisionPairs.TryGetValue(pairKey, out var pair))
+        if (collisionPairs.TryGetValue(pairKey, out var pair))
+        {
+            pair.EndedInStep = 0; // touching again within a step of the last contact: one collision goes on
+        }
+        else
         {
             pair = a.Serial < b.Serial ? new CollisionPair(a, b, pairKey) : new CollisionPair(b, a, pairKey);
             pair.BeganInStep = stepCounter;
@@ -240,9 +247,34 @@ public sealed partial class PhysicsWorld
         if (!arbiterPairs.Remove(key, out var pairKey)) return;
         if (!collisionPairs.TryGetValue(pairKey, out var pair)) return;
         if (--pair.Contacts > 0) return;
-        collisionPairs.Remove(pairKey);
-        collisionOrderDirty = true;
-        if (pair.IsValid) collisionEnds.Add(Describe(pair, arbiter));
+        // A predicted (continuous) contact often ends the step before the real one begins: the exit
+        // waits one step, and a new contact of the same pair in that step cancels it.
+        pair.EndedInStep = stepCounter;
+        pair.Exit = Describe(pair, arbiter);
+        endingPairs.Add(pair);
+    }
+
+    private void FinishEndedCollisions()
+    {
+        if (endingPairs.Count == 0) return;
+        var kept = 0;
+        for (var i = 0; i < endingPairs.Count; i++)
+        {
+            var pair = endingPairs[i];
+            if (pair.EndedInStep == 0) continue; // touching again
+            if (pair.EndedInStep == stepCounter)
+            {
+                endingPairs[kept++] = pair;
+                continue;
+            }
+            if (collisionPairs.TryGetValue(pair.Key, out var listed) && listed == pair)
+            {
+                collisionPairs.Remove(pair.Key);
+                collisionOrderDirty = true;
+                if (pair.IsValid) collisionEnds.Add(pair.Exit);
+            }
+        }
+        endingPairs.RemoveRange(kept, endingPairs.Count - kept);
     }
 
     /// <summary>The relative velocity and a contact point of an arbiter, seen from the pair's A side.</summary>
@@ -266,10 +298,19 @@ public sealed partial class PhysicsWorld
             point = (body1.Position + contact.RelativePosition1).ToN();
             normal = contact.Normal.ToN();
         }
-        var r1 = point - body1.Position.ToN();
-        var r2 = point - body2.Position.ToN();
-        var v1 = body1.Velocity.ToN() + Vector3.Cross(body1.AngularVelocity.ToN(), r1);
-        var v2 = body2.Velocity.ToN() + Vector3.Cross(body2.AngularVelocity.ToN(), r2);
+        Vector3 v1, v2;
+        if ((mask & ContactData.MaskContactAll) != 0)
+        {
+            v1 = body1.Velocity.ToN() + Vector3.Cross(body1.AngularVelocity.ToN(), point - body1.Position.ToN());
+            v2 = body2.Velocity.ToN() + Vector3.Cross(body2.AngularVelocity.ToN(), point - body2.Position.ToN());
+        }
+        else
+        {
+            // No live contact point (the contact just broke): the bodies' own velocities.
+            v1 = body1.Velocity.ToN();
+            v2 = body2.Velocity.ToN();
+            point = (body2.MotionType == MotionType.Dynamic ? body2 : body1).Position.ToN();
+        }
         // Arbiter body 1 holds the shape of the lower id; turn the event to the pair's A side.
         var aIsBody1 = pair.A.Body?.JBody == body1;
         return new CollisionEvent
@@ -283,6 +324,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchCollisions()
     {
+        FinishEndedCollisions();
         if (collisionBegins.Count > 0)
         {
             foreach (var e in collisionBegins) DeliverCollisionPair(e, CollisionKind.Enter);
@@ -300,7 +342,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < collisionOrder.Count; i++)
             {
                 var pair = collisionOrder[i];
-                if (pair.BeganInStep == stepCounter || !pair.IsValid) continue;
+                if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
                 if (!WantsCollisionStay(pair.A) && !WantsCollisionStay(pair.B)) continue;
                 DeliverCollisionPair(DescribeNow(pair), CollisionKind.Stay);
             }
@@ -431,6 +473,7 @@ public sealed partial class PhysicsWorld
             if (collisionPairs.TryGetValue(pairKey, out var pair) && --pair.Contacts <= 0)
             {
                 collisionPairs.Remove(pairKey);
+                pair.EndedInStep = 0;
                 collisionOrderDirty = true;
             }
         }

@@ -321,6 +321,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         collider.RefreshLayerCache();
         collider.SceneObject.LayerChanged += layerChanged;
         body.Colliders.Add(collider);
+        body.UpdateMaterial();
         BuildShapes(collider, body);
         var scale = collider.Transform.LossyScale;
         body.MinimumExtent = MathF.Min(body.MinimumExtent, collider.MinimumExtent(Vector3.Abs(scale)));
@@ -343,6 +344,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         {
             RemoveShapes(collider);
             RecomputeExtent(body);
+            body.UpdateMaterial();
             if (body.IsDynamic) body.UpdateMass();
             body.JBody.SetActivationState(true);
         }
@@ -352,6 +354,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private void BuildShapes(Collider collider, PhysicsBody body)
     {
+        body.BuiltScale = body.Owner.Transform.LossyScale;
         var frame = Matrix4x4.CreateFromQuaternion(body.Owner.Transform.Rotation) * Matrix4x4.CreateTranslation(body.Owner.Transform.Position);
         Matrix4x4.Invert(frame, out var toBodyFrame);
         var toBody = collider.Transform.LocalToWorldMatrix * toBodyFrame;
@@ -463,6 +466,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var jb = body.JBody;
             var transform = body.Owner.Transform;
             var version = transform.Version;
+            if (version != body.SyncedVersion && !ScaleMatches(body)) RefreshShapes(body);
             if (body.IsDynamic)
             {
                 if (version != body.SyncedVersion)
@@ -510,6 +514,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    private static bool ScaleMatches(PhysicsBody body)
+    {
+        var scale = body.Owner.Transform.LossyScale;
+        return Vector3.DistanceSquared(scale, body.BuiltScale) <= 1e-10f * MathF.Max(1f, scale.LengthSquared());
+    }
+
     private static void DriveTowardsTarget(PhysicsBody body, float time)
     {
         var jb = body.JBody;
@@ -538,9 +548,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var travel = jb.Velocity.Length() * step;
         if (!jb.EnableCcd)
         {
-            if (travel > 0.25f * extent) jb.EnableCcd = true;
+            // Discrete contacts handle up to about a full radius per step; sweeping starts at half of it.
+            // (A swept impact loses its bounce: Jitter2's sweep stops the approach before the contact.)
+            if (travel > 0.5f * extent) jb.EnableCcd = true;
         }
-        else if (travel < 0.15f * extent)
+        else if (travel < 0.35f * extent)
         {
             jb.EnableCcd = false;
         }
@@ -566,6 +578,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         triggerPairs.Clear();
         collisionPairs.Clear();
         arbiterPairs.Clear();
+        endingPairs.Clear();
         collisionOrderDirty = true;
     }
 
@@ -626,6 +639,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 if (penetration >= 0f && !(CanAskCcdPhase && IsDiscoveringCcdContacts(owner.world))) owner.ReportOverlap(ca, cb);
                 return false;
             }
+            // Balls on meshes get exact contacts.
+            if (SphereMeshContact.TryCollide(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration, out var keep)) return keep;
             return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }
