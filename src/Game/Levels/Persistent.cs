@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Logging;
+
+namespace Marbleway.Game.Levels;
+
+/// <summary>
+/// A small record kept in memory and stored as a JSON file in the data folder. The file is created
+/// with the default record the first time the record is needed, and loaded otherwise. Saves are
+/// atomic. A file that cannot be read or parsed is moved aside (never over an earlier one) and the
+/// default record is used, so the game always starts; a save that fails is logged and the record
+/// lives on in memory.
+/// </summary>
+public sealed class Persistent<T> where T : class, new()
+{
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
+
+    private readonly string filePath;
+    private readonly Func<T> initializeFunc;
+    private T? subject;
+
+    public Persistent(string filePath, Func<T> initializeFunc)
+    {
+        this.filePath = filePath;
+        this.initializeFunc = initializeFunc;
+    }
+
+    /// <summary>The record; loads or creates the file on first use.</summary>
+    public T Subject
+    {
+        get
+        {
+            if (subject is null) InitializeOrLoad();
+            return subject!;
+        }
+    }
+
+    private string FileFullPath => DataFolder.FileNamed(filePath);
+
+    /// <summary>Replaces the file with the record's current text; a failure is logged, not thrown.</summary>
+    public void Save()
+    {
+        var path = FileFullPath;
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(Subject, Json));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save {path}: {exception.Message}. The game goes on with the record in memory.");
+        }
+    }
+
+    private void InitializeOrLoad()
+    {
+        if (File.Exists(FileFullPath)) Load();
+        else Initialize();
+    }
+
+    private void Initialize()
+    {
+        subject = initializeFunc();
+        Save();
+    }
+
+    private void Load()
+    {
+        var path = FileFullPath;
+        try
+        {
+            subject = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json)
+                ?? throw new JsonException("the file holds null instead of a record");
+        }
+        catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var aside = MoveAside(path);
+            Log.Warning(aside is null
+                ? $"{path} cannot be read ({exception.Message}); using the default record."
+                : $"{path} cannot be read ({exception.Message}); it was moved to {aside} and the default record is used.");
+            Initialize();
+        }
+    }
+
+    /// <summary>Moves a broken file to the first free <c>name.corrupt-n</c>; null if it cannot be moved.</summary>
+    private static string? MoveAside(string path)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var candidate = $"{path}.corrupt-{n}";
+            if (File.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Taken between the check and the move: try the next number.
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+}
