@@ -4,6 +4,7 @@ using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Physics;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
 
@@ -75,7 +76,7 @@ public sealed class FieldBindingTests : IDisposable
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), probe.tint);
         Assert.Equal((1f, 9f), (probe.range.min, probe.range.max));
         Assert.Equal((true, false, true), (probe.axes.x, probe.axes.y, probe.axes.z));
-        Assert.Equal(LayerMask.Of(0, 8, 9), probe.mask);
+        Assert.Equal(LayerMask.GetMask(0, 8, 9), probe.mask);
         Assert.Equal([1, 2, 3], probe.numbers);
         Assert.Equal(["a", "b"], probe.names);
         Assert.Equal([(0f, 1f), (5f, 6f)], probe.ranges.Select(r => (r.min, r.max)));

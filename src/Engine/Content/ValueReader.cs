@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Physics;
 
 namespace Marbleway.Engine.Content;
 
@@ -212,7 +213,7 @@ internal sealed class ValueReader(FileReading file)
         switch (json.ValueKind)
         {
             case JsonValueKind.String:
-                return LayerMask.Of(ReadLayer(json));
+                return new LayerMask(1 << ReadLayer(json));
             case JsonValueKind.Array:
                 var mask = 0;
                 foreach (var item in json.EnumerateArray()) mask |= 1 << ReadLayer(item);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Physics;
 
 namespace Marbleway.Content.Tests.Behaviours;
 
