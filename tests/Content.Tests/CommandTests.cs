@@ -27,6 +27,28 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void The_shipped_example_level_fills_its_bin_headless_without_errors()
+    {
+        ContentFolder.UseDefault();
+        var data = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = Invoke("simulate", "--scene", "scenes/Example.scene.json", "--seconds", "14", "--log", "--data-dir", data);
+
+            Assert.True(code == 0, error);
+            var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(5, lines.Count(l => l.EndsWith("] Object Marble added to container Bin", StringComparison.Ordinal)));
+            using var summary = JsonDocument.Parse(lines[^1]);
+            Assert.Equal(5, summary.RootElement.GetProperty("objectsPerTag").GetProperty("Marble").GetInt32());
+            Assert.Equal(0, summary.RootElement.GetProperty("errors").GetInt32());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Check_fails_on_a_misspelled_field_and_names_the_place()
     {
         using var content = new TempContent();

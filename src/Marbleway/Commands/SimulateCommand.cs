@@ -4,6 +4,7 @@ using System.Text.Json;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Logging;
+using Marbleway.Game.Core;
 
 namespace Marbleway.Commands;
 
@@ -13,8 +14,10 @@ namespace Marbleway.Commands;
 /// </summary>
 public static class SimulateCommand
 {
-    /// <summary>Real seconds of one simulated frame: the game's 60 frames a second.</summary>
-    public const float FrameDelta = 1f / 60f;
+    /// <summary>Simulated frames per second of real time.</summary>
+    public const int FramesPerSecond = 60;
+
+    private const float FrameDelta = 1f / FramesPerSecond;
 
     public static Command Build()
     {
@@ -30,7 +33,7 @@ public static class SimulateCommand
             HelpName = "S",
             DefaultValueFactory = _ => 10,
         };
-        var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the frame time and the frame number" };
+        var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
         var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
         command.Options.Add(scene);
         command.Options.Add(seconds);
@@ -56,7 +59,7 @@ public static class SimulateCommand
         {
             var path = File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile;
             var scene = Scenes.LoadFileNow(path);
-            var frames = (long)Math.Round(seconds / FrameDelta);
+            var frames = (long)Math.Round(seconds * FramesPerSecond);
             for (var i = 0L; i < frames; i++) host.Step();
             output.WriteLine(Summary(scene.Name, frames, host));
             return 0;
@@ -83,7 +86,7 @@ public static class SimulateCommand
         {
             json.WriteStartObject();
             json.WriteString("scene", sceneName);
-            json.WriteNumber("seconds", Math.Round(frames * (double)FrameDelta, 6));
+            json.WriteNumber("seconds", Math.Round(frames / (double)FramesPerSecond, 6));
             json.WriteNumber("frames", frames);
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
@@ -94,13 +97,13 @@ public static class SimulateCommand
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Prints log lines as "[12.350 s, frame 741] message", warnings and errors marked.</summary>
+    /// <summary>Prints log lines as "[12.350 s, frame 741] message": the game clock (which stands still while paused) and the frame.</summary>
     private sealed class TimedLogPrinter(TextWriter output) : ILogSink
     {
         public void Write(in LogEntry entry)
         {
             var level = entry.Level == LogLevel.Info ? "" : entry.Level.ToString().ToLowerInvariant() + ": ";
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{entry.FrameTime:0.000} s, frame {entry.Frame}] {level}{entry.Message}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{PausableTime.Instance.Time:0.000} s, frame {entry.Frame}] {level}{entry.Message}"));
         }
     }
 }
