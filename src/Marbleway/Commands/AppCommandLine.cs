@@ -13,10 +13,25 @@ public static class AppCommandLine
         Recursive = true,
     };
 
+    /// <summary>Opens the sandbox scene built in code instead of the game.</summary>
+    public static readonly Option<bool> Sandbox = new("--sandbox")
+    {
+        Description = "Open the rendering sandbox: rolling marbles, a line, 3D text, sparks and the sky",
+    };
+
+    /// <summary>Draws one frame, saves it as a PNG file and exits.</summary>
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
+    {
+        Description = "Draw the first second of the scene, save the last frame to FILE as PNG, and exit",
+        HelpName = "FILE",
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
+        root.Options.Add(Sandbox);
+        root.Options.Add(Screenshot);
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());

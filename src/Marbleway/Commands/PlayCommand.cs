@@ -1,17 +1,77 @@
 using System.CommandLine;
+using Marbleway.Desktop;
+using Marbleway.Desktop.Windowing;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
+using Marbleway.Engine.Rendering;
+using Marbleway.Sandbox;
 
 namespace Marbleway.Commands;
 
-/// <summary>Starts the game.</summary>
+/// <summary>Starts the game in its window. Until levels exist, the game opens the sandbox.</summary>
 public static class PlayCommand
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    private const int ScreenshotFrames = 60;
+
     public static int Run(ParseResult parse)
     {
         AppStartup.UseDataFolder(parse);
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
-        Console.Error.WriteLine("The game window is not part of this build yet.");
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open();
+        }
+        catch (DisplayUnavailableException exception)
+        {
+            Log.Error(exception.Message);
+            return NoDisplay;
+        }
+
+        using (host)
+        {
+            host.Loop.SetActiveScene(SandboxScene.Build());
+            if (parse.GetValue(AppCommandLine.Screenshot) is { } file) return SaveScreenshot(host, file.FullName);
+            host.Run();
+        }
         return 0;
+    }
+
+    /// <summary>Runs a second of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    private static int SaveScreenshot(DesktopHost host, string path)
+    {
+        for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);
+        if (Camera.Main is not { } camera)
+        {
+            Log.Error("Cannot take a screenshot: the scene has no main camera.");
+            return 1;
+        }
+        var target = new RenderTexture(camera.PixelWidth, camera.PixelHeight);
+        var previous = camera.TargetTexture;
+        try
+        {
+            camera.TargetTexture = target;
+            camera.Render();
+            RenderTexture.Active = target;
+            var image = Graphics.ReadPixels(0, 0, target.Width, target.Height);
+            AtomicFile.WriteAllBytes(path, image.EncodeToPng());
+            Log.Info($"Screenshot saved to: {path}");
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the screenshot {path}: {exception.Message}");
+            return 1;
+        }
+        finally
+        {
+            RenderTexture.Active = null;
+            camera.TargetTexture = previous;
+            target.Release();
+        }
     }
 }
