@@ -1,6 +1,7 @@
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Timing;
 using Marbleway.Engine.UI;
 
@@ -101,20 +102,21 @@ public sealed class SceneChangeTests : IDisposable
     }
 
     [Fact]
-    public void The_reload_key_reloads_the_running_scene_at_the_end_of_that_frame()
+    public void F5_reloads_the_running_scene_at_the_end_of_that_frame()
     {
-        var pressed = false;
-        host.Loop.AddSystem(new SceneReloadOnKey(() => pressed));
+        var keys = new ScriptedInput();
+        host.Loop.AddSystem(new InputSystem(keys));
         Scenes.Load("Menu");
         host.Step(2);
         content.Write("scenes/Menu.scene.json", Titled("Menu, edited"));
+        keys.TapKey(KeyCode.F4);
         host.Step();
         Assert.Equal("Menu", Title);
 
-        pressed = true;
+        keys.TapKey(KeyCode.F5);
         host.Step();
-        pressed = false;
         Assert.Equal(("Menu", "Menu, edited"), (Scenes.ActiveName, Title));
+        Assert.NotNull(host.Loop.GetSystem<SceneReloadOnKey>());
     }
 
     [Fact]

@@ -5,8 +5,9 @@ namespace Marbleway.Engine.Content;
 
 /// <summary>
 /// Scene changes for the game: load a scene of the scene list by name or index, or any scene file,
-/// at the end of the frame, replacing the running one; reload the running one from disk. A scene
-/// that fails to load is reported in the log and the running scene goes on as it was.
+/// at the end of the frame, replacing the running one; reload the running one from disk (also on F5,
+/// see <see cref="SceneReloadOnKey"/>). A scene that fails to load is reported in the log and the
+/// running scene goes on as it was.
 /// </summary>
 public static class Scenes
 {
@@ -77,6 +78,8 @@ public static class Scenes
     {
         var scene = library.BuildScene(path);
         Files.AddOrUpdate(scene, Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(library.Root, path)));
+        var loop = GameLoop.Current;
+        if (loop.GetSystem<SceneReloadOnKey>() is null) loop.AddSystem(SceneReloadOnKey.ForKey(SceneReloadOnKey.DefaultKey));
         return scene;
     }
 
