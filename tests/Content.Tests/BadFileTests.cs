@@ -83,6 +83,11 @@ public sealed class BadFileTests : IDisposable
             "scenes/Bad.scene.json: object \"Level/Spawner\": FieldProbe.mode: \"fast\" is not a ProbeMode; did you mean \"Fast\"?"
         },
         {
+            "key that does not exist",
+            Spawner("""{ "type": "FieldProbe", "key": "F13" }"""),
+            "scenes/Bad.scene.json: object \"Level/Spawner\": FieldProbe.key: \"F13\" is not a key; write its name, such as \"Escape\", \"F5\" or \"left shift\""
+        },
+        {
             "reference that points nowhere",
             Spawner("""{ "type": "IntervalCloner", "spawnPoint": "Level/Spawn Point" }"""),
             "scenes/Bad.scene.json: object \"Level/Spawner\": IntervalCloner.spawnPoint: no object \"Level/Spawn Point\" in this file: \"Level\" has no child \"Spawn Point\""

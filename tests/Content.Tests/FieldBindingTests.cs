@@ -3,6 +3,7 @@ using Marbleway.Content.Tests.Behaviours;
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Physics;
 using Marbleway.Game.Core;
@@ -43,7 +44,7 @@ public sealed class FieldBindingTests : IDisposable
                     {
                       "type": "FieldProbe",
                       "count": 12, "speed": 2.25, "precise": 0.125, "small": 200,
-                      "flag": true, "label": "hello", "mode": "Fast", "flags": ["Red", "Blue"], "key": "Escape",
+                      "flag": true, "label": "hello", "mode": "Fast", "flags": ["Red", "Blue"], "key": "Escape", "otherKey": "left shift",
                       "offset": [1, 2, 3], "size": {"x": 4, "y": 5}, "turn": [0, 90, 0], "tint": "#ff000080",
                       "range": {"max": 9}, "axes": [true, false, true], "mask": ["Marbles", 9, "Default"],
                       "numbers": [1, 2, 3], "names": ["a", "b"], "ranges": [[0, 1], {"min": 5, "max": 6}],
@@ -69,7 +70,8 @@ public sealed class FieldBindingTests : IDisposable
         var probe = scene.RootObjects[0].GetComponent<FieldProbe>()!;
         var level = scene.RootObjects[1];
         Assert.Equal((12, 2.25f, 0.125, (byte)200), (probe.count, probe.speed, probe.precise, probe.small));
-        Assert.Equal((true, "hello", ProbeMode.Fast, ProbeFlags.Red | ProbeFlags.Blue, ConsoleKey.Escape), (probe.flag, probe.label, probe.mode, probe.flags, probe.key));
+        Assert.Equal((true, "hello", ProbeMode.Fast, ProbeFlags.Red | ProbeFlags.Blue), (probe.flag, probe.label, probe.mode, probe.flags));
+        Assert.Equal((KeyCode.Escape, KeyCode.LeftShift), (probe.key, probe.otherKey));
         Assert.Equal(new Vector3(1, 2, 3), probe.offset);
         Assert.Equal(new Vector2(4, 5), probe.size);
         Assert.Equal(90f, EulerAngles.FromQuaternion(probe.turn).Y, 3);

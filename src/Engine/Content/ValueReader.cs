@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Physics;
 
@@ -53,6 +54,7 @@ internal sealed class ValueReader(FileReading file)
                 JsonValueKind.False => false,
                 _ => throw Expected("true or false", json),
             };
+        if (type == typeof(KeyCode)) return ReadKey(json);
         if (type.IsEnum) return ReadEnum(json, type);
         if (IsNumber(type)) return ReadNumber(json, type);
         if (type == typeof(Vector2)) { var v = ReadFloats(json, 2, 2, "xy", "a vector [x, y]"); return new Vector2(v[0], v[1]); }
@@ -119,6 +121,17 @@ internal sealed class ValueReader(FileReading file)
             }
         }
         throw Expected("a number", json);
+    }
+
+    /// <summary>A key by its code name ("Escape", "F5") or as the input names keys ("escape", "left shift", "[5]").</summary>
+    private static object ReadKey(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.String && Enum.TryParse<KeyCode>(json.GetString(), ignoreCase: false, out var key)
+            && Enum.IsDefined(key) && !char.IsDigit(json.GetString()![0]))
+            return key;
+        if (json.ValueKind == JsonValueKind.String && KeyNames.TryParse(json.GetString(), out key)) return key;
+        if (json.ValueKind == JsonValueKind.String) throw new ContentError($"\"{json.GetString()}\" is not a key; write its name, such as \"Escape\", \"F5\" or \"left shift\"");
+        throw Expected("a key name", json);
     }
 
     private static object ReadEnum(JsonElement json, Type type)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Physics;
 
@@ -16,7 +17,8 @@ public sealed class FieldProbe : Behaviour
     public string label = "default";
     public ProbeMode mode = ProbeMode.Slow;
     public ProbeFlags flags;
-    public ConsoleKey key = ConsoleKey.Enter;
+    public KeyCode key = KeyCode.Return;
+    public KeyCode otherKey;
     public Vector3 offset;
     public Vector2 size;
     public Quaternion turn = Quaternion.Identity;
