@@ -1,3 +1,5 @@
+using Marbleway.Engine.Logging;
+
 namespace Marbleway.Engine.Content;
 
 /// <summary>
@@ -24,7 +26,15 @@ public sealed class ContentLibrary
             if (current is null || current.Root != root)
             {
                 current = new ContentLibrary(root);
-                current.ApplyLayerNames();
+                try
+                {
+                    current.ApplyLayerNames();
+                }
+                catch (ContentException exception)
+                {
+                    // Scenes that name layers will say so where they do; the rest can still load.
+                    Log.Error($"The layer names cannot be read:{Environment.NewLine}{exception.Message}");
+                }
             }
             return current;
         }

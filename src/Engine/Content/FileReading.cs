@@ -18,8 +18,6 @@ internal sealed class FileReading(AssetCatalogue catalogue, string display)
     /// <summary>The file's top-level objects, in file order; object paths start from them.</summary>
     public List<SceneObject> Roots { get; } = [];
 
-    public bool HasProblems => problems.Count > 0;
-
     public ContentPlace Place => new(Display);
 
     public void Report(ContentProblem problem)
