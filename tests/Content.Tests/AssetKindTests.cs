@@ -1,5 +1,6 @@
 using Marbleway.Content.Tests.Behaviours;
 using Marbleway.Engine;
+using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
 
@@ -58,5 +59,22 @@ public sealed class AssetKindTests : IDisposable
             { "objects": [ { "name": "A", "components": [ { "type": "NoteReader", "note": "PATH" } ] } ] }
             """.Replace("PATH", path, StringComparison.Ordinal)));
         Assert.Contains(failure.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_animator_takes_its_controller_by_path_and_a_broken_controller_is_reported_with_its_line()
+    {
+        content.Write("animations/Door.controller.json", """{ "defaultState": "Shut", "states": [ { "name": "Shut" } ] }""");
+        var scene = Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }""");
+        Assert.Equal("Shut", scene.RootObjects[0].GetComponent<Animator>()!.controller!.Layers[0].DefaultState.Name);
+
+        content.Write("animations/Door.controller.json", "{ \"defaultState\": \"Shut\",\n  \"states\": [ { \"name\": \"Open\" } ] }");
+        var failure = Assert.Throws<ContentException>(() => Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }"""));
+        Assert.Equal(
+            [
+                "animations/Door.controller.json:1:3: defaultState: there is no state named \"Shut\" (states: Open)",
+                "scenes/Notes.scene.json: object \"Door\": Animator.controller: \"animations/Door.controller.json\" has problems (listed with its name)",
+            ],
+            failure.Problems.Select(p => p.ToString()));
     }
 }

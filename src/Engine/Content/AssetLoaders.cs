@@ -1,13 +1,13 @@
 namespace Marbleway.Engine.Content;
 
 /// <summary>
-/// The asset kinds the game knows, by file name ending. Prefabs are built in; the rendering and
-/// audio services add materials, meshes, textures and sounds as they start.
+/// The asset kinds the game knows, by file name ending. Prefabs and animation controllers are built
+/// in; the rendering and audio services add materials, meshes, textures and sounds as they start.
 /// </summary>
 public static class AssetLoaders
 {
     private static readonly Lock Gate = new();
-    private static readonly List<IAssetLoader> Loaders = [new PrefabLoader()];
+    private static readonly List<IAssetLoader> Loaders = [new PrefabLoader(), new AnimatorControllerAssetLoader()];
 
     /// <summary>Adds a kind, replacing any registered for the same ending.</summary>
     public static void Register(IAssetLoader loader)
