@@ -13,14 +13,13 @@ public abstract class UiFixture : IDisposable
     {
         Screen.SetSize(screenWidth, screenHeight);
         Host = new HeadlessHost(1f / 60f);
-        Host.Loop.AddSystem(new InputSystem(Pointer));
-        Events = Host.Loop.AddSystem(new UiEventSystem());
+        Events = Host.Loop.GetSystem<UiEventSystem>()!;
         Canvas = Host.Scene.CreateObject("Canvas").AddComponent<Canvas>();
     }
 
     protected HeadlessHost Host { get; }
 
-    protected ScriptedInput Pointer { get; } = new();
+    protected ScriptedInput Pointer => Host.Input;
 
     protected UiEventSystem Events { get; }
 

@@ -82,13 +82,14 @@ public sealed class WorldPressTests : UiFixture
     [Fact]
     public void Without_an_event_system_world_code_sees_the_raw_mouse()
     {
-        using var bare = new Marbleway.Engine.Hosting.HeadlessHost();
+        // A loop of its own with nothing but input, as a tool might run one.
         var input = new Marbleway.Engine.Input.ScriptedInput();
-        bare.Loop.AddSystem(new Marbleway.Engine.Input.InputSystem(input));
-        var clicks = bare.Scene.CreateObject("World").AddComponent<WorldClicks>();
-        bare.Step();
+        var loop = new GameLoop();
+        loop.AddSystem(new Marbleway.Engine.Input.InputSystem(input));
+        var clicks = loop.ActiveScene.CreateObject("World").AddComponent<WorldClicks>();
+        loop.RunFrame(1f / 60f);
         input.PressMouse();
-        bare.Step();
+        loop.RunFrame(1f / 60f);
         Assert.Equal(1, clicks.Downs);
         Assert.False(UiInput.IsActive);
     }

@@ -14,12 +14,7 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
     private Toggle music = null!;
     private AudioSource musicSource = null!;
 
-    public SoundSettingsControllerTests()
-    {
-        Engine.Audio.Audio.Backend = new SilentAudioBackend();
-        AudioListener.Volume = 1f;
-        Host.Loop.AddSystem(new AudioSystem());
-    }
+    public SoundSettingsControllerTests() => AudioListener.Volume = 1f;
 
     /// <summary>The settings dialog as a scene has it: both toggles on, the controller beside the music.</summary>
     private void OpenScene(string? storedSettings = null)

@@ -1,20 +1,15 @@
 using System.Numerics;
 using Marbleway.Engine.Input;
 using EngineInput = Marbleway.Engine.Input.Input;
-using Marbleway.Engine.UI;
 
 namespace Marbleway.Game.Tests.UI;
 
-/// <summary>A game test with scripted input and the interface's event system.</summary>
+/// <summary>A game test that presses and releases the mouse at screen positions, for widgets.</summary>
 public abstract class PointerGameTest : GameTest
 {
-    protected PointerGameTest(float frameDelta = 0.125f) : base(frameDelta)
-    {
-        Host.Loop.AddSystem(new InputSystem(Pointer));
-        Host.Loop.AddSystem(new UiEventSystem());
-    }
+    protected PointerGameTest(float frameDelta = 0.125f) : base(frameDelta) { }
 
-    protected ScriptedInput Pointer { get; } = new();
+    protected ScriptedInput Pointer => Host.Input;
 
     protected void Press(float x, float y)
     {
