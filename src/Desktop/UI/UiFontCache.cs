@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -94,7 +95,7 @@ internal sealed class UiFontCache : IDisposable
         return loaded;
     }
 
-    /// <summary>The font file: under the content folder next to the game, or under a content folder above it (a build tree).</summary>
+    /// <summary>The font file: as given when absolute, else under the content folder.</summary>
     private string? Resolve(string path)
     {
         if (resolved.TryGetValue(path, out var known)) return known;
@@ -103,8 +104,13 @@ internal sealed class UiFontCache : IDisposable
         {
             if (File.Exists(path)) found = path;
         }
+        else if (File.Exists(Path.Combine(ContentFolder.Path, path)))
+        {
+            found = Path.Combine(ContentFolder.Path, path);
+        }
         else
         {
+            // A build that has not copied the content yet: the source tree's content folder.
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && found is null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content", path);
@@ -112,7 +118,7 @@ internal sealed class UiFontCache : IDisposable
             }
         }
         if (found is null)
-            Log.Error($"Font file {path} is not in the content folder ({Path.Combine(AppContext.BaseDirectory, "content")} or one above it); texts drawn with it use the built-in font.");
+            Log.Error($"Font file {path} is not in the content folder {ContentFolder.Path}; texts drawn with it use the built-in font.");
         resolved[path] = found;
         return found;
     }
