@@ -113,6 +113,52 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft)]
+    [InlineData(TextAlignment.MiddleCenter)]
+    [InlineData(TextAlignment.LowerRight)]
+    public void A_long_text_wraps_inside_its_box_where_its_alignment_puts_it(TextAlignment alignment)
+    {
+        var scene = window.NewScene();
+        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.referenceResolution = new Vector2(640, 360);
+        var box = scene.CreateObject("Box", canvas.Transform);
+        box.AddComponent<RectTransform>().PinTo(new Vector2(0.5f, 0.5f), new Vector2(300, 200));
+        var text = box.AddComponent<TextWidget>();
+        text.Text = "Marbles roll along rails, turn at switches and fall into containers.";
+        text.fontSize = 20;
+        text.alignment = alignment;
+
+        var image = DrawFrames(2);
+
+        // The box spans x 170..470 and y 80..280 from the top; every letter stays inside it.
+        int left = int.MaxValue, right = 0, top = int.MaxValue, bottom = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (image.GetPixel(x, y).r < 0.5f) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        Assert.InRange(left, 170, 470);
+        Assert.InRange(right, 170, 470);
+        Assert.InRange(top, 80, 280);
+        Assert.InRange(bottom, 80, 280);
+        Assert.True(bottom - top > 20 + 10, $"two lines expected, the text spans {top}..{bottom}");
+        var (horizontal, vertical) = alignment switch
+        {
+            TextAlignment.UpperLeft => (left - 170, top - 80),
+            TextAlignment.LowerRight => (470 - right, 280 - bottom),
+            _ => (Math.Abs(left - 170 - (470 - right)), Math.Abs(top - 80 - (280 - bottom))),
+        };
+        Assert.InRange(horizontal, 0, 12);
+        Assert.InRange(vertical, 0, 12);
+    }
+
     private Scene NewSceneWithSky()
     {
         var scene = window.NewScene();
