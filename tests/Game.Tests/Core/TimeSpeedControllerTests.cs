@@ -115,6 +115,15 @@ public sealed class TimeSpeedControllerTests : PointerGameTest
     }
 
     [Fact]
+    public void By_default_it_runs_fifteen_times_as_fast_and_the_release_returns_to_normal_speed()
+    {
+        var defaults = new TimeSpeedController();
+        Assert.Equal((1f, 15f), (defaults.timeScaleRange.min, defaults.timeScaleRange.max));
+        Assert.Equal(2.3f, defaults.pitchFactor);
+        Assert.Equal(5f, defaults.audioSourcesLoadDelay);
+    }
+
+    [Fact]
     public void Without_a_root_it_warns_once_and_still_changes_the_time_scale()
     {
         var lone = Host.Scene.CreateObject("Lone").AddComponent<TimeSpeedController>();
