@@ -45,6 +45,7 @@ public sealed class GameLoop
             Log.Error($"Unhandled error in a stream: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"));
         ActiveScene = new Scene("Untitled");
         ActiveScene.MarkLoaded();
+        AddSystem(new Physics.PhysicsWorld());
     }
 
     /// <summary>The loop of this process, created on first use.</summary>
@@ -372,5 +373,6 @@ public sealed class GameLoop
         updates.Clear();
         afterUpdates.Clear();
         destroyQueue.Clear();
+        foreach (var system in systems) (system as IDisposable)?.Dispose();
     }
 }

@@ -33,6 +33,8 @@ public static class AppCommandLine
         root.Options.Add(Sandbox);
         root.Options.Add(Screenshot);
         root.SetAction(PlayCommand.Run);
+        root.Subcommands.Add(CheckCommand.Build());
+        root.Subcommands.Add(SimulateCommand.Build());
         return root;
     }
 }

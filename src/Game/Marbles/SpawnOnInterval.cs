@@ -1,0 +1,59 @@
+using Marbleway.Engine;
+using Marbleway.Game.Core;
+using R3;
+
+namespace Marbleway.Game.Marbles;
+
+/// <summary>
+/// Clones its template every <see cref="interval"/> seconds of game-clock time, after a start
+/// <see cref="delay"/>, while fewer than <see cref="maxCount"/> clones have been made. Each clone takes
+/// the spawn point's world position and rotation, becomes a child of <see cref="parent"/>, and gets the
+/// spawner's own physics layer. While the game clock is paused nothing is spawned and no time passes.
+/// </summary>
+public class SpawnOnInterval : Behaviour, IDelayedInterval
+{
+    public float interval;
+    public float delay;
+    public int maxCount = -1;
+    public SceneObject? template;
+    public SceneObject? spawnPoint;
+    public SceneObject? parent;
+
+    /// <summary>Clones made so far.</summary>
+    public int count;
+
+    private readonly Subject<Unit> spawningFinished = new();
+    private float startTime;
+
+    /// <summary>Emits right after the spawn that brings <see cref="count"/> to <see cref="maxCount"/> or beyond.</summary>
+    public Observable<Unit> SpawningFinished => spawningFinished;
+
+    float IDelayedInterval.Interval => interval;
+
+    float IDelayedInterval.Delay
+    {
+        get => delay;
+        set => delay = value;
+    }
+
+    int IDelayedInterval.MaxCount => maxCount;
+
+    protected override void Start() => startTime = PausableTime.Instance.Time + delay;
+
+    protected override void Update()
+    {
+        var clock = PausableTime.Instance;
+        if (clock.IsPaused || count >= maxCount || clock.Time - startTime < interval) return;
+        if (template.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no template to clone.");
+        if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no spawnPoint.");
+        if (parent.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no parent.");
+
+        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var point = spawnPoint.Transform;
+        var clone = scene.Instantiate(template, point.Position, point.Rotation, parent.Transform);
+        clone.Layer = SceneObject.Layer;
+        startTime = clock.Time;
+        count++;
+        if (count >= maxCount) spawningFinished.OnNext(Unit.Default);
+    }
+}

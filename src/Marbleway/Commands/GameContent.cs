@@ -1,0 +1,10 @@
+using Marbleway.Engine.Content;
+using Marbleway.Game.Core;
+
+namespace Marbleway.Commands;
+
+/// <summary>What a command that loads scenes does first: make the game's behaviours known to scene files.</summary>
+public static class GameContent
+{
+    public static void Prepare() => ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
+}
