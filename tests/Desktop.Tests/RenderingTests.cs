@@ -172,4 +172,26 @@ public sealed class RenderingTests(WindowFixture window)
         Assert.True(centre.b > 0.4f && centre.r < 0.15f, $"centre is {centre}");
         Assert.Equal(Color.Red, sphere.sharedMaterial!.color);
     }
+
+    [Fact]
+    public void A_mesh_built_in_code_is_drawn_from_the_side_its_normals_face()
+    {
+        var scene = window.NewScene();
+        var camera = Snap.AddCamera(scene, Vector3.Zero);
+        var builder = new MeshBuilder();
+        var towardsCamera = -Vector3.UnitZ;
+        // Listed in either winding: the builder turns the triangle to face its normals.
+        builder.Triangle(builder.Vertex(new Vector3(-1, -1, 0), towardsCamera, default), builder.Vertex(new Vector3(1, -1, 0), towardsCamera, default), builder.Vertex(new Vector3(0, 1.5f, 0), towardsCamera, default));
+        var facing = scene.CreateObject("Facing").AddComponent<MeshRenderer>();
+        facing.mesh = builder.ToMesh("Triangle");
+        facing.sharedMaterial = new Material(Color.Red) { unlit = true };
+        facing.Transform.Position = new Vector3(0, 0, 4);
+
+        var front = Snap.Render(camera, 64, 64).GetPixel(32, 32);
+        facing.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        var back = Snap.Render(camera, 64, 64).GetPixel(32, 32);
+
+        Assert.True(Snap.IsRed(front), $"front is {front}");
+        Assert.False(Snap.IsRed(back), $"the back face was drawn: {back}");
+    }
 }

@@ -389,6 +389,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private sealed class CameraOrder : IComparer<Camera>
     {
-        public int Compare(Camera? x, Camera? y) => x!.depth.CompareTo(y!.depth);
+        public int Compare(Camera? x, Camera? y) => Camera.CompareDrawOrder(x!, y!);
     }
 }

@@ -119,6 +119,13 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>The order cameras draw in: by depth, and cameras of equal depth in the order they were made.</summary>
+    public static int CompareDrawOrder(Camera x, Camera y)
+    {
+        var byDepth = x.depth.CompareTo(y.depth);
+        return byDepth != 0 ? byDepth : x.CreationIndex.CompareTo(y.CreationIndex);
+    }
+
     /// <summary>Whether the camera draws objects on <paramref name="layer"/>.</summary>
     public bool SeesLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 

@@ -14,7 +14,7 @@ public static class PlayCommand
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 3;
 
-    private const int ScreenshotFrames = 60;
+    private const int ScreenshotFrames = 180;
 
     public static int Run(ParseResult parse)
     {
@@ -41,7 +41,7 @@ public static class PlayCommand
         return 0;
     }
 
-    /// <summary>Runs a second of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
     private static int SaveScreenshot(DesktopHost host, string path)
     {
         for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);

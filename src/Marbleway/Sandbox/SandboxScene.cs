@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Physics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Input;
 
@@ -8,8 +9,8 @@ namespace Marbleway.Sandbox;
 
 /// <summary>
 /// A scene built in code to try the renderer: a lit floor, coloured marbles rolling round a track
-/// (animated, not simulated), the track drawn as a line, a title in 3D text, a repeating spark burst
-/// and the sky. Press S for a snapshot, F11 for fullscreen.
+/// (animated), more dropped down a ramp (simulated), the track drawn as a line, a title in 3D text, a
+/// repeating spark burst and the sky. Press S for a snapshot, F11 for fullscreen.
 /// </summary>
 public static class SandboxScene
 {
@@ -38,6 +39,7 @@ public static class SandboxScene
         pedestal.Transform.Position = new Vector3(0, 0.25f, 0);
 
         AddMarbles(scene);
+        AddRamp(scene);
         AddTrack(scene, 3.2f);
         AddTrack(scene, 4.6f);
 
@@ -89,6 +91,43 @@ public static class SandboxScene
                 roll.speed = speed;
                 roll.startAngle = 360f * i / count;
             }
+        }
+    }
+
+    /// <summary>A ramp behind the track, down which simulated marbles roll to a low wall.</summary>
+    private static void AddRamp(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+
+        var wood = new Material(new Color(0.62f, 0.45f, 0.3f), "Wood") { specular = 0.15f, shininess = 12f };
+        var ramp = MeshRenderer.CreatePrimitive(scene, PrimitiveType.Cube, wood, "Ramp");
+        ramp.Transform.Position = new Vector3(-4.5f, 1.2f, 7f);
+        ramp.Transform.LocalEulerAngles = new Vector3(0, 0, -14f);
+        ramp.Transform.LocalScale = new Vector3(9f, 0.2f, 1.4f);
+        ramp.SceneObject.AddComponent<BoxCollider>();
+
+        var wall = MeshRenderer.CreatePrimitive(scene, PrimitiveType.Cube, wood, "Wall");
+        wall.Transform.Position = new Vector3(7.5f, 0.4f, 7f);
+        wall.Transform.LocalScale = new Vector3(0.4f, 0.8f, 3f);
+        wall.SceneObject.AddComponent<BoxCollider>();
+
+        var dropper = scene.CreateObject("Dropper").AddComponent<DropMarbles>();
+        dropper.dropPoint = new Vector3(-8.2f, 2.7f, 7f);
+        var steel = new Material(new Color(0.72f, 0.74f, 0.78f), "Steel") { specular = 1.6f, shininess = 160f };
+        var amber = new Material(new Color(1f, 0.55f, 0.1f), "Amber") { specular = 0.9f, shininess = 96f };
+        for (var i = 0; i < 10; i++)
+        {
+            var marble = MeshRenderer.CreatePrimitive(scene, PrimitiveType.Sphere, i % 2 == 0 ? steel : amber, $"Dropped Marble {i + 1}");
+            marble.SceneObject.Tag = "Marble";
+            marble.SceneObject.Layer = MarbleLayer;
+            marble.Transform.LocalScale = new Vector3(0.6f);
+            marble.SceneObject.AddComponent<SphereCollider>().Radius = 0.5f;
+            var body = marble.SceneObject.AddComponent<RigidBody>();
+            body.Mass = 0.2f;
+            dropper.marbles.Add(body);
+            marble.SceneObject.SetActive(false);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Physics;
 using Marbleway.Engine.Rendering;
 
 namespace Marbleway.Engine.Tests.Rendering;
@@ -133,5 +134,20 @@ public sealed class CameraTests : IDisposable
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
 
         public int GetHashCode(Vector3 obj) => 0;
+    }
+
+    [Fact]
+    public void A_ray_through_the_middle_of_the_screen_picks_the_object_seen_there()
+    {
+        var camera = MakeCamera(false, new Vector3(0, 4, -6), new Vector3(30, 0, 0));
+        var marble = host.Scene.CreateObject("Marble");
+        marble.Transform.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 8f));
+        marble.AddComponent<SphereCollider>().Radius = 0.3f;
+        host.Step();
+
+        var hit = Engine.Physics.Physics.Raycast(camera.ScreenPointToRay(new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0)), out var found, 100f);
+
+        Assert.True(hit);
+        Assert.Same(marble, found.SceneObject);
     }
 }

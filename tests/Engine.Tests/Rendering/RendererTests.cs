@@ -118,4 +118,29 @@ public sealed class RendererTests : IDisposable
         line.PositionCount = 3;
         Assert.Equal(3, line.PositionCount);
     }
+
+    [Fact]
+    public void A_clone_copies_render_settings_and_shares_meshes_and_materials()
+    {
+        var template = new SceneObject("Marble");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.mesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
+        renderer.sharedMaterial = new Material(Color.Blue);
+        renderer.Enabled = false;
+        var camera = template.AddComponent<Camera>();
+        camera.orthographicSize = 2.5f;
+        camera.cullingMask = 1 << 8;
+        camera.TargetTexture = new RenderTexture(4, 4);
+
+        var clone = host.Scene.Instantiate(template, Vector3.One, Quaternion.Identity);
+
+        var copy = clone.GetComponent<MeshRenderer>()!;
+        Assert.Same(renderer.mesh, copy.mesh);
+        Assert.Same(renderer.sharedMaterial, copy.sharedMaterial);
+        Assert.False(copy.Enabled);
+        var cameraCopy = clone.GetComponent<Camera>()!;
+        Assert.Equal((2.5f, 1 << 8), (cameraCopy.orthographicSize, cameraCopy.cullingMask));
+        Assert.Same(camera.TargetTexture, cameraCopy.TargetTexture);
+        Assert.NotSame(renderer.sharedMaterial, copy.Material);
+    }
 }

@@ -1,0 +1,13 @@
+using Marbleway.Engine;
+using Marbleway.Engine.Content;
+
+namespace Marbleway.Game.Levels;
+
+/// <summary>A single tap loads the game's first scene.</summary>
+public sealed class RestartOnTap : Behaviour
+{
+    protected override void Update()
+    {
+        if (Engine.Input.Input.TouchCount >= 1 && Engine.Input.Input.GetTouch(0).TapCount == 1) Scenes.Load(0);
+    }
+}
