@@ -177,7 +177,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         RemoveShapes(collider);
         BuildShapes(collider, body);
         if (body.IsDynamic) body.UpdateMass();
-        body.JBody.SetActivationState(true);
+        WakeIfDynamic(body);
+        SettleStatic(body);
     }
 
     /// <summary>Rebuilds every collider of a body, after its motion type changed.</summary>
@@ -282,9 +283,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (staticBodies.TryGetValue(owner, out var existing)) return existing;
         var transform = owner.Transform;
         var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
+        // Placed first, then made static: a static body placed afterwards stays awake for a while.
         jb.Position = transform.Position.ToJ();
         jb.Orientation = transform.Rotation.ToJ();
+        jb.MotionType = MotionType.Static;
         var body = new PhysicsBody(this, jb, owner, null);
         jb.Tag = body;
         AddBody(body);
@@ -326,6 +328,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var scale = collider.Transform.LossyScale;
         body.MinimumExtent = MathF.Min(body.MinimumExtent, collider.MinimumExtent(Vector3.Abs(scale)));
         if (updateMass && body.IsDynamic) body.UpdateMass();
+        SettleStatic(body);
+    }
+
+    /// <summary>
+    /// Puts a static body to sleep at once. An awake static body costs a broad-phase update of every
+    /// shape each step, and bodies rolling on it would keep it awake for good.
+    /// </summary>
+    private void SettleStatic(PhysicsBody body)
+    {
+        var jb = body.JBody;
+        if (jb.MotionType == MotionType.Static && jb.IsValid && jb.IsActive) world.ForceSleepIsland(jb.Island);
     }
 
     private void DetachCollider(Collider collider, bool keepSerial)
@@ -346,7 +359,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             RecomputeExtent(body);
             body.UpdateMaterial();
             if (body.IsDynamic) body.UpdateMass();
-            body.JBody.SetActivationState(true);
+            WakeIfDynamic(body);
         }
         collider.Body = null;
         if (!keepSerial) collider.Serial = 0;
@@ -406,7 +419,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (collider.Body is not { } body) return;
         // A collider that turns into a trigger stops pushing at once.
         if (collider.IsTrigger) RemoveContactsWhere(body, (_, x, y) => x == collider || y == collider);
-        body.JBody.SetActivationState(true);
+        WakeIfDynamic(body);
         WakeTouching(body);
     }
 
@@ -418,7 +431,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             if (components[i] is not Collider { Body: { } body } collider) continue;
             collider.RefreshLayerCache();
             RemoveContactsWhere(body, static (w, x, y) => !w.LayersCollide(x, y));
-            body.JBody.SetActivationState(true);
+            WakeIfDynamic(body);
             WakeTouching(body);
         }
     }
@@ -486,6 +499,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 body.TargetPosition = transform.Position;
                 body.TargetRotation = transform.Rotation;
                 body.StepsLeft = firstStepOfFrame ? stepsThisFrame : 1;
+                body.StillSteps = 0;
                 if (!body.Moving)
                 {
                     body.Moving = true;
@@ -493,7 +507,16 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                     WakeTouching(body);
                 }
             }
-            if (!body.Moving) continue;
+            if (!body.Moving)
+            {
+                // A moved static body that has stood still for half a second becomes static (and asleep) again.
+                if (body.Component is null && jb.MotionType == MotionType.Kinematic && ++body.StillSteps >= 25)
+                {
+                    jb.MotionType = MotionType.Static;
+                    SettleStatic(body);
+                }
+                continue;
+            }
 
             if (body.StepsLeft > 0)
             {
