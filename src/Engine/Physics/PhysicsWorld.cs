@@ -642,10 +642,35 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var cb = b.Collider;
             if (!owner.LayersCollide(ca, cb)) return false;
             if (ca.IgnoredColliders is { } ignored && ignored.Contains(cb)) return false;
-            // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
-            if ((ca.IsTrigger || cb.IsTrigger) && CanAskCcdPhase && IsDiscoveringCcdContacts(owner.world)) return false;
+            if (ca.IsTrigger || cb.IsTrigger)
+            {
+                // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
+                return !(CanAskCcdPhase && IsDiscoveringCcdContacts(owner.world));
+            }
+            // A ball on a mesh triangle: the exact contact is registered here, sparing the general
+            // (MPR) test that Jitter2 would run next. Sweeps keep Jitter2's own path.
+            if (CanAskCcdPhase && (proxyA is ColliderTriangleShape || proxyB is ColliderTriangleShape) && !IsDiscoveringCcdContacts(owner.world))
+                return !owner.CollideBallWithTriangle((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             return true;
         }
+    }
+
+    /// <summary>Registers the contact of a ball and a mesh triangle; false if the pair is not one (Jitter2 then tests it).</summary>
+    private bool CollideBallWithTriangle(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var pointA = JVector.Zero;
+        var pointB = JVector.Zero;
+        var normal = JVector.Zero;
+        var penetration = 0f;
+        if (!SphereMeshContact.IsBallAndTriangle(a, b)) return false;
+        ref var dataA = ref a.RigidBody.Data;
+        ref var dataB = ref b.RigidBody.Data;
+        // As Jitter2 itself: pairs of sleeping or of non-dynamic bodies are not tested.
+        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
+        SphereMeshContact.TryCollide(a, b, ref pointA, ref pointB, ref normal, ref penetration, out var keep);
+        if (keep) world.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        return true;
     }
 
     private sealed class NarrowPhaseFilter(PhysicsWorld owner) : INarrowPhaseFilter
