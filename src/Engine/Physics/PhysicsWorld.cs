@@ -166,12 +166,21 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         if (collider.Body is null) return;
+        if (disposed)
+        {
+            // The loop that owned this world is gone: nothing to take out.
+            collider.Body = null;
+            collider.Serial = 0;
+            collider.Shapes.Clear();
+            return;
+        }
         DetachCollider(collider, keepSerial: false);
     }
 
     /// <summary>Rebuilds a collider's shapes after its size changed; it keeps its events going.</summary>
     internal void RebuildCollider(Collider collider)
     {
+        if (disposed) return;
         if (collider.Body is not { } body) return;
         ForgetContacts(collider);
         RemoveShapes(collider);
@@ -184,6 +193,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>Rebuilds every collider of a body, after its motion type changed.</summary>
     internal void RefreshShapes(PhysicsBody body)
     {
+        if (disposed) return;
         foreach (var collider in body.Colliders)
         {
             ForgetContacts(collider);
@@ -235,6 +245,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveRigidBody(RigidBody rigidBody)
     {
         if (rigidBody.Body is not { } body) return;
+        if (disposed)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                collider.Body = null;
+                collider.Serial = 0;
+                collider.Shapes.Clear();
+            }
+            rigidBody.Body = null;
+            return;
+        }
         rigidBody.KeepVelocities(body.JBody);
         var colliders = body.Colliders.ToArray();
         foreach (var collider in colliders)
@@ -416,6 +437,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal void TriggerFlagChanged(Collider collider)
     {
+        if (disposed) return;
         if (collider.Body is not { } body) return;
         // A collider that turns into a trigger stops pushing at once.
         if (collider.IsTrigger) RemoveContactsWhere(body, (_, x, y) => x == collider || y == collider);
@@ -425,6 +447,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private void OnLayerChanged(SceneObject sceneObject)
     {
+        if (disposed) return;
         var components = sceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
