@@ -1,0 +1,13 @@
+using Marbleway.Engine.Content;
+
+namespace Marbleway.Engine.Rendering;
+
+/// <summary>Makes materials (".material.json") and PNG textures loadable by path from content files.</summary>
+public static class RenderingAssets
+{
+    public static void Register()
+    {
+        AssetLoaders.Register(new MaterialAssetLoader());
+        AssetLoaders.Register(new TextureAssetLoader());
+    }
+}
