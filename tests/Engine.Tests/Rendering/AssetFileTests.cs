@@ -101,4 +101,32 @@ public sealed class AssetFileTests : IDisposable
         var failure = Assert.Throws<ContentException>(() => catalogue.Load<AudioClip>("sounds/broken.ogg"));
         Assert.Contains("sounds/broken.ogg: not a readable OGG file", failure.Message);
     }
+
+    [Fact]
+    public void A_mesh_file_names_a_built_in_mesh_or_gives_its_own_arrays()
+    {
+        Write("meshes/Ball.mesh.json", """{ "primitive": "Sphere" }""");
+        Write("meshes/Ramp.mesh.json", """{ "vertices": [[0, 0, 0], [0, 1, 2], [1, 0, 0]], "triangles": [0, 1, 2] }""");
+        var catalogue = new AssetCatalogue(root);
+
+        Assert.Same(PrimitiveMeshes.Get(PrimitiveType.Sphere), catalogue.Load<Mesh>("meshes/Ball.mesh.json"));
+        var ramp = catalogue.Load<Mesh>("meshes/Ramp.mesh.json");
+        Assert.Equal("Ramp", ramp.Name);
+        Assert.Equal(3, ramp.Normals.Length);
+    }
+
+    [Theory]
+    [InlineData("""{ "primitive": "Teapot" }""", "primitive")]
+    [InlineData("""{ "vertices": [[0, 0, 0]] }""", "triangles: is missing")]
+    [InlineData("""{ "vertices": [[0, 0, 0]], "triangles": [0, 1, 2] }""", "mesh Bad: triangle index 1 is outside its 1 vertices")]
+    [InlineData("""{ "vertexes": [] }""", "did you mean \"vertices\"?")]
+    public void A_broken_mesh_file_says_what_is_wrong_and_where(string json, string expected)
+    {
+        Write("meshes/Bad.mesh.json", json);
+
+        var failure = Assert.Throws<ContentException>(() => new AssetCatalogue(root).Load<Mesh>("meshes/Bad.mesh.json"));
+
+        Assert.Contains("meshes/Bad.mesh.json", failure.Message);
+        Assert.Contains(expected, failure.Message);
+    }
 }
