@@ -39,6 +39,8 @@ public sealed class DesktopHost : IDisposable
         }
         Graphics.Backend = Renderer;
         Sound = DesktopAudio.Start(options.Audio);
+        RenderingAssets.Register();
+        AudioAssets.Register();
         Loop = new GameLoop();
         InputSource = new RaylibInputSource();
         Loop.AddSystem(new InputSystem(InputSource));

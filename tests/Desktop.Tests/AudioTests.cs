@@ -33,7 +33,7 @@ public sealed class AudioTests(WindowFixture window)
     }
 
     [Theory]
-    [InlineData("broken.wav", "is not a readable WAV file")]
+    [InlineData("broken.wav", "not a readable WAV file")]
     [InlineData("missing.ogg", "does not exist")]
     [InlineData("tune.mp3", "only .wav and .ogg files can be played")]
     public void A_sound_file_that_cannot_be_read_is_an_error_that_names_it(string name, string reason)

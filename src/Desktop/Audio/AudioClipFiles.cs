@@ -9,11 +9,11 @@ public static class AudioClipFiles
     public static AudioClip Load(string path)
     {
         var extension = Path.GetExtension(path).ToLowerInvariant();
-        if (extension is not (".wav" or ".ogg")) throw new NotSupportedException($"Sound file {path}: only .wav and .ogg files can be played.");
-        if (!File.Exists(path)) throw new FileNotFoundException($"Sound file {path} does not exist.", path);
+        if (extension is not (".wav" or ".ogg")) throw new NotSupportedException($"Sound file {path}: only .wav and .ogg files can be played");
+        if (!File.Exists(path)) throw new FileNotFoundException($"Sound file {path}: does not exist", path);
         var wave = Raylib.LoadWave(path);
         // raylib counts frames (one sample per channel) in SampleCount.
-        if (!Raylib.IsWaveValid(wave)) throw new InvalidDataException($"Sound file {path} is not a readable {extension[1..].ToUpperInvariant()} file.");
+        if (!Raylib.IsWaveValid(wave)) throw new InvalidDataException($"Sound file {path}: not a readable {extension[1..].ToUpperInvariant()} file");
         var length = wave.SampleRate == 0 ? 0f : (float)wave.SampleCount / wave.SampleRate;
         return new AudioClip(Path.GetFileNameWithoutExtension(path), length, (int)wave.SampleRate, (int)wave.Channels, path) { BackendData = new DecodedWave(wave) };
     }
