@@ -73,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         lastFrame = now;
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
-        if (Engine.Input.Input.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
     }
 
     /// <summary>Runs frames until the window is closed.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine.Logging;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 using TouchPhase = Marbleway.Engine.Input.TouchPhase;
 
 namespace Marbleway.Engine.UI;

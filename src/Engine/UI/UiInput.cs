@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Timing;
 
 namespace Marbleway.Engine.UI;
@@ -47,17 +48,17 @@ public static class UiInput
         return slot >= 0 && FingerPressOnWidget[slot];
     }
 
-    public static bool GetMouseButtonDown(int button) => Input.Input.GetMouseButtonDown(button) && !PressTaken(button);
+    public static bool GetMouseButtonDown(int button) => PlayerInput.GetMouseButtonDown(button) && !PressTaken(button);
 
-    public static bool GetMouseButton(int button) => Input.Input.GetMouseButton(button) && !PressTaken(button);
+    public static bool GetMouseButton(int button) => PlayerInput.GetMouseButton(button) && !PressTaken(button);
 
-    public static bool GetMouseButtonUp(int button) => Input.Input.GetMouseButtonUp(button) && !PressTaken(button);
+    public static bool GetMouseButtonUp(int button) => PlayerInput.GetMouseButtonUp(button) && !PressTaken(button);
 
     /// <summary>The wheel's turn this frame, or nothing while the mouse is over a widget.</summary>
-    public static Vector2 MouseScrollDelta => IsPointerOverWidget() ? Vector2.Zero : Input.Input.MouseScrollDelta;
+    public static Vector2 MouseScrollDelta => IsPointerOverWidget() ? Vector2.Zero : PlayerInput.MouseScrollDelta;
 
     /// <summary>The screen position of the mouse, as <c>Input</c> has it.</summary>
-    public static Vector2 MousePosition => new(Input.Input.MousePosition.X, Input.Input.MousePosition.Y);
+    public static Vector2 MousePosition => new(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y);
 
     private static bool PressTaken(int button) => IsActive && (uint)button < (uint)PressOnWidget.Length && PressOnWidget[button];
 

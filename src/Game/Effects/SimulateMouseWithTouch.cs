@@ -1,5 +1,5 @@
 using Marbleway.Engine;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Game.Effects;
 

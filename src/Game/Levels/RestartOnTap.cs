@@ -1,4 +1,5 @@
 using Marbleway.Engine;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Content;
 
 namespace Marbleway.Game.Levels;
@@ -8,6 +9,6 @@ public sealed class RestartOnTap : Behaviour
 {
     protected override void Update()
     {
-        if (Engine.Input.Input.TouchCount >= 1 && Engine.Input.Input.GetTouch(0).TapCount == 1) Scenes.Load(0);
+        if (PlayerInput.TouchCount >= 1 && PlayerInput.GetTouch(0).TapCount == 1) Scenes.Load(0);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.UI;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Engine.Tests.UI;
 

@@ -4,7 +4,7 @@ using Marbleway.Engine.Platform;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Effects;
 using Marbleway.Game.Tests.UI;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Game.Tests.Effects;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine.Input;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Game.Tests.UI;
 
