@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using Marbleway.Desktop.Audio;
 using Marbleway.Desktop.Input;
+using Marbleway.Desktop.Platform;
 using Marbleway.Desktop.Rendering;
+using Marbleway.Desktop.UI;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Platform;
 using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
 using Raylib_cs;
 
 namespace Marbleway.Desktop;
@@ -40,6 +44,8 @@ public sealed class DesktopHost : IDisposable
         Loop = new GameLoop();
         InputSource = new RaylibInputSource();
         Loop.AddSystem(new InputSystem(InputSource));
+        Loop.AddSystem(new UiEventSystem());
+        UrlOpener.Current = new DesktopUrlOpener();
         Loop.AddSystem(new AudioSystem());
         draw = Draw;
     }
@@ -47,6 +53,8 @@ public sealed class DesktopHost : IDisposable
     public GameWindow Window { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    public UiRenderer Ui { get; } = new();
 
     public DesktopAudio Sound { get; }
 
@@ -65,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         lastFrame = now;
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
-        if (Engine.Input.Input.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
     }
 
     /// <summary>Runs frames until the window is closed.</summary>
@@ -79,12 +87,14 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Renderer.DrawCameras();
+        Ui.Draw();
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
         Sound.Dispose();
+        Ui.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

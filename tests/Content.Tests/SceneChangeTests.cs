@@ -1,3 +1,4 @@
+using Marbleway.Content.Tests.Behaviours;
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Hosting;
@@ -46,6 +47,21 @@ public sealed class SceneChangeTests : IDisposable
         host.Step();
         Assert.Equal(("Menu", 0, "Menu"), (Scenes.ActiveName, Scenes.ActiveIndex, Title));
         Assert.Equal(0f, Time.SinceSceneLoad);
+    }
+
+    [Fact]
+    public void Every_object_of_a_file_exists_before_the_first_set_up_step_runs()
+    {
+        content.Write("scenes/Menu.scene.json", """
+            { "objects": [
+              { "name": "First", "components": [ { "type": "SetUpFinder", "lookFor": "Last" } ] },
+              { "name": "Last", "children": [ { "name": "Deep", "components": [ { "type": "SetUpFinder", "lookFor": "First" } ] } ] }
+            ] }
+            """);
+        Scenes.Load("Menu");
+        host.Step();
+        var finders = host.Loop.ActiveScene.FindAll<SetUpFinder>();
+        Assert.Equal(["Last", "First"], finders.Select(f => f.found!.Name));
     }
 
     [Theory]

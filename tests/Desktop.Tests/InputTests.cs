@@ -24,8 +24,8 @@ public sealed class InputTests(WindowFixture window)
             while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
             {
                 window.Host.Step(1f / 60f);
-                if (Engine.Input.Input.GetKeyDown(KeyCode.K)) framesDown++;
-                if (Engine.Input.Input.GetKey(KeyCode.K)) framesHeld++;
+                if (PlayerInput.GetKeyDown(KeyCode.K)) framesDown++;
+                if (PlayerInput.GetKey(KeyCode.K)) framesHeld++;
                 if (finishedAt is null && press.HasExited) finishedAt = clock.Elapsed;
                 Thread.Sleep(5);
             }
@@ -33,7 +33,7 @@ public sealed class InputTests(WindowFixture window)
         }
 
         Assert.Equal(1, framesDown);
-        Assert.False(Engine.Input.Input.GetKey(KeyCode.K));
+        Assert.False(PlayerInput.GetKey(KeyCode.K));
         Assert.InRange(framesHeld, 0, 20);
     }
 
@@ -52,10 +52,10 @@ public sealed class InputTests(WindowFixture window)
             while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
             {
                 window.Host.Step(1f / 60f);
-                if (Engine.Input.Input.GetMouseButtonDown(0))
+                if (PlayerInput.GetMouseButtonDown(0))
                 {
                     downs++;
-                    downAt = Engine.Input.Input.MousePosition;
+                    downAt = PlayerInput.MousePosition;
                 }
                 if (finishedAt is null && click.HasExited) finishedAt = clock.Elapsed;
                 Thread.Sleep(5);

@@ -7,7 +7,7 @@ namespace Marbleway.Engine.Content;
 public static class AssetLoaders
 {
     private static readonly Lock Gate = new();
-    private static readonly List<IAssetLoader> Loaders = [new PrefabLoader(), new AnimatorControllerAssetLoader()];
+    private static readonly List<IAssetLoader> Loaders = [new PrefabLoader(), new AnimatorControllerAssetLoader(), new UI.UiFontAssetLoader()];
 
     /// <summary>Adds a kind, replacing any registered for the same ending.</summary>
     public static void Register(IAssetLoader loader)

@@ -10,7 +10,9 @@ public sealed class SceneReloadOnKey(Func<bool> pressedThisFrame) : EngineSystem
 {
     public const KeyCode DefaultKey = KeyCode.F5;
 
-    public static SceneReloadOnKey ForKey(KeyCode key) => new(() => Input.Input.GetKeyDown(key));
+    /// <summary>Bound to a key of the engine's input; a loop without an input source (headless) never reloads.</summary>
+    public static SceneReloadOnKey ForKey(KeyCode key) =>
+        new(() => GameLoop.Current.GetSystem<InputSystem>() is not null && PlayerInput.GetKeyDown(key));
 
     // After the frame's calls, so the reload happens at the end of this same frame.
     public override void AfterFrame()

@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
         Logging.Log.AddSink(Log);
         Loop = new GameLoop();
         Loop.AddSystem(new InputSystem(Input));
+        Loop.AddSystem(new UI.UiEventSystem());
         Engine.Audio.Audio.Backend = new SilentAudioBackend();
         Loop.AddSystem(new AudioSystem());
         Loop.SetActiveScene(new Scene(sceneName));

@@ -6,10 +6,10 @@ public sealed class InputSystem : EngineSystem
     public InputSystem(IInputSource source)
     {
         Source = source;
-        Input.Reset();
+        PlayerInput.Reset();
     }
 
     public IInputSource Source { get; set; }
 
-    public override void BeginFrame() => Input.BeginFrame(Source);
+    public override void BeginFrame() => PlayerInput.BeginFrame(Source);
 }

@@ -24,6 +24,7 @@ internal sealed class PhysicsBody
     public Quaternion TargetRotation = Quaternion.Identity;
     public int StepsLeft;
     public bool Moving;
+    public int StillSteps; // steps a transform-moved static body has stood still since it last moved
 
     /// <summary>Smallest half-size of the body's colliders; motion per step beyond a fraction of it is swept.</summary>
     public float MinimumExtent = float.MaxValue;

@@ -31,11 +31,8 @@ public sealed partial class PhysicsWorld
         public readonly bool IsValid => A.Serial == SerialA && B.Serial == SerialB;
     }
 
-    private sealed class TriggerPairComparer : IComparer<TriggerPair>
-    {
-        public static readonly TriggerPairComparer Instance = new();
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+    // One cached delegate: sorting with an IComparer would allocate a delegate on every call.
+    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Two solid colliders touching, through one or more shape contacts (a mesh has one per triangle).</summary>
     private sealed class CollisionPair(Collider a, Collider b, long key)
@@ -117,7 +114,7 @@ public sealed partial class PhysicsWorld
             if (pair.IsValid && !pair.Tested) reportedPairs.Add(pair);
         }
         if (reportedPairs.Count == 0 && triggerPairs.Count == 0) return;
-        reportedPairs.Sort(TriggerPairComparer.Instance);
+        CollectionsMarshal.AsSpan(reportedPairs).Sort(ByKey);
 
         // Drop duplicates (a mesh reports one overlap per triangle) and merge with the previous step's pairs.
         var current = reportedPairs;

@@ -166,23 +166,34 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         if (collider.Body is null) return;
+        if (disposed)
+        {
+            // The loop that owned this world is gone: nothing to take out.
+            collider.Body = null;
+            collider.Serial = 0;
+            collider.Shapes.Clear();
+            return;
+        }
         DetachCollider(collider, keepSerial: false);
     }
 
     /// <summary>Rebuilds a collider's shapes after its size changed; it keeps its events going.</summary>
     internal void RebuildCollider(Collider collider)
     {
+        if (disposed) return;
         if (collider.Body is not { } body) return;
         ForgetContacts(collider);
         RemoveShapes(collider);
         BuildShapes(collider, body);
         if (body.IsDynamic) body.UpdateMass();
-        body.JBody.SetActivationState(true);
+        WakeIfDynamic(body);
+        SettleStatic(body);
     }
 
     /// <summary>Rebuilds every collider of a body, after its motion type changed.</summary>
     internal void RefreshShapes(PhysicsBody body)
     {
+        if (disposed) return;
         foreach (var collider in body.Colliders)
         {
             ForgetContacts(collider);
@@ -234,6 +245,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     internal void RemoveRigidBody(RigidBody rigidBody)
     {
         if (rigidBody.Body is not { } body) return;
+        if (disposed)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                collider.Body = null;
+                collider.Serial = 0;
+                collider.Shapes.Clear();
+            }
+            rigidBody.Body = null;
+            return;
+        }
         rigidBody.KeepVelocities(body.JBody);
         var colliders = body.Colliders.ToArray();
         foreach (var collider in colliders)
@@ -282,9 +304,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (staticBodies.TryGetValue(owner, out var existing)) return existing;
         var transform = owner.Transform;
         var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
+        // Placed first, then made static: a static body placed afterwards stays awake for a while.
         jb.Position = transform.Position.ToJ();
         jb.Orientation = transform.Rotation.ToJ();
+        jb.MotionType = MotionType.Static;
         var body = new PhysicsBody(this, jb, owner, null);
         jb.Tag = body;
         AddBody(body);
@@ -326,6 +349,17 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var scale = collider.Transform.LossyScale;
         body.MinimumExtent = MathF.Min(body.MinimumExtent, collider.MinimumExtent(Vector3.Abs(scale)));
         if (updateMass && body.IsDynamic) body.UpdateMass();
+        SettleStatic(body);
+    }
+
+    /// <summary>
+    /// Puts a static body to sleep at once. An awake static body costs a broad-phase update of every
+    /// shape each step, and bodies rolling on it would keep it awake for good.
+    /// </summary>
+    private void SettleStatic(PhysicsBody body)
+    {
+        var jb = body.JBody;
+        if (jb.MotionType == MotionType.Static && jb.IsValid && jb.IsActive) world.ForceSleepIsland(jb.Island);
     }
 
     private void DetachCollider(Collider collider, bool keepSerial)
@@ -346,7 +380,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             RecomputeExtent(body);
             body.UpdateMaterial();
             if (body.IsDynamic) body.UpdateMass();
-            body.JBody.SetActivationState(true);
+            WakeIfDynamic(body);
         }
         collider.Body = null;
         if (!keepSerial) collider.Serial = 0;
@@ -403,22 +437,24 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal void TriggerFlagChanged(Collider collider)
     {
+        if (disposed) return;
         if (collider.Body is not { } body) return;
         // A collider that turns into a trigger stops pushing at once.
         if (collider.IsTrigger) RemoveContactsWhere(body, (_, x, y) => x == collider || y == collider);
-        body.JBody.SetActivationState(true);
+        WakeIfDynamic(body);
         WakeTouching(body);
     }
 
     private void OnLayerChanged(SceneObject sceneObject)
     {
+        if (disposed) return;
         var components = sceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider { Body: { } body } collider) continue;
             collider.RefreshLayerCache();
             RemoveContactsWhere(body, static (w, x, y) => !w.LayersCollide(x, y));
-            body.JBody.SetActivationState(true);
+            WakeIfDynamic(body);
             WakeTouching(body);
         }
     }
@@ -486,6 +522,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 body.TargetPosition = transform.Position;
                 body.TargetRotation = transform.Rotation;
                 body.StepsLeft = firstStepOfFrame ? stepsThisFrame : 1;
+                body.StillSteps = 0;
                 if (!body.Moving)
                 {
                     body.Moving = true;
@@ -493,7 +530,16 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                     WakeTouching(body);
                 }
             }
-            if (!body.Moving) continue;
+            if (!body.Moving)
+            {
+                // A moved static body that has stood still for half a second becomes static (and asleep) again.
+                if (body.Component is null && jb.MotionType == MotionType.Kinematic && ++body.StillSteps >= 25)
+                {
+                    jb.MotionType = MotionType.Static;
+                    SettleStatic(body);
+                }
+                continue;
+            }
 
             if (body.StepsLeft > 0)
             {
@@ -619,10 +665,35 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             var cb = b.Collider;
             if (!owner.LayersCollide(ca, cb)) return false;
             if (ca.IgnoredColliders is { } ignored && ignored.Contains(cb)) return false;
-            // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
-            if ((ca.IsTrigger || cb.IsTrigger) && CanAskCcdPhase && IsDiscoveringCcdContacts(owner.world)) return false;
+            if (ca.IsTrigger || cb.IsTrigger)
+            {
+                // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
+                return !(CanAskCcdPhase && IsDiscoveringCcdContacts(owner.world));
+            }
+            // A ball on a mesh triangle: the exact contact is registered here, sparing the general
+            // (MPR) test that Jitter2 would run next. Sweeps keep Jitter2's own path.
+            if (CanAskCcdPhase && (proxyA is ColliderTriangleShape || proxyB is ColliderTriangleShape) && !IsDiscoveringCcdContacts(owner.world))
+                return !owner.CollideBallWithTriangle((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             return true;
         }
+    }
+
+    /// <summary>Registers the contact of a ball and a mesh triangle; false if the pair is not one (Jitter2 then tests it).</summary>
+    private bool CollideBallWithTriangle(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var pointA = JVector.Zero;
+        var pointB = JVector.Zero;
+        var normal = JVector.Zero;
+        var penetration = 0f;
+        if (!SphereMeshContact.IsBallAndTriangle(a, b)) return false;
+        ref var dataA = ref a.RigidBody.Data;
+        ref var dataB = ref b.RigidBody.Data;
+        // As Jitter2 itself: pairs of sleeping or of non-dynamic bodies are not tested.
+        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
+        SphereMeshContact.TryCollide(a, b, ref pointA, ref pointB, ref normal, ref penetration, out var keep);
+        if (keep) world.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        return true;
     }
 
     private sealed class NarrowPhaseFilter(PhysicsWorld owner) : INarrowPhaseFilter

@@ -107,6 +107,9 @@ internal static class SphereMeshContact
         return true;
     }
 
+    public static bool IsBallAndTriangle(RigidBodyShape a, RigidBodyShape b) =>
+        (a is ColliderTriangleShape && IsBall(b)) || (b is ColliderTriangleShape && IsBall(a));
+
     private static bool IsBall(RigidBodyShape shape) =>
         shape is ColliderSphereShape || shape is ColliderTransformedShape { OriginalShape: ColliderSphereShape } t && t.Transformation.Equals(JMatrix.Identity);
 

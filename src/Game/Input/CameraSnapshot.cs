@@ -1,5 +1,6 @@
 using System.Collections;
 using Marbleway.Engine;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
@@ -22,7 +23,7 @@ public sealed class CameraSnapshot : Behaviour
 
     protected override void AfterUpdate()
     {
-        if (Engine.Input.Input.GetKeyDown(snapshotKey)) StartRoutine(SaveCameraView());
+        if (PlayerInput.GetKeyDown(snapshotKey)) StartRoutine(SaveCameraView());
     }
 
     /// <summary>Takes one snapshot: set up now, captured at the end of this frame, after it has been drawn.</summary>

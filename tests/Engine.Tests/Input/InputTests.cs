@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
-using EngineInput = Marbleway.Engine.Input.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Engine.Tests.Input;
 

@@ -235,3 +235,39 @@ public sealed class MotionQualityTests : IDisposable
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.FrameTime * 2f) ;
     }
 }
+
+/// <summary>Static geometry must not stay awake: an awake static mesh costs a broad-phase update of every triangle each step.</summary>
+public sealed class StaticBodyTests : IDisposable
+{
+    private readonly Hosting.HeadlessHost host = PhysicsScene.NewHost();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_mesh_with_marbles_rolling_on_it_stays_asleep()
+    {
+        var ground = host.Scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, 0, 0);
+        var mesh = ground.AddComponent<MeshCollider>();
+        mesh.SetMesh(PhysicsScene.Grid(20, 20, 20, 20).Vertices, PhysicsScene.Grid(20, 20, 20, 20).Indices);
+        for (var i = 0; i < 5; i++) host.Marble(new Vector3(i - 2, 0.3f, -5)).GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 2);
+        host.RunFor(1);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Static, mesh.Body!.JBody.MotionType);
+        Assert.False(mesh.Body.JBody.IsActive);
+    }
+
+    [Fact]
+    public void A_moved_static_collider_turns_static_again_once_it_stands_still()
+    {
+        var box = host.Box("Switch", new Vector3(0, 0, 0), new Vector3(1, 1, 1));
+        var collider = box.GetComponent<BoxCollider>()!;
+        host.Step();
+        box.Transform.Position = new Vector3(1, 0, 0);
+        host.Step(2);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Kinematic, collider.Body!.JBody.MotionType);
+        Assert.Equal(1f, collider.Body.JBody.Position.X, 0.0001f);
+        host.RunFor(1);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Static, collider.Body.JBody.MotionType);
+        Assert.False(collider.Body.JBody.IsActive);
+    }
+}

@@ -6,7 +6,7 @@ namespace Marbleway.Engine.Input;
 /// The input of the current frame, read by behaviours. Positions are pixels from the lower-left
 /// corner of the window, y upwards. Mouse buttons: 0 left, 1 right, 2 middle.
 /// </summary>
-public static class Input
+public static class PlayerInput
 {
     private static readonly InputState Filled = new();
     private static readonly InputState Nothing = new();
