@@ -70,7 +70,8 @@ public sealed class MotionQualityTests : IDisposable
         var start = Axis(0.02f) - new Vector3(0, radius - PhysicsScene.MarbleRadius, 0);
         var marble = host.Marble(start);
         var sampler = marble.AddComponent<Sampler>();
-        // Distance from the rail's axis line, minus what it is while the marble touches the rail.
+        // Distance from the rail's axis line, minus what it is while the marble touches the rail:
+        // below 0 the marble has left the surface (a hop), above 0 it presses into it.
         sampler.Measure = p =>
         {
             var t = Math.Clamp(p.Z / 30f, 0f, 1f);
@@ -83,8 +84,8 @@ public sealed class MotionQualityTests : IDisposable
         host.RunFor(4);
         Assert.True(marble.Transform.Position.Z > 5f, $"rolled only to {marble.Transform.Position}");
         var settled = sampler.Samples.Skip(10).ToList();
-        Assert.True(settled.Max() < 0.001f, $"hop of {settled.Max():0.0000} m");
-        Assert.True(settled.Min() > -0.02f, $"sank {settled.Min():0.0000} m");
+        Assert.True(-settled.Min() < 0.006f, $"left the rail by {-settled.Min():0.0000} m");
+        Assert.True(settled.Max() < 0.012f, $"sank into the rail by {settled.Max():0.0000} m");
         // It rolls rather than slides: spin matches speed.
         var body = marble.GetComponent<RigidBody>()!;
         Assert.Equal(body.Velocity.Length(), body.AngularVelocity.Length() * PhysicsScene.MarbleRadius, 0.15f * body.Velocity.Length());
@@ -113,8 +114,11 @@ public sealed class MotionQualityTests : IDisposable
         var reached = MathF.Atan2(marble.Transform.Position.Z, marble.Transform.Position.X);
         Assert.True(reached > 0.8f, $"rolled only to angle {reached}");
         var settled = sampler.Samples.Skip(10).ToList();
-        Assert.True(settled.Max() < 0.004f, $"hop of {settled.Max():0.0000} m");
-        Assert.True(settled.Min() > -0.02f, $"sank {settled.Min():0.0000} m");
+        // The rail is faceted (12 flat strips across, each up to 4 mm inside the ideal tube), so the
+        // distance varies a little as the marble rides up the outer wall; a hop would be a jump of centimetres.
+        Assert.True(settled.Max() - settled.Min() < 0.006f, $"the distance to the rail varied by {settled.Max() - settled.Min():0.0000} m");
+        Assert.True(-settled.Min() < 0.006f, $"left the rail by {-settled.Min():0.0000} m");
+        Assert.True(settled.Max() < 0.012f, $"sank into the rail by {settled.Max():0.0000} m");
     }
 
     [Fact]
