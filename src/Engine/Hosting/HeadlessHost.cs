@@ -1,3 +1,5 @@
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Timing;
 
@@ -5,7 +7,8 @@ namespace Marbleway.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window, with a fixed real delta per frame: for tests and for the
-/// headless runner. Creating a host starts a fresh game loop with an empty, running scene.
+/// headless runner. Creating a host starts a fresh game loop with an empty, running scene, input
+/// from a script and silent sound.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,8 +18,15 @@ public sealed class HeadlessHost : IDisposable
         Logging.Log.ToConsole = logToConsole;
         Logging.Log.AddSink(Log);
         Loop = new GameLoop();
+        Loop.AddSystem(new InputSystem(Input));
+        Loop.AddSystem(new UI.UiEventSystem());
+        Engine.Audio.Audio.Backend = new SilentAudioBackend();
+        Loop.AddSystem(new AudioSystem());
         Loop.SetActiveScene(new Scene(sceneName));
     }
+
+    /// <summary>What the frames see of keys, mouse and touches: tell it between steps.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public GameLoop Loop { get; }
 

@@ -16,10 +16,12 @@ public static class Messenger
 
     private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
 
-    public static void Send(SceneObject target, string message, object? argument, MessageOptions options)
+    /// <summary>Sends to the behaviours of <paramref name="target"/>; returns how many methods received it.</summary>
+    public static int Send(SceneObject target, string message, object? argument, MessageOptions options)
     {
         var received = Deliver(target, message, argument);
         ReportIfMissing(target, message, received, options);
+        return received;
     }
 
     public static void Broadcast(SceneObject target, string message, object? argument, MessageOptions options)

@@ -13,11 +13,36 @@ public static class AppCommandLine
         Recursive = true,
     };
 
+    /// <summary>Opens the sandbox scene built in code instead of the game.</summary>
+    public static readonly Option<bool> Sandbox = new("--sandbox")
+    {
+        Description = "Open the rendering sandbox: rolling marbles, a line, 3D text, sparks and the sky",
+    };
+
+    /// <summary>Opens a scene file in the window instead of the sandbox.</summary>
+    public static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Open this scene file (a path, or relative to content/) instead of the sandbox",
+        HelpName = "FILE",
+    };
+
+    /// <summary>Draws one frame, saves it as a PNG file and exits.</summary>
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
+    {
+        Description = "Run the first three seconds of the scene, save the last frame to FILE as PNG, and exit",
+        HelpName = "FILE",
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
+        root.Options.Add(Sandbox);
+        root.Options.Add(Scene);
+        root.Options.Add(Screenshot);
         root.SetAction(PlayCommand.Run);
+        root.Subcommands.Add(CheckCommand.Build());
+        root.Subcommands.Add(SimulateCommand.Build());
         return root;
     }
 }

@@ -1,17 +1,111 @@
 using System.CommandLine;
+using Marbleway.Desktop;
+using Marbleway.Desktop.Windowing;
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
+using Marbleway.Engine.Rendering;
+using Marbleway.Sandbox;
 
 namespace Marbleway.Commands;
 
-/// <summary>Starts the game.</summary>
+/// <summary>Starts the game in its window. Until levels exist, the game opens the sandbox.</summary>
 public static class PlayCommand
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplay = 3;
+
+    private const int ScreenshotFrames = 180;
+
     public static int Run(ParseResult parse)
     {
         AppStartup.UseDataFolder(parse);
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
-        Console.Error.WriteLine("The game window is not part of this build yet.");
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open();
+        }
+        catch (DisplayUnavailableException exception)
+        {
+            Log.Error(exception.Message);
+            return NoDisplay;
+        }
+
+        using (host)
+        {
+            if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
+            {
+                if (!OpenSceneFile(sceneFile)) return 1;
+            }
+            else
+            {
+                host.Loop.SetActiveScene(SandboxScene.Build());
+            }
+            if (parse.GetValue(AppCommandLine.Screenshot) is { } file) return SaveScreenshot(host, file.FullName);
+            host.Run();
+        }
         return 0;
+    }
+
+    private static bool OpenSceneFile(string sceneFile)
+    {
+        GameContent.Prepare();
+        try
+        {
+            Scenes.LoadFileNow(File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile);
+            if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
+            return true;
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
+            return false;
+        }
+    }
+
+    private static bool HasCamera()
+    {
+        var cameras = Camera.All;
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras.IsCurrent(cameras.Items[i]) && cameras.Items[i].IsActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    private static int SaveScreenshot(DesktopHost host, string path)
+    {
+        for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);
+        if (Camera.Main is not { } camera)
+        {
+            Log.Error("Cannot take a screenshot: the scene has no main camera.");
+            return 1;
+        }
+        var target = new RenderTexture(camera.PixelWidth, camera.PixelHeight);
+        var previous = camera.TargetTexture;
+        try
+        {
+            camera.TargetTexture = target;
+            camera.Render();
+            RenderTexture.Active = target;
+            var image = Graphics.ReadPixels(0, 0, target.Width, target.Height);
+            AtomicFile.WriteAllBytes(path, image.EncodeToPng());
+            Log.Info($"Screenshot saved to: {path}");
+            return 0;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the screenshot {path}: {exception.Message}");
+            return 1;
+        }
+        finally
+        {
+            RenderTexture.Active = null;
+            camera.TargetTexture = previous;
+            target.Release();
+        }
     }
 }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Marbleway.Desktop.Audio;
+using Marbleway.Desktop.Input;
+using Marbleway.Desktop.Platform;
+using Marbleway.Desktop.Rendering;
+using Marbleway.Desktop.UI;
+using Marbleway.Desktop.Windowing;
+using Marbleway.Engine;
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Platform;
+using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
+using Raylib_cs;
+
+namespace Marbleway.Desktop;
+
+/// <summary>
+/// The game on the desktop: the window, the renderer, input and sound wired to one game loop. Each
+/// frame runs the engine's frame, which draws every camera, then shows it and polls the devices.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Action draw;
+    private double lastFrame;
+
+    private DesktopHost(WindowOptions options)
+    {
+        Window = GameWindow.Open(options);
+        try
+        {
+            Renderer = new RaylibRenderer();
+        }
+        catch
+        {
+            Window.Dispose();
+            throw;
+        }
+        Graphics.Backend = Renderer;
+        Sound = DesktopAudio.Start(options.Audio);
+        RenderingAssets.Register();
+        AudioAssets.Register();
+        Loop = new GameLoop();
+        InputSource = new RaylibInputSource();
+        Loop.AddSystem(new InputSystem(InputSource));
+        Loop.AddSystem(new UiEventSystem());
+        UrlOpener.Current = new DesktopUrlOpener();
+        Loop.AddSystem(new AudioSystem());
+        draw = Draw;
+    }
+
+    public GameWindow Window { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public UiRenderer Ui { get; } = new();
+
+    public DesktopAudio Sound { get; }
+
+    public GameLoop Loop { get; }
+
+    public RaylibInputSource InputSource { get; }
+
+    /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> with the reason and what to do when there is no display.</summary>
+    public static DesktopHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
+
+    /// <summary>Runs one frame of real time, or of <paramref name="fixedDelta"/> seconds when given.</summary>
+    public void Step(float? fixedDelta = null)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        var delta = fixedDelta ?? (float)(now - lastFrame);
+        lastFrame = now;
+        Window.UpdateSize();
+        Loop.RunFrame(delta, draw);
+        if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+    }
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Window.CloseRequested) Step();
+    }
+
+    private void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.DrawCameras();
+        Ui.Draw();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Sound.Dispose();
+        Ui.Dispose();
+        Renderer.Dispose();
+        Window.Dispose();
+    }
+}

@@ -1,0 +1,394 @@
+using System.Numerics;
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Rendering;
+using Raylib_cs;
+using Color = Marbleway.Engine.Mathematics.Color;
+using EngineImage = Marbleway.Engine.Rendering.Image;
+using EngineMaterial = Marbleway.Engine.Rendering.Material;
+using EngineMesh = Marbleway.Engine.Rendering.Mesh;
+
+namespace Marbleway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the running scene's cameras with raylib, lowest depth first. The engine's left-handed
+/// matrices go to raylib as they are, transposed into its column order; since a left-handed view
+/// mirrors winding on screen, front faces are clockwise and the culled side is set to match.
+/// Opaque mesh renderers that share a mesh and a material are drawn instanced.
+/// </summary>
+public sealed class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader lit = new(instanced: false);
+    private readonly LitShader litInstanced = new(instanced: true);
+    private readonly SkyShader sky = new();
+    private readonly GpuMeshes meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = [];
+    private readonly List<InstanceBatch> activeBatches = [];
+    private readonly List<MeshRenderer> singles = [];
+    private readonly List<Renderer> blended = [];
+    private readonly List<Renderer> immediate = [];
+    private readonly List<Camera> cameras = [];
+    private readonly DepthComparer depthComparer = new();
+    private readonly CameraOrder cameraOrder = new();
+    private readonly EngineMesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
+
+    /// <summary>Draw calls in the last camera drawn, for the benchmarks.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
+    public void DrawCameras()
+    {
+        cameras.Clear();
+        var all = Camera.All;
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var camera = all.Items[i];
+            if (all.IsCurrent(camera) && camera.IsActiveAndEnabled) cameras.Add(camera);
+        }
+        cameras.Sort(cameraOrder);
+        foreach (var camera in cameras) Render(camera);
+    }
+
+    public void Render(Camera camera)
+    {
+        var target = camera.TargetTexture;
+        if (target is { IsReleased: true }) return;
+        if (target is not null) Raylib.BeginTextureMode(textures.GetTarget(target));
+        try
+        {
+            DrawView(camera);
+        }
+        finally
+        {
+            RestoreState(target);
+            if (target is not null) Raylib.EndTextureMode();
+        }
+    }
+
+    public unsafe EngineImage ReadPixels(RenderTexture? source, int x, int y, int width, int height)
+    {
+        Raylib_cs.Image image;
+        if (source is null)
+        {
+            image = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            if (!textures.TryGetTarget(source, out var loaded)) return new EngineImage(width, height);
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromTexture(loaded.Texture);
+            // Render textures are stored bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+        }
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var result = new EngineImage(width, height);
+            var stride = image.Width * 4;
+            var pixels = new ReadOnlySpan<byte>(image.Data, stride * image.Height);
+            for (var row = 0; row < height; row++)
+            {
+                // (x, y) is the lower-left corner; image rows run from the top.
+                var sourceRow = image.Height - (y + height) + row;
+                if ((uint)sourceRow >= (uint)image.Height) continue;
+                for (var column = 0; column < width; column++)
+                {
+                    var sourceColumn = x + column;
+                    if ((uint)sourceColumn >= (uint)image.Width) continue;
+                    pixels.Slice(sourceRow * stride + sourceColumn * 4, 4).CopyTo(result.Pixels.AsSpan((row * width + column) * 4, 4));
+                }
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Release(RenderTexture texture) => textures.ReleaseTarget(texture);
+
+    private void DrawView(Camera camera)
+    {
+        var pixels = camera.PixelRect;
+        int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, py, pw, ph);
+        Clear(camera, px, py, pw, ph);
+
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        var light = Light.Main;
+        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
+        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.color * light.intensity;
+        var cameraTransform = camera.Transform;
+        foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
+        {
+            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.orthographic);
+        }
+
+        Collect(camera);
+        LastDrawCalls = 0;
+        DrawOpaque();
+        DrawImmediate(camera);
+        DrawBlended(view);
+    }
+
+    private void Clear(Camera camera, int x, int y, int width, int height)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(LitShader.ToRaylib(camera.backgroundColor.WithAlpha(1f)));
+                break;
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                sky.Draw(camera, RenderSettings.SkyTint);
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Collect(Camera camera)
+    {
+        foreach (var batch in activeBatches) batch.Clear();
+        activeBatches.Clear();
+        singles.Clear();
+        blended.Clear();
+        immediate.Clear();
+
+        var all = Renderer.All;
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var renderer = all.Items[i];
+            if (!all.IsCurrent(renderer) || !renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
+            switch (renderer)
+            {
+                case MeshRenderer { mesh: { } mesh, sharedMaterial: var material } meshRenderer:
+                    material ??= DefaultMaterial;
+                    if (material.transparent || IsTransparent(meshRenderer, material)) blended.Add(renderer);
+                    else if (meshRenderer.HasPropertyBlock) singles.Add(meshRenderer);
+                    else Batch(mesh, material).Add(Matrix4x4.Transpose(meshRenderer.Transform.LocalToWorldMatrix));
+                    break;
+                case LineRenderer or ParticleBurst:
+                    immediate.Add(renderer);
+                    break;
+                case SpriteRenderer or TextMesh:
+                    blended.Add(renderer);
+                    break;
+            }
+        }
+    }
+
+    private static readonly EngineMaterial DefaultMaterial = new() { name = "Default" };
+
+    private static bool IsTransparent(Renderer renderer, EngineMaterial material) =>
+        renderer.GetDrawnColor(EngineMaterial.ColorProperty, material).a < 0.999f;
+
+    private InstanceBatch Batch(EngineMesh mesh, EngineMaterial material)
+    {
+        if (!batches.TryGetValue((mesh, material), out var batch))
+        {
+            batch = new InstanceBatch(mesh, material);
+            batches[(mesh, material)] = batch;
+        }
+        if (batch.Count == 0) activeBatches.Add(batch);
+        return batch;
+    }
+
+    private void DrawOpaque()
+    {
+        foreach (var batch in activeBatches)
+        {
+            if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
+            var material = batch.Material;
+            var texture = textures.Get(material.mainTexture);
+            if (batch.Count == 1)
+            {
+                lit.SetSurface(material, material.color, material.emissionColor, texture, unlit: false);
+                Raylib.DrawMesh(mesh, lit.Material, batch.Transforms[0]);
+            }
+            else
+            {
+                litInstanced.SetSurface(material, material.color, material.emissionColor, texture, unlit: false);
+                Raylib.DrawMeshInstanced(mesh, litInstanced.Material, batch.Transforms, batch.Count);
+            }
+            LastDrawCalls++;
+        }
+        foreach (var renderer in singles) DrawMeshRenderer(renderer);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer renderer)
+    {
+        if (!meshes.TryGet(renderer.mesh!, out var mesh)) return;
+        var material = renderer.sharedMaterial ?? DefaultMaterial;
+        lit.SetSurface(material, renderer.GetDrawnColor(EngineMaterial.ColorProperty, material),
+            renderer.GetDrawnColor(EngineMaterial.EmissionColorProperty, material), textures.Get(material.mainTexture), unlit: false);
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        LastDrawCalls++;
+    }
+
+    private void DrawImmediate(Camera camera)
+    {
+        if (immediate.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        foreach (var renderer in immediate)
+        {
+            if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.orthographic);
+            else if (renderer is ParticleBurst burst) DrawParticles(burst, camera.Transform.Right, camera.Transform.Up);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCalls++;
+    }
+
+    private static void DrawLine(LineRenderer line, Vector3 eye, Vector3 forward, bool orthographic)
+    {
+        var count = line.PositionCount;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition(i + 1);
+            float t0 = (float)i / (count - 1), t1 = (float)(i + 1) / (count - 1);
+            var toEye = orthographic ? -forward : eye - (a + b) * 0.5f;
+            var side = Vector3.Cross(b - a, toEye);
+            if (side.LengthSquared() < 1e-12f) continue;
+            side = Vector3.Normalize(side) * 0.5f;
+            var wa = side * float.Lerp(line.startWidth, line.endWidth, t0);
+            var wb = side * float.Lerp(line.startWidth, line.endWidth, t1);
+            var ca = Color.Lerp(line.startColor, line.endColor, t0);
+            var cb = Color.Lerp(line.startColor, line.endColor, t1);
+            Quad(a - wa, a + wa, b + wb, b - wb, ca, ca, cb, cb);
+        }
+    }
+
+    private static void DrawParticles(ParticleBurst burst, Vector3 right, Vector3 up)
+    {
+        for (var i = 0; i < burst.EmittedCount; i++)
+        {
+            if (!burst.GetParticle(i, out var p, out var color, out var size)) continue;
+            var r = right * (size * 0.5f);
+            var u = up * (size * 0.5f);
+            Quad(p - r - u, p + r - u, p + r + u, p - r + u, color, color, color, color);
+        }
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(a, ca); Vertex(b, cb); Vertex(c, cc);
+        Vertex(a, ca); Vertex(c, cc); Vertex(d, cd);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4f(c.r, c.g, c.b, c.a);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawBlended(Matrix4x4 view)
+    {
+        if (blended.Count == 0) return;
+        depthComparer.View = view;
+        blended.Sort(depthComparer);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var renderer in blended)
+        {
+            switch (renderer)
+            {
+                case MeshRenderer meshRenderer:
+                    DrawMeshRenderer(meshRenderer);
+                    break;
+                case SpriteRenderer sprite:
+                    var size = sprite.Size;
+                    DrawQuad(Matrix4x4.CreateScale(size.X, size.Y, 1f) * sprite.Transform.LocalToWorldMatrix, sprite.color, textures.Get(sprite.sprite), sprite.sharedMaterial);
+                    break;
+                case TextMesh text when text.text.Length > 0:
+                    var texture = textures.GetText(text);
+                    var height = text.characterSize;
+                    var width = height * texture.Width / Math.Max(1, texture.Height);
+                    DrawQuad(Matrix4x4.CreateScale(width, height, 1f) * text.Transform.LocalToWorldMatrix, text.color, texture, text.sharedMaterial);
+                    break;
+            }
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawQuad(Matrix4x4 model, Color color, Texture2D texture, EngineMaterial? material)
+    {
+        if (!meshes.TryGet(quad, out var mesh)) return;
+        // Flat pictures show from both sides.
+        Rlgl.DisableBackfaceCulling();
+        lit.SetSurface(material ?? DefaultMaterial, color, Color.Black, texture, unlit: true);
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCalls++;
+    }
+
+    private static void RestoreState(RenderTexture? target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        int width = target?.Width ?? Raylib.GetRenderWidth(), height = target?.Height ?? Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        sky.Dispose();
+        lit.Dispose();
+        litInstanced.Dispose();
+        if (Graphics.Backend == this) Graphics.Backend = null;
+    }
+
+    /// <summary>Farthest first, so nearer see-through surfaces blend over farther ones.</summary>
+    private sealed class DepthComparer : IComparer<Renderer>
+    {
+        public Matrix4x4 View;
+
+        public int Compare(Renderer? x, Renderer? y) =>
+            Depth(y!).CompareTo(Depth(x!));
+
+        private float Depth(Renderer renderer) => Vector3.Transform(renderer.Transform.Position, View).Z;
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? x, Camera? y) => Camera.CompareDrawOrder(x!, y!);
+    }
+}

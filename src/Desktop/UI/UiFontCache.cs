@@ -1,0 +1,145 @@
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Logging;
+using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
+using Raylib_cs;
+
+namespace Marbleway.Desktop.UI;
+
+/// <summary>
+/// Interface fonts, each loaded at the exact pixel size a text needs on screen, so letters are
+/// drawn one texel per pixel and stay sharp at any window size. Sizes not drawn for a while are
+/// unloaded when many are held (a window being resized passes through many sizes). A missing or
+/// unreadable font file is reported once, and the built-in font stands in.
+/// </summary>
+internal sealed class UiFontCache : IDisposable
+{
+    private const int KeepWhenUnused = 24;
+    private const int UnusedFrames = 120;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(string Path, int Size), LoadedFont> fonts = [];
+    private readonly Dictionary<string, string?> resolved = [];
+    private readonly HashSet<string> broken = [];
+    private readonly List<(string, int)> stale = [];
+    private LoadedFont? builtIn;
+    private long frame;
+
+    /// <summary>A loaded font and the glyph index of each codepoint in it.</summary>
+    internal sealed class LoadedFont
+    {
+        public Font Font;
+        public bool Owned;
+        public long LastUsed;
+        public readonly Dictionary<int, int> Glyphs = [];
+        public int Fallback;
+    }
+
+    /// <summary>Called once a frame, before drawing: drops sizes left unused.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (fonts.Count <= KeepWhenUnused) return;
+        stale.Clear();
+        foreach (var (key, font) in fonts)
+        {
+            if (frame - font.LastUsed > UnusedFrames) stale.Add(key);
+        }
+        foreach (var key in stale)
+        {
+            if (fonts.Remove(key, out var font) && font.Owned) Raylib.UnloadFont(font.Font);
+        }
+    }
+
+    public LoadedFont Get(UiFont font, int pixelSize)
+    {
+        var path = Resolve(font.Path);
+        if (path is null || broken.Contains(path)) return BuiltIn();
+        if (!fonts.TryGetValue((path, pixelSize), out var loaded))
+        {
+            loaded = Load(path, pixelSize);
+            if (loaded is null) return BuiltIn();
+            fonts[(path, pixelSize)] = loaded;
+        }
+        loaded.LastUsed = frame;
+        return loaded;
+    }
+
+    private LoadedFont? Load(string path, int pixelSize)
+    {
+        var font = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Error($"Font file {path} could not be read as a font; texts drawn with it use the built-in font.");
+            broken.Add(path);
+            return null;
+        }
+        // Drawn at its own size, so sampling the nearest texel keeps every edge crisp.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
+        return Index(new LoadedFont { Font = font, Owned = true });
+    }
+
+    private LoadedFont BuiltIn()
+    {
+        if (builtIn is not null) return builtIn;
+        builtIn = Index(new LoadedFont { Font = Raylib.GetFontDefault(), Owned = false });
+        return builtIn;
+    }
+
+    private static unsafe LoadedFont Index(LoadedFont loaded)
+    {
+        var font = loaded.Font;
+        for (var i = 0; i < font.GlyphCount; i++) loaded.Glyphs.TryAdd(font.Glyphs[i].Value, i);
+        loaded.Fallback = loaded.Glyphs.TryGetValue('?', out var question) ? question : 0;
+        return loaded;
+    }
+
+    /// <summary>The font file: as given when absolute, else under the content folder.</summary>
+    private string? Resolve(string path)
+    {
+        if (resolved.TryGetValue(path, out var known)) return known;
+        string? found = null;
+        if (Path.IsPathRooted(path))
+        {
+            if (File.Exists(path)) found = path;
+        }
+        else if (File.Exists(Path.Combine(ContentFolder.Path, path)))
+        {
+            found = Path.Combine(ContentFolder.Path, path);
+        }
+        else
+        {
+            // A build that has not copied the content yet: the source tree's content folder.
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && found is null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", path);
+                if (File.Exists(candidate)) found = candidate;
+            }
+        }
+        if (found is null)
+            Log.Error($"Font file {path} is not in the content folder {ContentFolder.Path}; texts drawn with it use the built-in font.");
+        resolved[path] = found;
+        return found;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
+        // Typographic punctuation, the euro, arrows and check marks that labels use.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x23F8]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in fonts.Values)
+        {
+            if (font.Owned) Raylib.UnloadFont(font.Font);
+        }
+        fonts.Clear();
+        builtIn = null;
+    }
+}

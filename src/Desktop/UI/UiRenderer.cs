@@ -1,0 +1,154 @@
+using System.Numerics;
+using Marbleway.Desktop.Rendering;
+using Marbleway.Engine;
+using Marbleway.Engine.UI;
+using Raylib_cs;
+using EngineColor = Marbleway.Engine.Mathematics.Color;
+using EngineScreen = Marbleway.Engine.Rendering.Screen;
+
+namespace Marbleway.Desktop.UI;
+
+/// <summary>
+/// Draws the running scene's canvases over the cameras' pictures, lowest sorting order first; each
+/// canvas in hierarchy order (parents under their children, earlier siblings under later ones).
+/// Images are textured or plain rectangles; texts use fonts loaded at their on-screen pixel size.
+/// A <see cref="RectMask"/> clips its children with the scissor. Call it after the cameras, between
+/// BeginDrawing and EndDrawing (or inside a texture mode of the window's size).
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int MaxMaskDepth = 16;
+
+    private readonly UiFontCache fonts = new();
+    private readonly GpuTextures textures = new();
+    private readonly List<Canvas> canvases = [];
+    private readonly Comparison<Canvas> byOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
+    private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
+    private int maskDepth;
+
+    public void Draw()
+    {
+        fonts.BeginFrame();
+        canvases.Clear();
+        var all = Canvas.All;
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            var canvas = all.Items[i];
+            if (all.IsCurrent(canvas) && canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
+        }
+        canvases.Sort(byOrder);
+        foreach (var canvas in canvases)
+        {
+            maskDepth = 0;
+            Walk(canvas.SceneObject, canvas.RootPlacement, canvas.ScaleFactor);
+            if (maskDepth > 0) Raylib.EndScissorMode();
+        }
+        maskDepth = 0;
+    }
+
+    private void Walk(SceneObject node, UiPlacement placement, float factor)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var box = ToWindow(placement, factor);
+        switch (node.GetComponent<Graphic>())
+        {
+            case ImageWidget image:
+                DrawImage(image, box);
+                break;
+            case TextWidget text:
+                DrawText(text, box, placement.Scale.Y * factor);
+                break;
+        }
+
+        var masked = node.GetComponent<RectMask>() is not null && PushMask(box);
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.GetComponent<Canvas>() is not null) continue; // drawn in its own turn
+            Walk(child, placement.Child(child), factor);
+        }
+        if (masked) PopMask();
+    }
+
+    private void DrawImage(ImageWidget image, Rectangle box)
+    {
+        var color = ToRaylib(image.DrawColor);
+        if (color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
+        if (image.sprite is null)
+        {
+            Raylib.DrawRectangleRec(box, color);
+            return;
+        }
+        var texture = textures.Get(image.sprite);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            var fit = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
+            var width = texture.Width * fit;
+            var height = texture.Height * fit;
+            box = new Rectangle(box.X + (box.Width - width) / 2, box.Y + (box.Height - height) / 2, width, height);
+        }
+        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(TextWidget text, Rectangle box, float pixelsPerUnit)
+    {
+        var color = ToRaylib(text.DrawColor);
+        if (color.A == 0 || text.text.Length == 0) return;
+        var pixelSize = (int)Math.Clamp(MathF.Round(text.fontSize * pixelsPerUnit), 4f, 512f);
+        UiTextDrawer.Draw(fonts.Get(text.Font, pixelSize), text.text, pixelSize, box, text.alignment, text.wrap, text.lineSpacing, color);
+    }
+
+    /// <summary>A canvas rectangle as window pixels from the top-left corner, y downwards, whole pixels.</summary>
+    private static Rectangle ToWindow(UiPlacement placement, float factor)
+    {
+        var low = Vector2.Min(placement.Min, placement.Min + placement.Size) * factor;
+        var high = Vector2.Max(placement.Min, placement.Min + placement.Size) * factor;
+        var left = MathF.Round(low.X);
+        var right = MathF.Round(high.X);
+        var top = MathF.Round(EngineScreen.Height - high.Y);
+        var bottom = MathF.Round(EngineScreen.Height - low.Y);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private bool PushMask(Rectangle box)
+    {
+        if (maskDepth >= MaxMaskDepth) return false;
+        if (maskDepth > 0) box = Intersect(masks[maskDepth - 1], box);
+        masks[maskDepth++] = box;
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        return true;
+    }
+
+    private void PopMask()
+    {
+        maskDepth--;
+        if (maskDepth == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var outer = masks[maskDepth - 1];
+        Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)outer.Width, (int)outer.Height);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var left = MathF.Max(a.X, b.X);
+        var top = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, MathF.Max(0, right - left), MathF.Max(0, bottom - top));
+    }
+
+    private static Color ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Marbleway.Desktop.Windowing;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Marbleway";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool VSync { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Opens the audio device; off, the game runs silent without trying.</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Marbleway.Engine.Animation;
+
+/// <summary>
+/// One animation file being read: its name, where its places are, the problems found so far, and
+/// the checks for JSON values that report a problem at the value's place.
+/// </summary>
+internal sealed class AnimationFileReading(string fileName, JsonPlaces places)
+{
+    private readonly List<AnimationFileProblem> problems = [];
+
+    public string FileName { get; } = fileName;
+
+    public int ProblemCount => problems.Count;
+
+    /// <summary>In the order they appear in the file.</summary>
+    public IEnumerable<AnimationFileProblem> Problems => problems.OrderBy(p => p.Line).ThenBy(p => p.Column);
+
+    public void Problem(string place, string message)
+    {
+        var (line, column) = places.Find(place);
+        problems.Add(new AnimationFileProblem(FileName, line, column, place, message));
+    }
+
+    public void CheckKeys(JsonElement element, string place, string[] known)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (Array.IndexOf(known, property.Name) < 0)
+                Problem(JsonPlaces.Child(place, property.Name), $"unknown key \"{property.Name}\" (known here: {string.Join(", ", known)})");
+        }
+    }
+
+    public string? OptionalString(JsonElement element, string place, string key)
+    {
+        if (!element.TryGetProperty(key, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString();
+        Problem(JsonPlaces.Child(place, key), $"\"{key}\" is a string, not {Describe(value)}");
+        return null;
+    }
+
+    public float? OptionalNumber(JsonElement element, string place, string key, float minimum)
+    {
+        if (!element.TryGetProperty(key, out var value)) return null;
+        if (TryNumber(value, out var number) && number >= minimum) return number;
+        Problem(JsonPlaces.Child(place, key), float.IsNegativeInfinity(minimum)
+            ? $"\"{key}\" is a number, not {Describe(value)}"
+            : $"\"{key}\" is a number of at least {minimum}, not {Describe(value)}");
+        return null;
+    }
+
+    public bool? OptionalBool(JsonElement element, string place, string key)
+    {
+        if (!element.TryGetProperty(key, out var value)) return null;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        Problem(JsonPlaces.Child(place, key), $"\"{key}\" is true or false, not {Describe(value)}");
+        return null;
+    }
+
+    public static bool TryNumber(JsonElement value, out float number)
+    {
+        number = 0f;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && float.IsFinite(number);
+    }
+
+    /// <summary>A short description of a JSON value for messages: the string "two", the number 3, a list.</summary>
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{Shorten(value.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => $"a list of {value.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        _ => "nothing",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+}

@@ -1,0 +1,7 @@
+namespace Marbleway.Engine.Audio;
+
+/// <summary>Moves the sound output on by the frame's real time, after the frame's calls.</summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public override void AfterFrame() => Audio.Backend.Update(Timing.Time.UnscaledDelta);
+}

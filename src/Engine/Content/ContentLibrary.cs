@@ -1,0 +1,80 @@
+using Marbleway.Engine.Logging;
+
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// One content folder as the game uses it: its assets, its scene list and its layer names.
+/// <see cref="Current"/> follows <see cref="ContentFolder.Path"/>.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private static ContentLibrary? current;
+    private SceneList? sceneList;
+
+    public ContentLibrary(string root)
+    {
+        Root = Path.GetFullPath(root);
+        Assets = new AssetCatalogue(Root);
+    }
+
+    /// <summary>The library of the game's content folder, made afresh when the folder changes.</summary>
+    public static ContentLibrary Current
+    {
+        get
+        {
+            var root = Path.GetFullPath(ContentFolder.Path);
+            if (current is null || current.Root != root)
+            {
+                current = new ContentLibrary(root);
+                try
+                {
+                    current.ApplyLayerNames();
+                }
+                catch (ContentException exception)
+                {
+                    // Scenes that name layers will say so where they do; the rest can still load.
+                    Log.Error($"The layer names cannot be read:{Environment.NewLine}{exception.Message}");
+                }
+            }
+            return current;
+        }
+    }
+
+    public string Root { get; }
+
+    public AssetCatalogue Assets { get; }
+
+    /// <summary>The scene list, read on first use; a broken list throws <see cref="ContentException"/>.</summary>
+    public SceneList Scenes => sceneList ??= SceneList.Load(Root);
+
+    /// <summary>Gives the layer names of this folder to the engine; a broken layers file throws and changes nothing.</summary>
+    public void ApplyLayerNames() => LayersFile.Apply(Root);
+
+    /// <summary>Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet running.</summary>
+    public Scene BuildScene(string path)
+    {
+        var fullPath = Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(Root, path));
+        var entry = TryFindInList(fullPath);
+        return SceneFileLoader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1);
+    }
+
+    /// <summary>Forgets what was read, so the next use reads the files from disk again.</summary>
+    public void Refresh()
+    {
+        Assets.Clear();
+        sceneList = null;
+    }
+
+    private SceneListEntry? TryFindInList(string fullPath)
+    {
+        try
+        {
+            return Scenes.FindFile(fullPath);
+        }
+        catch (ContentException)
+        {
+            // A broken scene list is reported where the list is needed; a file can still be loaded by path.
+            return null;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// The state of reading one scene or prefab file: its objects so far, the field values waiting to be
+/// bound once every object exists, and the problems found. Nothing it builds is used unless it ends
+/// without a problem.
+/// </summary>
+internal sealed class FileReading(AssetCatalogue catalogue, string display)
+{
+    private readonly List<ContentProblem> problems = [];
+    private readonly HashSet<ContentProblem> seen = [];
+    private readonly List<Action> pendingBindings = [];
+
+    public AssetCatalogue Catalogue { get; } = catalogue;
+
+    public string Display { get; } = display;
+
+    /// <summary>The file's top-level objects, in file order; object paths start from them.</summary>
+    public List<SceneObject> Roots { get; } = [];
+
+    public ContentPlace Place => new(Display);
+
+    public void Report(ContentProblem problem)
+    {
+        if (seen.Add(problem)) problems.Add(problem);
+    }
+
+    public void Report(ContentPlace place, ContentError error)
+    {
+        foreach (var inner in error.Inner) Report(inner);
+        Report(place.Problem(error.Message));
+    }
+
+    public void Report(ContentPlace place, string message) => Report(place.Problem(message));
+
+    /// <summary>Runs <paramref name="read"/>, turning a <see cref="ContentError"/> into a problem at <paramref name="place"/>.</summary>
+    public bool Try(ContentPlace place, Action read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (ContentError error)
+        {
+            Report(place, error);
+            return false;
+        }
+    }
+
+    /// <summary>Field values are bound after the whole file is built, so references can reach any object in it.</summary>
+    public void Later(Action bind) => pendingBindings.Add(bind);
+
+    public void BindPending()
+    {
+        foreach (var bind in pendingBindings) bind();
+        pendingBindings.Clear();
+    }
+
+    public void ThrowIfProblems()
+    {
+        if (problems.Count > 0) throw new ContentException([.. problems]);
+    }
+
+    /// <summary>The object at a path of names from the file's top level, such as "Level/Spawner/Point".</summary>
+    public SceneObject FindObject(string path)
+    {
+        if (string.IsNullOrEmpty(path)) throw new ContentError("an object path is empty");
+        var parts = path.Split('/');
+        IEnumerable<SceneObject> candidates = Roots;
+        SceneObject? current = null;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var matches = candidates.Where(o => o.Name == parts[i]).Take(2).ToList();
+            var sofar = string.Join('/', parts.Take(i + 1));
+            if (matches.Count == 0)
+                throw new ContentError(current is null
+                    ? $"no object \"{path}\" in this file: there is no top-level object \"{parts[0]}\""
+                    : $"no object \"{path}\" in this file: \"{current.Path}\" has no child \"{parts[i]}\"");
+            if (matches.Count > 1)
+                throw new ContentError($"object path \"{path}\" is ambiguous: more than one object is at \"{sofar}\"; give them different names");
+            current = matches[0];
+            candidates = current.Transform.Children.Select(t => t.SceneObject);
+        }
+        return current!;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// The game's scenes in order, from <c>scenes.json</c> in the content folder:
+/// {"scenes": ["scenes/Menu.scene.json", "scenes/Level0001.scene.json"]}. A scene's index is its place
+/// in the list (from 0) and its name is its file name without ".scene.json".
+/// </summary>
+public sealed class SceneList
+{
+    public const string FileName = "scenes.json";
+
+    private SceneList(IReadOnlyList<SceneListEntry> entries) => Entries = entries;
+
+    public IReadOnlyList<SceneListEntry> Entries { get; }
+
+    public static SceneList Empty { get; } = new([]);
+
+    public SceneListEntry? Find(string name) => Entries.FirstOrDefault(e => e.Name == name);
+
+    public SceneListEntry? Find(int index) => index >= 0 && index < Entries.Count ? Entries[index] : null;
+
+    public SceneListEntry? FindFile(string fullPath) =>
+        Entries.FirstOrDefault(e => string.Equals(e.FullPath, Path.GetFullPath(fullPath), StringComparison.Ordinal));
+
+    /// <summary>Reads the list of <paramref name="root"/>; no file is an empty list, a broken one a <see cref="ContentException"/>.</summary>
+    public static SceneList Load(string root)
+    {
+        var fullPath = Path.Combine(root, FileName);
+        if (!File.Exists(fullPath)) return Empty;
+        using var document = JsonFile.Parse(fullPath, FileName);
+        var problems = new List<ContentProblem>();
+        var entries = new List<SceneListEntry>();
+        var json = document.RootElement;
+        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array
+            || json.EnumerateObject().Count() != 1)
+        {
+            throw new ContentException([new ContentProblem(FileName, "the scene list must be {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
+        }
+        foreach (var item in scenes.EnumerateArray())
+        {
+            var place = $"scenes[{entries.Count + problems.Count}]";
+            try
+            {
+                if (item.ValueKind != JsonValueKind.String) throw new ContentError($"expected the path of a scene file, found {JsonFile.Describe(item)}");
+                var path = item.GetString()!;
+                var full = ContentPaths.Resolve(root, path);
+                if (!path.EndsWith(SceneFileLoader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileLoader.FileExtension}\")");
+                if (!File.Exists(full)) throw new ContentError($"scene file \"{path}\" does not exist");
+                var name = SceneFileLoader.SceneNameOf(path);
+                if (entries.FirstOrDefault(e => e.Name == name) is { } twin) throw new ContentError($"a second scene named \"{name}\" (the first is index {twin.Index})");
+                entries.Add(new SceneListEntry(name, entries.Count, path, full));
+            }
+            catch (ContentError error)
+            {
+                problems.Add(new ContentProblem(FileName, error.Message) { Field = place });
+            }
+        }
+        if (problems.Count > 0) throw new ContentException(problems);
+        return new SceneList(entries);
+    }
+}

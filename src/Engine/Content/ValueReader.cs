@@ -1,0 +1,481 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Physics;
+
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// Turns a JSON value into a value of a field's type: numbers, bools, strings, enums by name,
+/// vectors, colours, rotations in Euler degrees, layer masks, plain records, arrays and lists,
+/// references to objects and components of the file and to assets of the content folder.
+/// A wrong value is reported at its place (down to "range.min" or "targets[2]") and the field is left as it was.
+/// </summary>
+internal sealed class ValueReader(FileReading file)
+{
+    /// <summary>Reads <paramref name="json"/> as a <paramref name="type"/>; on failure reports why at <paramref name="place"/> and returns false.</summary>
+    public bool TryRead(JsonElement json, Type type, object? current, ContentPlace place, out object? value)
+    {
+        try
+        {
+            value = Read(json, type, current, place);
+            return true;
+        }
+        catch (ContentError error)
+        {
+            file.Report(place, error);
+        }
+        catch (AlreadyReported)
+        {
+        }
+        value = null;
+        return false;
+    }
+
+    private object? Read(JsonElement json, Type type, object? current, ContentPlace place)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return json.ValueKind == JsonValueKind.Null ? null : Read(json, underlying, current, place);
+        if (type == typeof(string))
+            return json.ValueKind switch
+            {
+                JsonValueKind.String => json.GetString(),
+                JsonValueKind.Null => null,
+                _ => throw Expected("a string", json),
+            };
+        if (type == typeof(bool))
+            return json.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Expected("true or false", json),
+            };
+        if (type == typeof(KeyCode)) return ReadKey(json);
+        if (type.IsEnum) return ReadEnum(json, type);
+        if (IsNumber(type)) return ReadNumber(json, type);
+        if (type == typeof(Vector2)) { var v = ReadFloats(json, 2, 2, "xy", "a vector [x, y]"); return new Vector2(v[0], v[1]); }
+        if (type == typeof(Vector3)) { var v = ReadFloats(json, 3, 3, "xyz", "a vector [x, y, z]"); return new Vector3(v[0], v[1], v[2]); }
+        if (type == typeof(Vector4)) { var v = ReadFloats(json, 4, 4, "xyzw", "a vector [x, y, z, w]"); return new Vector4(v[0], v[1], v[2], v[3]); }
+        if (type == typeof(Quaternion))
+        {
+            var v = ReadFloats(json, 3, 3, "xyz", "a rotation as Euler angles in degrees [x, y, z]");
+            return EulerAngles.ToQuaternion(v[0], v[1], v[2]);
+        }
+        if (type == typeof(Color)) return ReadColor(json);
+        if (type == typeof(LayerMask)) return ReadLayerMask(json);
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(json, type.GetElementType()!, place);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type, place);
+        if (AssetLoaders.IsAssetType(type)) return ReadAsset(json, type);
+        if (typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface) return ReadReference(json, type);
+        if (type.IsValueType || ConfigurableFields.IsPlainRecord(type)) return ReadRecord(json, type, current, place);
+        throw new ContentError($"a field of type {type.Name} cannot be set from a file: it is no plain [Serializable] record and no registered kind of asset");
+    }
+
+    private static ContentError Expected(string what, JsonElement found) => new($"expected {what}, found {JsonFile.Describe(found)}");
+
+    private static bool IsNumber(Type type) =>
+        type == typeof(int) || type == typeof(float) || type == typeof(double) || type == typeof(long) || type == typeof(short)
+        || type == typeof(byte) || type == typeof(sbyte) || type == typeof(uint) || type == typeof(ushort) || type == typeof(ulong)
+        || type == typeof(decimal);
+
+    private static object ReadNumber(JsonElement json, Type type)
+    {
+        if (type == typeof(float) || type == typeof(double))
+        {
+            var number = ReadDouble(json);
+            if (type == typeof(double)) return number;
+            var single = (float)number;
+            if (float.IsInfinity(single) && !double.IsInfinity(number)) throw new ContentError($"{json.GetRawText()} is too large for a 32-bit float");
+            return single;
+        }
+        if (json.ValueKind != JsonValueKind.Number) throw Expected("a whole number", json);
+        if (type == typeof(decimal))
+            return json.TryGetDecimal(out var money) ? money : throw new ContentError($"{json.GetRawText()} is out of range for a Decimal");
+        if (!decimal.TryParse(json.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var exact) || exact != decimal.Truncate(exact))
+            throw Expected("a whole number", json);
+        try
+        {
+            return Convert.ChangeType(exact, type, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException)
+        {
+            throw new ContentError($"{json.GetRawText()} is out of range for a {type.Name}");
+        }
+    }
+
+    /// <summary>A number; "Infinity" and "-Infinity" may be written as strings, since JSON has no such numbers.</summary>
+    private static double ReadDouble(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Number)
+            return json.TryGetDouble(out var number) && double.IsFinite(number) ? number : throw new ContentError($"{json.GetRawText()} is out of range for a number");
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            switch (json.GetString())
+            {
+                case "Infinity": return double.PositiveInfinity;
+                case "-Infinity": return double.NegativeInfinity;
+            }
+        }
+        throw Expected("a number", json);
+    }
+
+    /// <summary>A key by its code name ("Escape", "F5") or as the input names keys ("escape", "left shift", "[5]").</summary>
+    private static object ReadKey(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.String && Enum.TryParse<KeyCode>(json.GetString(), ignoreCase: false, out var key)
+            && Enum.IsDefined(key) && !char.IsDigit(json.GetString()![0]))
+            return key;
+        if (json.ValueKind == JsonValueKind.String && KeyNames.TryParse(json.GetString(), out key)) return key;
+        if (json.ValueKind == JsonValueKind.String) throw new ContentError($"\"{json.GetString()}\" is not a key; write its name, such as \"Escape\", \"F5\" or \"left shift\"");
+        throw Expected("a key name", json);
+    }
+
+    private static object ReadEnum(JsonElement json, Type type)
+    {
+        var names = Enum.GetNames(type);
+        var flags = type.IsDefined(typeof(FlagsAttribute), inherit: false);
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            var text = json.GetString()!;
+            if (flags && text.Contains(','))
+            {
+                ulong bits = 0;
+                foreach (var part in text.Split(',', StringSplitOptions.TrimEntries)) bits |= Convert.ToUInt64(ReadEnumName(part, type, names), CultureInfo.InvariantCulture);
+                return Enum.ToObject(type, bits);
+            }
+            return ReadEnumName(text, type, names);
+        }
+        if (flags && json.ValueKind == JsonValueKind.Array)
+        {
+            ulong bits = 0;
+            foreach (var item in json.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String) throw Expected($"names of {type.Name} values", item);
+                bits |= Convert.ToUInt64(ReadEnumName(item.GetString()!, type, names), CultureInfo.InvariantCulture);
+            }
+            return Enum.ToObject(type, bits);
+        }
+        throw Expected($"a {type.Name} written by name", json);
+    }
+
+    private static object ReadEnumName(string text, Type type, string[] names)
+    {
+        foreach (var name in names)
+        {
+            if (name == text) return Enum.Parse(type, name);
+        }
+        var hint = names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } near
+            ? $"; did you mean \"{near}\"?"
+            : names.Length <= 12 ? $"; it is one of {string.Join(", ", names)}" : "";
+        throw new ContentError($"\"{text}\" is not a {type.Name}{hint}");
+    }
+
+    /// <summary>Floats as an array [a, b, ...] or an object with one-letter keys ({"x": 1, "y": 2}); missing keys are 0.</summary>
+    private static float[] ReadFloats(JsonElement json, int min, int max, string keys, string what)
+    {
+        var values = new float[max];
+        if (json.ValueKind == JsonValueKind.Array)
+        {
+            var length = json.GetArrayLength();
+            if (length < min || length > max) throw new ContentError($"expected {what}, found an array of {length} numbers");
+            var i = 0;
+            foreach (var item in json.EnumerateArray()) values[i++] = (float)ReadDouble(item);
+            return values;
+        }
+        if (json.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in json.EnumerateObject())
+            {
+                var index = property.Name.Length == 1 ? keys.IndexOf(property.Name[0], StringComparison.Ordinal) : -1;
+                if (index < 0) throw new ContentError($"unknown key \"{property.Name}\" in {what}; the keys are {string.Join(", ", keys.Select(k => k.ToString()))}");
+                values[index] = (float)ReadDouble(property.Value);
+            }
+            return values;
+        }
+        throw Expected(what, json);
+    }
+
+    /// <summary>A colour: [r, g, b] or [r, g, b, a] in 0..1, {"r": ...}, or "#rrggbb" / "#rrggbbaa". Alpha is 1 unless given.</summary>
+    private static Color ReadColor(JsonElement json)
+    {
+        const string what = "a colour [r, g, b], [r, g, b, a] or \"#rrggbb\"";
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            var text = json.GetString()!;
+            if (text.StartsWith('#') && (text.Length == 7 || text.Length == 9)
+                && uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits))
+            {
+                if (text.Length == 7) bits = (bits << 8) | 0xFF;
+                return new Color((bits >> 24 & 0xFF) / 255f, (bits >> 16 & 0xFF) / 255f, (bits >> 8 & 0xFF) / 255f, (bits & 0xFF) / 255f);
+            }
+            throw Expected(what, json);
+        }
+        if (json.ValueKind is not (JsonValueKind.Array or JsonValueKind.Object)) throw Expected(what, json);
+        var alphaGiven = json.ValueKind == JsonValueKind.Array ? json.GetArrayLength() == 4 : json.TryGetProperty("a", out _);
+        var v = ReadFloats(json, 3, 4, "rgba", what);
+        return new Color(v[0], v[1], v[2], alphaGiven ? v[3] : 1f);
+    }
+
+    /// <summary>A layer mask: a list of layer names or numbers, or one layer name.</summary>
+    private static LayerMask ReadLayerMask(JsonElement json)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.String:
+                return new LayerMask(1 << ReadLayer(json));
+            case JsonValueKind.Array:
+                var mask = 0;
+                foreach (var item in json.EnumerateArray()) mask |= 1 << ReadLayer(item);
+                return new LayerMask(mask);
+            default:
+                throw Expected("a list of layer names or numbers", json);
+        }
+    }
+
+    /// <summary>One layer, by name or by number 0 to 31.</summary>
+    public static int ReadLayer(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Number)
+        {
+            if (json.TryGetInt32(out var number) && (uint)number <= 31) return number;
+            throw new ContentError($"layer {json.GetRawText()} is not 0 to 31");
+        }
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            var name = json.GetString()!;
+            var layer = LayerNames.LayerOf(name);
+            if (layer < 0) throw new ContentError($"no layer is named \"{name}\" (layers are named in layers.json)");
+            return layer;
+        }
+        throw Expected("a layer name or number", json);
+    }
+
+    private Array ReadArray(JsonElement json, Type elementType, ContentPlace place)
+    {
+        var items = ReadItems(json, elementType, place);
+        var array = Array.CreateInstance(elementType, items.Count);
+        for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+        return array;
+    }
+
+    private IList ReadList(JsonElement json, Type listType, ContentPlace place)
+    {
+        var items = ReadItems(json, listType.GetGenericArguments()[0], place);
+        var list = (IList)Activator.CreateInstance(listType, items.Count)!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
+    private List<object?> ReadItems(JsonElement json, Type elementType, ContentPlace place)
+    {
+        if (json.ValueKind != JsonValueKind.Array) throw Expected("an array", json);
+        var items = new List<object?>();
+        var ok = true;
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            ok &= TryRead(item, elementType, null, place.Inside($"[{index++}]"), out var value);
+            items.Add(value);
+        }
+        if (!ok) throw AlreadyReported.Instance;
+        return items;
+    }
+
+    /// <summary>
+    /// A plain record or struct, as an object of its fields by name or as an array of them in order.
+    /// Fields the file leaves out keep the value the field already had.
+    /// </summary>
+    private object ReadRecord(JsonElement json, Type type, object? current, ContentPlace place)
+    {
+        var members = ConfigurableFields.Of(type);
+        if (members.Count == 0) throw new ContentError($"a field of type {type.Name} cannot be set from a file");
+        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        if (current is not null)
+        {
+            foreach (var member in members) member.SetValue(record, member.GetValue(current));
+        }
+
+        var ok = true;
+        if (json.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in json.EnumerateObject())
+            {
+                var member = ConfigurableFields.Find(type, property.Name);
+                if (member is null)
+                {
+                    file.Report(place.Inside(property.Name), UnknownField(type, property.Name));
+                    ok = false;
+                    continue;
+                }
+                ok &= Set(record, member, property.Value, place.Inside(property.Name));
+            }
+        }
+        else if (json.ValueKind == JsonValueKind.Array)
+        {
+            var length = json.GetArrayLength();
+            if (length > members.Count)
+                throw new ContentError($"a {type.Name} has {members.Count} fields ({string.Join(", ", members)}), found an array of {length}");
+            var index = 0;
+            foreach (var item in json.EnumerateArray())
+            {
+                var member = members[index++];
+                ok &= Set(record, member, item, place.Inside(member.Name));
+            }
+        }
+        else if (json.ValueKind == JsonValueKind.Null && !type.IsValueType)
+        {
+            return null!;
+        }
+        else
+        {
+            throw Expected($"a {type.Name} as an object of its fields ({string.Join(", ", members)}) or an array of them", json);
+        }
+        if (!ok) throw AlreadyReported.Instance;
+        return record;
+    }
+
+    /// <summary>Reads and sets one member of <paramref name="target"/>; false (with the problem reported) when the value is wrong.</summary>
+    public bool Set(object target, ConfigurableMember member, JsonElement json, ContentPlace place)
+    {
+        if (!TryRead(json, member.Type, member.GetValue(target), place, out var value)) return false;
+        try
+        {
+            member.SetValue(target, value);
+            return true;
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
+        {
+            file.Report(place, $"setting it failed: {inner.Message}");
+            return false;
+        }
+        catch (ArgumentException exception)
+        {
+            file.Report(place, $"setting it failed: {exception.Message}");
+            return false;
+        }
+    }
+
+    public static string UnknownField(Type type, string name)
+    {
+        var names = ConfigurableFields.Of(type).Select(m => m.Name).ToList();
+        var near = Nearest(name, names);
+        var hint = near is not null ? $"; did you mean \"{near}\"?" : names.Count == 0 ? $"; {type.Name} has no configurable fields" : $"; its fields are {string.Join(", ", names)}";
+        return $"unknown field \"{name}\" of {type.Name}{hint}";
+    }
+
+    /// <summary>The name closest to a misspelling, when it is close enough to be what was meant.</summary>
+    public static string? Nearest(string name, IEnumerable<string> names)
+    {
+        string? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var candidate in names)
+        {
+            var distance = EditDistance(name.ToLowerInvariant(), candidate.ToLowerInvariant());
+            if (distance < bestDistance) (best, bestDistance) = (candidate, distance);
+        }
+        return bestDistance <= Math.Max(1, name.Length / 3) ? best : null;
+    }
+
+    /// <summary>Edits (insert, delete, change, swap two neighbours) from one name to another.</summary>
+    private static int EditDistance(string a, string b)
+    {
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (var i = 0; i <= a.Length; i++) d[i, 0] = i;
+        for (var j = 0; j <= b.Length; j++) d[0, j] = j;
+        for (var i = 1; i <= a.Length; i++)
+        {
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
+        }
+        return d[a.Length, b.Length];
+    }
+
+    private object? ReadAsset(JsonElement json, Type type)
+    {
+        var path = json.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.String => json.GetString(),
+            JsonValueKind.Object => AssetPath(json),
+            _ => throw Expected($"the path of a {type.Name} asset in the content folder", json),
+        };
+        return path is null ? null : file.Catalogue.Load(path, type);
+    }
+
+    /// <summary>
+    /// A reference to an object or component: null, "Path/In/File", {"path": "...", "component": "Type"}
+    /// to pick a component by type, or {"asset": "prefabs/x.prefab.json"} for a prefab (the template itself).
+    /// </summary>
+    private object? ReadReference(JsonElement json, Type type)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Null:
+                return null;
+            case JsonValueKind.String:
+                return Pick(file.FindObject(json.GetString()!), type, null);
+            case JsonValueKind.Object:
+                string? path = null, asset = null, component = null;
+                foreach (var property in json.EnumerateObject())
+                {
+                    switch (property.Name)
+                    {
+                        case "path": path = RequireString(property); break;
+                        case "asset": asset = RequireString(property); break;
+                        case "component": component = RequireString(property); break;
+                        default: throw new ContentError($"unknown key \"{property.Name}\" in a reference; use \"path\" (and \"component\") or \"asset\"");
+                    }
+                }
+                if ((path is null) == (asset is null)) throw new ContentError("a reference needs either \"path\" (an object of this file) or \"asset\" (a prefab)");
+                var target = path is not null ? file.FindObject(path) : (SceneObject)file.Catalogue.Load(asset!, typeof(SceneObject));
+                return Pick(target, type, component);
+            default:
+                throw Expected("an object path, {\"path\": ...} or {\"asset\": ...}", json);
+        }
+    }
+
+    private static object Pick(SceneObject target, Type type, string? componentName)
+    {
+        var wanted = type;
+        if (componentName is not null)
+        {
+            wanted = ComponentTypes.Find(componentName);
+            if (!type.IsAssignableFrom(wanted)) throw new ContentError($"a {componentName} cannot go into a field of type {type.Name}");
+        }
+        if (wanted.IsInstanceOfType(target)) return target;
+        if (wanted == typeof(Transform)) return target.Transform;
+        if (!typeof(Component).IsAssignableFrom(wanted) && !wanted.IsInterface)
+            throw new ContentError($"a field of type {type.Name} cannot hold an object");
+        return target.GetComponent(wanted) ?? throw new ContentError($"object \"{target.Path}\" has no {wanted.Name}");
+    }
+
+    private static string AssetPath(JsonElement json)
+    {
+        string? path = null;
+        foreach (var property in json.EnumerateObject())
+        {
+            if (property.Name != "asset") throw new ContentError($"unknown key \"{property.Name}\" in an asset reference; write {{\"asset\": \"path\"}} or just the path");
+            path = RequireString(property);
+        }
+        return path ?? throw new ContentError("an asset reference needs \"asset\": the path in the content folder");
+    }
+
+    private static string RequireString(JsonProperty property) =>
+        property.Value.ValueKind == JsonValueKind.String
+            ? property.Value.GetString()!
+            : throw new ContentError($"\"{property.Name}\" must be a string, found {JsonFile.Describe(property.Value)}");
+
+    /// <summary>Thrown once the problems of a composite value have been reported one by one.</summary>
+    private sealed class AlreadyReported : Exception
+    {
+        public static readonly AlreadyReported Instance = new();
+    }
+}

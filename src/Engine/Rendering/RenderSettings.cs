@@ -1,0 +1,18 @@
+using Marbleway.Engine.Mathematics;
+
+namespace Marbleway.Engine.Rendering;
+
+/// <summary>The scene's lighting and sky, shared by every camera.</summary>
+public static class RenderSettings
+{
+    /// <summary>The sky material; its "_SkyTint" colours the procedural sky.</summary>
+    public static Material Skybox { get; set; } = ProceduralSky.CreateMaterial();
+
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public static Color AmbientLight { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    /// <summary>The light used when the scene has none of its own: white, from above and behind the viewer's left shoulder.</summary>
+    public static Color DefaultLightColor { get; set; } = new(0.9f, 0.9f, 0.85f);
+
+    public static Color SkyTint => Skybox.GetColor(Material.SkyTintProperty);
+}

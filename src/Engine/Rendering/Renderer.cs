@@ -1,0 +1,69 @@
+using Marbleway.Engine.Mathematics;
+
+namespace Marbleway.Engine.Rendering;
+
+/// <summary>
+/// Something drawn for an object: its material (shared, or its own copy once <see cref="Material"/>
+/// is asked for), an optional property block, and its box in world space.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private static readonly RenderRegistry<Renderer> Registry = new();
+
+    private readonly MaterialPropertyBlock block = new();
+    private bool ownsMaterial;
+
+    /// <summary>Every renderer of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
+    public static RenderRegistry<Renderer> All => Registry;
+
+    [Configurable]
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The material as given, possibly shared with other renderers.</summary>
+    public Material? sharedMaterial;
+
+    /// <summary>This renderer's own material: the shared one is copied on first use, so changes stay here.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || sharedMaterial is null)
+            {
+                sharedMaterial = sharedMaterial is null ? new Material() : new Material(sharedMaterial);
+                ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>Whether a property block overrides colours.</summary>
+    public bool HasPropertyBlock => !block.IsEmpty;
+
+    /// <summary>Drawn and visible: enabled, on an object active in the running scene.</summary>
+    public bool IsVisible => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The box around what is drawn, in world space.</summary>
+    public abstract Bounds Bounds { get; }
+
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null) block.Clear();
+        else properties.CopyTo(block);
+    }
+
+    /// <summary>Copies this renderer's property block into <paramref name="into"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into) => block.CopyTo(into);
+
+    /// <summary>The colour drawn for <paramref name="property"/>: the block's if it has one, else the material's.</summary>
+    public Color GetDrawnColor(string property, Material material) =>
+        block.TryGetColor(property, out var value) ? value : material.GetColor(property);
+
+    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+
+    internal override void OnEngineDestroy() => Registry.Remove(this);
+}

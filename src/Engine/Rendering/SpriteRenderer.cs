@@ -1,0 +1,28 @@
+using System.Numerics;
+using Marbleway.Engine.Mathematics;
+
+namespace Marbleway.Engine.Rendering;
+
+/// <summary>A flat picture on the object's XY plane, facing -Z, tinted by <see cref="color"/>.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Texture? sprite;
+    public Color color = Color.White;
+
+    /// <summary>Texture pixels per world unit.</summary>
+    public float pixelsPerUnit = 100f;
+
+    /// <summary>The sprite's size in its object's units.</summary>
+    public Vector2 Size => sprite is { Width: > 0, Height: > 0 } s
+        ? new Vector2(s.Width / pixelsPerUnit, s.Height / pixelsPerUnit)
+        : Vector2.One;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var size = Size;
+            return new Bounds(Vector3.Zero, new Vector3(size.X, size.Y, 0)).Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Marbleway.Engine.Mathematics;
+
+namespace Marbleway.Engine.Rendering;
+
+/// <summary>Text in the world, centred on its object, on its XY plane and facing -Z.</summary>
+public sealed class TextMesh : Renderer
+{
+    public string text = "";
+    public Color color = Color.White;
+
+    /// <summary>Height of one line in the object's units.</summary>
+    public float characterSize = 1f;
+
+    /// <summary>Pixel size the letters are drawn at before scaling; larger is sharper.</summary>
+    public int fontSize = 40;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var lines = 1;
+            var longest = 0;
+            var current = 0;
+            foreach (var c in text)
+            {
+                if (c == '\n') { lines++; current = 0; continue; }
+                longest = Math.Max(longest, ++current);
+            }
+            // Letters are about half as wide as a line is high.
+            var size = new Vector3(longest * characterSize * 0.5f, lines * characterSize, 0);
+            return new Bounds(Vector3.Zero, size).Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+}

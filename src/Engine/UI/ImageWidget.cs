@@ -1,0 +1,14 @@
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Engine.UI;
+
+/// <summary>
+/// A picture filling its rectangle, tinted by its colour; without a sprite, a rectangle of the colour.
+/// With <see cref="preserveAspect"/> the picture keeps its proportions and is centred in the rectangle.
+/// </summary>
+public sealed class ImageWidget : Graphic
+{
+    public Texture? sprite;
+
+    public bool preserveAspect;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Engine.UI;
+
+/// <summary>
+/// The rectangle of a screen-space element, in canvas units with y upwards. Its anchors are fractions
+/// of the parent's rectangle: with both anchors at one point the element keeps its <see cref="size"/>
+/// and <see cref="anchoredPosition"/> is its pivot's offset from that point; with the anchors apart
+/// it stretches with the parent, and <see cref="size"/> is added to the span between them. The
+/// defaults pin the pivot to the parent's lower-left corner, so under a canvas
+/// <see cref="anchoredPosition"/> counts from the canvas's lower-left corner. The object's local
+/// scale (x and y) scales the element and its children about its pivot.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchoredPosition;
+    public Vector2 size = new(100, 100);
+
+    /// <summary>The pivot as a fraction of the size: (0, 0) lower left, (0.5, 0.5) the centre.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+
+    /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
+    public Vector2 anchorMin;
+
+    /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
+    public Vector2 anchorMax;
+
+    /// <summary>Lower-left corner and size on the canvas, in canvas units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var placement = UiPlacement.Of(SceneObject);
+            return new Rect(placement.Min.X, placement.Min.Y, placement.Size.X, placement.Size.Y);
+        }
+    }
+
+    /// <summary>The rectangle in screen pixels (lower-left origin, y upwards).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var factor = Canvas.ScaleFactorFor(SceneObject);
+            var placement = UiPlacement.Of(SceneObject);
+            return new Rect(placement.Min.X * factor, placement.Min.Y * factor, placement.Size.X * factor, placement.Size.Y * factor);
+        }
+    }
+
+    /// <summary>
+    /// The four corners in screen pixels: lower left, upper left, upper right, lower right
+    /// (z is 0). <paramref name="corners"/> must hold at least four.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException($"{SceneObject.Path}: GetWorldCorners needs room for four corners, not {corners.Length}.", nameof(corners));
+        var r = ScreenRect;
+        corners[0] = new Vector3(r.x, r.y, 0);
+        corners[1] = new Vector3(r.x, r.YMax, 0);
+        corners[2] = new Vector3(r.XMax, r.YMax, 0);
+        corners[3] = new Vector3(r.XMax, r.y, 0);
+    }
+
+    /// <summary>Anchors both at <paramref name="anchor"/>, pivot there too, placed at that point of the parent.</summary>
+    public void PinTo(Vector2 anchor, Vector2 sizeInUnits, Vector2 offset = default)
+    {
+        anchorMin = anchorMax = pivot = anchor;
+        size = sizeInUnits;
+        anchoredPosition = offset;
+    }
+
+    /// <summary>Stretches over the parent's rectangle, inset by <paramref name="inset"/> on every side.</summary>
+    public void Stretch(float inset = 0f)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        size = new Vector2(-2 * inset, -2 * inset);
+        anchoredPosition = Vector2.Zero;
+    }
+}

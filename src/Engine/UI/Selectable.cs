@@ -1,0 +1,130 @@
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Timing;
+
+namespace Marbleway.Engine.UI;
+
+/// <summary>
+/// The common part of buttons and toggles: whether the player may use it, and the colour feedback
+/// for its state, faded in real time (so it also answers while the game is paused or fast-forwarded)
+/// and multiplied into the target graphic's own colour.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private bool hovered;
+    private bool pressed;
+    private Color tint = Color.White;
+    private Color fadeFrom = Color.White;
+    private float fadeElapsed;
+
+    /// <summary>The graphic the state tint goes to; the graphic on the own object if left empty.</summary>
+    public Graphic? targetGraphic;
+
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Real seconds a change of tint takes; 0 changes at once.</summary>
+    public float fadeDuration = 0.1f;
+
+    /// <summary>The scene's and clones' copy of <see cref="Interactable"/>; code sets the property.</summary>
+    public bool interactable = true;
+
+    /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="disabledColor"/>.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            if (!value) pressed = false;
+            OnStateChanged(instant: false);
+        }
+    }
+
+    public SelectionState State =>
+        !interactable ? SelectionState.Disabled
+        : pressed ? SelectionState.Pressed
+        : hovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>The tint shown now (it may be fading towards <see cref="TargetTint"/>).</summary>
+    public Color CurrentTint => tint;
+
+    public Color TargetTint => State switch
+    {
+        SelectionState.Disabled => disabledColor,
+        SelectionState.Pressed => pressedColor,
+        SelectionState.Highlighted => highlightedColor,
+        _ => normalColor,
+    };
+
+    /// <summary>"Path: Type", for log lines about this widget.</summary>
+    protected string Context => $"{SceneObject.Path}: {GetType().Name}";
+
+    protected internal override void SetUp()
+    {
+        if (targetGraphic.IsEmpty()) targetGraphic = GetComponent<Graphic>();
+        OnStateChanged(instant: true);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        hovered = pressed = false;
+        OnStateChanged(instant: true);
+    }
+
+    protected internal override void Update()
+    {
+        var goal = TargetTint;
+        if (tint == goal) return;
+        fadeElapsed += Time.UnscaledDelta;
+        SetTint(fadeDuration > 0 && fadeElapsed < fadeDuration ? Color.Lerp(fadeFrom, goal, fadeElapsed / fadeDuration) : goal);
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        hovered = true;
+        OnStateChanged(instant: false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        hovered = false;
+        OnStateChanged(instant: false);
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!interactable) return;
+        pressed = true;
+        OnStateChanged(instant: false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        pressed = false;
+        OnStateChanged(instant: false);
+    }
+
+    /// <summary>Passes the state tint on to the graphics; derived widgets tint more than one.</summary>
+    protected virtual void ApplyTint(Color stateTint)
+    {
+        if (!targetGraphic.IsEmpty()) targetGraphic.StateTint = stateTint;
+    }
+
+    private void OnStateChanged(bool instant)
+    {
+        fadeFrom = tint;
+        fadeElapsed = 0;
+        // Before the first frame, and without a fade, there is nothing to fade from.
+        if (instant || fadeDuration <= 0 || !IsStarted) SetTint(TargetTint);
+    }
+
+    private void SetTint(Color value)
+    {
+        tint = value;
+        ApplyTint(value);
+    }
+}

@@ -1,0 +1,71 @@
+using Marbleway.Engine.Mathematics;
+
+namespace Marbleway.Engine.UI;
+
+/// <summary>
+/// An on/off switch. A click flips it while it is interactable. <see cref="onValueChanged"/> runs
+/// only when <see cref="IsOn"/> actually changes, so setting the value it already has runs nothing;
+/// it runs also while the toggle's object is inactive (a hidden dialog follows the settings too).
+/// The checkmark <see cref="graphic"/> (a child object) is shown while on; it greys out with the toggle.
+/// </summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool checkmarkShown;
+
+    /// <summary>The scene's and clones' copy of <see cref="IsOn"/>, set without notifying; code sets the property.</summary>
+    public bool isOn = true;
+
+    /// <summary>The checkmark, shown while on.</summary>
+    public Graphic? graphic;
+
+    public UiEvent<bool> onValueChanged = new();
+
+    public bool IsOn
+    {
+        get => isOn;
+        set
+        {
+            if (isOn == value) return;
+            isOn = value;
+            ShowCheckmark();
+            onValueChanged.Invoke(value, Context + ".onValueChanged");
+        }
+    }
+
+    /// <summary>Changes the value without running the listeners.</summary>
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        isOn = value;
+        ShowCheckmark();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Interactable && IsActiveAndEnabled) IsOn = !isOn;
+    }
+
+    protected internal override void SetUp()
+    {
+        base.SetUp();
+        ShowCheckmark();
+    }
+
+    protected internal override void Update()
+    {
+        base.Update();
+        if (checkmarkShown != isOn) ShowCheckmark();
+    }
+
+    protected override void ApplyTint(Color stateTint)
+    {
+        base.ApplyTint(stateTint);
+        if (!graphic.IsEmpty() && graphic != targetGraphic) graphic.StateTint = stateTint;
+    }
+
+    private void ShowCheckmark()
+    {
+        checkmarkShown = isOn;
+        if (graphic.IsEmpty() || graphic.SceneObject == SceneObject) return;
+        graphic.SceneObject.SetActive(isOn);
+    }
+}

@@ -1,0 +1,60 @@
+using Marbleway.Engine;
+using Marbleway.Engine.Animation;
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Logging;
+using Marbleway.Game.Core;
+using Marbleway.Game.Marbles;
+using R3;
+
+namespace Marbleway.Game.Levels;
+
+/// <summary>
+/// Wins the level: watches the counters of every countdown collector and, the second time they all
+/// show 0 (the first is the empty start), waits <see cref="exitDelay"/> of game-clock time, records the
+/// level as completed, ends fast-forward, fires the completion trigger and plays the completion sound.
+/// Starts after the counters, which make their values in their own start steps.
+/// </summary>
+[ExecutionOrder(100)]
+public sealed class LevelTransitionController : RxBehaviour
+{
+    public Animator? animator;
+    public ProgressController? progressController;
+    public TimeSpeedController? timeSpeedController;
+    public string timeSpeedControllerObjectName = "FastForward Button";
+    public string triggerName = "Complete";
+    public float exitDelay;
+    public AudioSource? audioSource;
+
+    protected override void Start()
+    {
+        this.SetDefaultFromThis(ref progressController);
+        this.SetDefaultFromName(ref timeSpeedController, timeSpeedControllerObjectName);
+        this.SetDefaultFromThis(ref audioSource);
+
+        var values = SceneObject.Scene!.FindAll<CollectorController>()
+            .Where(static collector => collector.Countdown && !collector.counter.IsEmpty())
+            .Select(static collector => (Observable<int>)collector.counter!.currentValue)
+            .ToArray();
+
+        AddSubscriptions(Observable.CombineLatest(values)
+            .Where(static shown =>
+            {
+                Log.Info(string.Join(", ", shown));
+                return shown.All(static value => value == 0);
+            })
+            .Skip(1)
+            .Delay(TimeSpan.FromSeconds(exitDelay), new PausableMainThreadScheduler())
+            .Subscribe(this, static (_, controller) => controller.Complete()));
+    }
+
+    private void Complete()
+    {
+        Log.Info("Triggered " + triggerName);
+        if (progressController.IsEmpty()) throw new InvalidOperationException("LevelTransitionController has no ProgressController to record the level in.");
+        progressController.CompletedLevel(LevelNameHelper.GetCurrentLevelNumber());
+        timeSpeedController?.OnPointerUp(null);
+        if (animator.IsEmpty()) throw new InvalidOperationException("LevelTransitionController has no animator set.");
+        animator.SetTrigger(triggerName);
+        if (!audioSource.IsEmpty()) audioSource.Play();
+    }
+}

@@ -1,0 +1,17 @@
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Rendering;
+using Marbleway.Game.Core;
+
+namespace Marbleway.Commands;
+
+/// <summary>What a command that loads scenes does first: make the game's behaviours, materials, textures and sounds known to scene files.</summary>
+public static class GameContent
+{
+    public static void Prepare()
+    {
+        ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
+        RenderingAssets.Register();
+        AudioAssets.Register();
+    }
+}

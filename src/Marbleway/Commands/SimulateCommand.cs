@@ -1,0 +1,109 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.Json;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Logging;
+using Marbleway.Game.Core;
+
+namespace Marbleway.Commands;
+
+/// <summary>
+/// `simulate --scene FILE [--seconds S] [--log]`: runs a scene headless, frame after frame as fast as
+/// the machine allows, and prints one JSON line with what happened.
+/// </summary>
+public static class SimulateCommand
+{
+    /// <summary>Simulated frames per second of real time.</summary>
+    public const int FramesPerSecond = 60;
+
+    private const float FrameDelta = 1f / FramesPerSecond;
+
+    public static Command Build()
+    {
+        var scene = new Option<string>("--scene")
+        {
+            Description = "The scene file to run (a path, or relative to content/)",
+            HelpName = "FILE",
+            Required = true,
+        };
+        var seconds = new Option<double>("--seconds")
+        {
+            Description = "How many seconds to simulate",
+            HelpName = "S",
+            DefaultValueFactory = _ => 10,
+        };
+        var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
+        var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
+        command.Options.Add(scene);
+        command.Options.Add(seconds);
+        command.Options.Add(log);
+        command.SetAction(parse => Run(parse, parse.GetValue(scene)!, parse.GetValue(seconds), parse.GetValue(log)));
+        return command;
+    }
+
+    private static int Run(ParseResult parse, string sceneFile, double seconds, bool printLog)
+    {
+        var output = parse.InvocationConfiguration.Output;
+        if (!(seconds >= 0) || double.IsInfinity(seconds))
+        {
+            parse.InvocationConfiguration.Error.WriteLine("--seconds must be a number of at least 0.");
+            return 2;
+        }
+        AppStartup.UseDataFolder(parse);
+        GameContent.Prepare();
+        using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
+        var printer = printLog ? new TimedLogPrinter(output) : null;
+        if (printer is not null) Log.AddSink(printer);
+        try
+        {
+            var path = File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile;
+            var scene = Scenes.LoadFileNow(path);
+            var frames = (long)Math.Round(seconds * FramesPerSecond);
+            for (var i = 0L; i < frames; i++) host.Step();
+            output.WriteLine(Summary(scene.Name, frames, host));
+            return 0;
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) parse.InvocationConfiguration.Error.WriteLine(problem);
+            return 1;
+        }
+        finally
+        {
+            if (printer is not null) Log.RemoveSink(printer);
+        }
+    }
+
+    private static string Summary(string sceneName, long frames, HeadlessHost host)
+    {
+        var perTag = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var sceneObject in host.Scene.Walk(includeInactive: true))
+            perTag[sceneObject.Tag] = perTag.GetValueOrDefault(sceneObject.Tag) + 1;
+
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", sceneName);
+            json.WriteNumber("seconds", Math.Round(frames / (double)FramesPerSecond, 6));
+            json.WriteNumber("frames", frames);
+            json.WriteStartObject("objectsPerTag");
+            foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
+            json.WriteEndObject();
+            json.WriteNumber("errors", host.Log.Errors.Count());
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Prints log lines as "[12.350 s, frame 741] message": the game clock (which stands still while paused) and the frame.</summary>
+    private sealed class TimedLogPrinter(TextWriter output) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            var level = entry.Level == LogLevel.Info ? "" : entry.Level.ToString().ToLowerInvariant() + ": ";
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{PausableTime.Instance.Time:0.000} s, frame {entry.Frame}] {level}{entry.Message}"));
+        }
+    }
+}

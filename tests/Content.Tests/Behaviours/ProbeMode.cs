@@ -1,0 +1,8 @@
+namespace Marbleway.Content.Tests.Behaviours;
+
+public enum ProbeMode
+{
+    Off,
+    Slow,
+    Fast,
+}

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY, or a virtual X server started here when there
+/// is none, and stopped again at the end.
+/// </summary>
+internal sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process? server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        this.server = server;
+    }
+
+    /// <summary>The X display, as DISPLAY names it (":97").</summary>
+    public string Name { get; }
+
+    public static VirtualDisplay Start()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(existing)) return new VirtualDisplay(existing, null);
+
+        // With -displayfd the server picks a free display itself and writes its number once it is ready.
+        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception exception)
+        {
+            throw new InvalidOperationException("The window tests need a display: set DISPLAY, or install Xvfb (apt-get install xvfb) so they can start one.", exception);
+        }
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
+        {
+            Stop(process);
+            throw new InvalidOperationException("The virtual X server (Xvfb) did not start within 15 seconds.");
+        }
+        var name = $":{number}";
+        // The window library reads the process environment, which Environment.SetEnvironmentVariable does not change.
+        _ = SetEnv("DISPLAY", name, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        return new VirtualDisplay(name, process);
+    }
+
+    /// <summary>Asks the server to end, so it removes its lock file, and kills it if it does not.</summary>
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                _ = Kill(process.Id, Terminate);
+                if (!process.WaitForExit(5000)) process.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+
+    private const int Terminate = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    public void Dispose()
+    {
+        if (server is not null) Stop(server);
+    }
+}

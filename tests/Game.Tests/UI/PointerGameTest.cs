@@ -1,0 +1,39 @@
+using System.Numerics;
+using Marbleway.Engine.Input;
+using EngineInput = Marbleway.Engine.Input.PlayerInput;
+
+namespace Marbleway.Game.Tests.UI;
+
+/// <summary>A game test that presses and releases the mouse at screen positions, for widgets.</summary>
+public abstract class PointerGameTest : GameTest
+{
+    protected PointerGameTest(float frameDelta = 0.125f) : base(frameDelta) { }
+
+    protected ScriptedInput Pointer => Host.Input;
+
+    protected void Press(float x, float y)
+    {
+        Pointer.MousePosition = new Vector2(x, y);
+        Pointer.PressMouse();
+        Host.Step();
+    }
+
+    protected void Release(float x, float y)
+    {
+        Pointer.MousePosition = new Vector2(x, y);
+        Pointer.ReleaseMouse();
+        Host.Step();
+    }
+
+    protected void Click(float x, float y)
+    {
+        Press(x, y);
+        Release(x, y);
+    }
+
+    public override void Dispose()
+    {
+        EngineInput.SimulateMouseWithTouches = true;
+        base.Dispose();
+    }
+}

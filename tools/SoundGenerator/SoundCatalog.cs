@@ -1,0 +1,21 @@
+using Marbleway.Tools.SoundGenerator.Music;
+using Marbleway.Tools.SoundGenerator.Sounds;
+
+namespace Marbleway.Tools.SoundGenerator;
+
+/// <summary>Every sound the game ships, by the file name the game loads.</summary>
+public static class SoundCatalog
+{
+    public static IReadOnlyList<SoundFile> All { get; } =
+    [
+        new("marble_roll.wav", false, MarbleRollSound.Render),
+        new("marble_impact_1.wav", false, () => MarbleImpactSound.Render(1)),
+        new("marble_impact_2.wav", false, () => MarbleImpactSound.Render(2)),
+        new("marble_impact_3.wav", false, () => MarbleImpactSound.Render(3)),
+        new("counter_tick.wav", false, CounterTickSound.Render),
+        new("tray_tilt.wav", false, TrayTiltSound.Render),
+        new("level_complete.wav", false, LevelCompleteSound.Render),
+        new("button_click.wav", false, ButtonClickSound.Render),
+        new("background_loop.wav", true, BackgroundMusic.Render),
+    ];
+}
