@@ -60,13 +60,25 @@ public sealed class MotionQualityTests : IDisposable
         protected internal override void Update() => Samples.Add(Measure!(Transform.Position));
     }
 
-    [Fact]
-    public void A_marble_rolls_down_a_straight_mesh_rail_without_hops()
+    /// <summary>The same mesh with a back-facing copy of every triangle, as meshes drawn from both sides are.</summary>
+    private static (Vector3[] Vertices, int[] Indices) BothSides((Vector3[] Vertices, int[] Indices) mesh)
+    {
+        var offset = mesh.Vertices.Length;
+        var indices = new List<int>(mesh.Indices);
+        for (var i = 0; i < mesh.Indices.Length; i += 3) indices.AddRange([mesh.Indices[i] + offset, mesh.Indices[i + 2] + offset, mesh.Indices[i + 1] + offset]);
+        return ([.. mesh.Vertices, .. mesh.Vertices], [.. indices]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_marble_rolls_down_a_straight_mesh_rail_without_hops(bool drawnFromBothSides)
     {
         const float radius = 0.5f;
         const float slope = 0.15f;
         Vector3 Axis(float t) => new(0, 10 - slope * 30 * t, 30 * t);
-        host.Mesh("Rail", Trough(Axis, _ => Vector3.UnitX, radius, along: 120, around: 12), Vector3.Zero);
+        var rail = Trough(Axis, _ => Vector3.UnitX, radius, along: 120, around: 12);
+        host.Mesh("Rail", drawnFromBothSides ? BothSides(rail) : rail, Vector3.Zero);
         var start = Axis(0.02f) - new Vector3(0, radius - PhysicsScene.MarbleRadius, 0);
         var marble = host.Marble(start);
         var sampler = marble.AddComponent<Sampler>();
