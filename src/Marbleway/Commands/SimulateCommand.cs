@@ -52,12 +52,6 @@ public static class SimulateCommand
         command.Options.Add(seconds);
         command.Options.Add(timeScale);
         command.Options.Add(log);
-        command.Validators.Add(result =>
-        {
-            if ((result.GetValue(scene) is null) == (result.GetValue(level) is null)) result.AddError("Give either --scene FILE or --level N.");
-            if (result.GetValue(level) is < 1) result.AddError("--level must be 1 or more.");
-            if (!(result.GetValue(timeScale) > 0) || float.IsInfinity(result.GetValue(timeScale))) result.AddError("--time-scale must be a number above 0.");
-        });
         command.SetAction(parse => Run(parse, parse.GetValue(scene), parse.GetValue(level), parse.GetValue(seconds), parse.GetValue(timeScale), parse.GetValue(log)));
         return command;
     }
@@ -65,9 +59,14 @@ public static class SimulateCommand
     private static int Run(ParseResult parse, string? sceneFile, int? level, double seconds, float timeScale, bool printLog)
     {
         var output = parse.InvocationConfiguration.Output;
-        if (!(seconds >= 0) || double.IsInfinity(seconds))
+        var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
+            : level is < 1 ? "--level must be 1 or more."
+            : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
+            : !(timeScale > 0) || float.IsInfinity(timeScale) ? "--time-scale must be a number above 0."
+            : null;
+        if (usage is not null)
         {
-            parse.InvocationConfiguration.Error.WriteLine("--seconds must be a number of at least 0.");
+            parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
         AppStartup.UseDataFolder(parse);
