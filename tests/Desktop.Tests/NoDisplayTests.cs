@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbleway.Desktop.Windowing;
 
 namespace Marbleway.Desktop.Tests;
@@ -6,27 +5,14 @@ namespace Marbleway.Desktop.Tests;
 public sealed class NoDisplayTests
 {
     [Fact]
-    public async Task Without_a_display_the_game_stops_at_once_and_says_how_to_run_headless()
+    public void Without_a_display_the_game_stops_at_once_and_says_how_to_run_headless()
     {
         var data = Path.Combine(Path.GetTempPath(), "marbleway-nodisplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo("dotnet", [FindGame(), "--data-dir", data])
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await game.WaitForExitAsync(timeout.Token);
-            var text = await output + await errors;
+            var (exitCode, text) = GameProcess.Run(["--data-dir", data], display: null);
 
-            Assert.Equal(3, game.ExitCode);
+            Assert.Equal(3, exitCode);
             Assert.Contains("needs a display", text);
             Assert.Contains("xvfb-run", text);
         }
@@ -46,17 +32,5 @@ public sealed class NoDisplayTests
         var message = DisplayCheck.MissingDisplay(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null);
 
         Assert.Equal(present, message is null);
-    }
-
-    private static string FindGame()
-    {
-        // tests/Desktop.Tests/bin/<configuration>/<framework>/ -> src/Marbleway/bin/<configuration>/<framework>/
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = output.Name;
-        var configuration = output.Parent!.Name;
-        var repository = output.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        var game = Path.Combine(repository, "src", "Marbleway", "bin", configuration, framework, "marbleway.dll");
-        Assert.True(File.Exists(game), $"The game is not built at {game}.");
-        return game;
     }
 }

@@ -6,7 +6,11 @@ using Marbleway.Engine.Rendering;
 
 namespace Marbleway.Desktop.Tests;
 
-/// <summary>The one game window of the test run, on a virtual display when there is no real one, with a data folder of its own.</summary>
+/// <summary>
+/// The one game window of the test run, on a virtual display when there is no real one, with a data
+/// folder of its own. Its drawing context belongs to the thread that opened it, so window tests stay
+/// synchronous: an awaited test could go on on another thread.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     private readonly VirtualDisplay display;

@@ -19,6 +19,13 @@ public static class AppCommandLine
         Description = "Open the rendering sandbox: rolling marbles, a line, 3D text, sparks and the sky",
     };
 
+    /// <summary>Opens a scene file in the window instead of the sandbox.</summary>
+    public static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Open this scene file (a path, or relative to content/) instead of the sandbox",
+        HelpName = "FILE",
+    };
+
     /// <summary>Draws one frame, saves it as a PNG file and exits.</summary>
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
     {
@@ -31,6 +38,7 @@ public static class AppCommandLine
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
         root.Options.Add(Sandbox);
+        root.Options.Add(Scene);
         root.Options.Add(Screenshot);
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Marbleway.Desktop;
 using Marbleway.Desktop.Windowing;
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
@@ -34,11 +35,44 @@ public static class PlayCommand
 
         using (host)
         {
-            host.Loop.SetActiveScene(SandboxScene.Build());
+            if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
+            {
+                if (!OpenSceneFile(sceneFile)) return 1;
+            }
+            else
+            {
+                host.Loop.SetActiveScene(SandboxScene.Build());
+            }
             if (parse.GetValue(AppCommandLine.Screenshot) is { } file) return SaveScreenshot(host, file.FullName);
             host.Run();
         }
         return 0;
+    }
+
+    private static bool OpenSceneFile(string sceneFile)
+    {
+        GameContent.Prepare();
+        try
+        {
+            Scenes.LoadFileNow(File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile);
+            if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
+            return true;
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
+            return false;
+        }
+    }
+
+    private static bool HasCamera()
+    {
+        var cameras = Camera.All;
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras.IsCurrent(cameras.Items[i]) && cameras.Items[i].IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>

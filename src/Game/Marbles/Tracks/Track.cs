@@ -1,0 +1,58 @@
+using System.Numerics;
+using Marbleway.Engine;
+using Marbleway.Engine.Physics;
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Game.Marbles.Tracks;
+
+/// <summary>
+/// A rail piece built from data: a smooth path through <see cref="points"/> (local space) swept with a
+/// cross-section. The same triangles become the drawn mesh and the static collider, so what the
+/// player sees is what the marbles roll on. Straights, curves, slopes and drops are all just paths.
+/// </summary>
+public sealed class Track : Behaviour
+{
+    public Vector3[] points = [Vector3.Zero, new(0, 0, 2)];
+    public TrackProfile profile = TrackProfile.Channel;
+
+    /// <summary>Half the channel's width, or the trough's floor width.</summary>
+    public float width = 0.4f;
+
+    /// <summary>How high the sides rise above the floor.</summary>
+    public float depth = 0.45f;
+
+    /// <summary>Distance between the path's samples; smaller is smoother.</summary>
+    public float spacing = 0.15f;
+
+    public Material? material;
+
+    public TrackGeometry? Geometry { get; private set; }
+
+    /// <summary>Built in the set-up step so the collider is there before the first physics step.</summary>
+    protected override void SetUp() => Build();
+
+    /// <summary>Builds (or rebuilds) the mesh and the collider from the current settings.</summary>
+    public void Build()
+    {
+        if (points.Length < 2) throw new InvalidOperationException($"{SceneObject.Path}: Track needs at least two points, it has {points.Length}.");
+        if (!(width > 0) || !(depth > 0) || !(spacing > 0))
+            throw new InvalidOperationException($"{SceneObject.Path}: Track width, depth and spacing must be positive (they are {width}, {depth}, {spacing}).");
+
+        var cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth);
+        var frames = TrackPath.Frames(TrackPath.Sample(points, spacing));
+        Geometry = TrackSweep.Sweep(frames, cross, bothSides: true);
+
+        var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        renderer.mesh = new Mesh(SceneObject.Name)
+        {
+            Vertices = Geometry.Positions,
+            Normals = Geometry.Normals,
+            UV = Geometry.Uvs,
+            Triangles = Geometry.Indices,
+        };
+        if (material is not null) renderer.sharedMaterial = material;
+
+        var collider = SceneObject.GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
+        collider.SetMesh(Geometry.Positions, Geometry.Indices);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>
+/// Runs the built game as a child process and waits for it. Synchronous on purpose: the window's
+/// drawing context belongs to the test thread, and an awaited test could go on on another one.
+/// </summary>
+internal static class GameProcess
+{
+    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(FindGame());
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+
+        var output = new StringBuilder();
+        using var game = new Process { StartInfo = start };
+        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        if (!game.WaitForExit(90_000))
+        {
+            game.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not stop within 90 seconds:\n{output}");
+        }
+        game.WaitForExit();
+        lock (output) return (game.ExitCode, output.ToString());
+    }
+
+    private static string FindGame()
+    {
+        // tests/Desktop.Tests/bin/<configuration>/<framework>/ -> src/Marbleway/bin/<configuration>/<framework>/
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = output.Name;
+        var configuration = output.Parent!.Name;
+        var repository = output.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        var game = Path.Combine(repository, "src", "Marbleway", "bin", configuration, framework, "marbleway.dll");
+        Assert.True(File.Exists(game), $"The game is not built at {game}.");
+        return game;
+    }
+}
