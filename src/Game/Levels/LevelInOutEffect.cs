@@ -25,7 +25,7 @@ public sealed class LevelInOutEffect : Behaviour
     }
 
     // The four corners and the centre of the view.
-    private static readonly Vector3[] viewportPoints =
+    private static readonly Vector3[] ViewportPoints =
     [
         new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0), new(0.5f, 0.5f, 0),
     ];
@@ -113,7 +113,7 @@ public sealed class LevelInOutEffect : Behaviour
         distance = -1;
         if (camera.IsEmpty() || levelBoundary.IsEmpty()) return false;
         var closest = float.PositiveInfinity;
-        foreach (var point in viewportPoints)
+        foreach (var point in ViewportPoints)
         {
             if (levelBoundary.Raycast(camera.ViewportPointToRay(point), out var hit, float.MaxValue) && hit.Distance < closest)
                 closest = hit.Distance;

@@ -78,6 +78,17 @@ public sealed class LevelInOutEffectTests : GameTest
     }
 
     [Fact]
+    public void The_sweep_follows_the_level_when_it_moves()
+    {
+        var effect = Level();
+        effect.GoIn();
+        Host.Step(4);
+        Host.Scene.Find("Boundary")!.Transform.Position += new Vector3(0, 0, 1); // now from 3 to 8
+        Host.Step();
+        Assert.Equal(8 + (3 - 8) * 5 / 8f, Near, 1e-2f);
+    }
+
+    [Fact]
     public void A_fly_out_during_a_fly_in_starts_again_and_sweeps_front_to_back()
     {
         var effect = Level(outDuration: 0.5f);
