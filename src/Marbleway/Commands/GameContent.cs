@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Audio;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Rendering;
@@ -13,5 +14,7 @@ public static class GameContent
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
         RenderingAssets.Register();
         AudioAssets.Register();
+        // check loads sounds too (marbles carry theirs); decoding needs no device.
+        Audio.ClipLoader ??= AudioClipFiles.Load;
     }
 }
