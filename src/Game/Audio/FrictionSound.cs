@@ -10,10 +10,10 @@ namespace Marbleway.Game.Audio;
 /// from the start while objects tagged <see cref="tagFilter"/> touch it, and stops it once none does.
 /// </summary>
 /// <remarks>
-/// It keeps the tagged colliders it touches rather than one flag: with one flag, the end of one
-/// contact silenced the sound for a frame while another went on, and it came back from the start of
-/// its clip. A collider that leaves the world (destroyed, switched off) sends no end of contact, so it
-/// is dropped here once a frame.
+/// It keeps the tagged contacts under way (own collider, other collider) rather than one flag: with
+/// one flag, the end of one contact silenced the sound for a frame while another went on, and it came
+/// back from the start of its clip. A collider that leaves the world (destroyed, switched off) sends
+/// no end of contact, so its contacts are dropped here once a frame.
 /// </remarks>
 public sealed class FrictionSound : Behaviour, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
 {
@@ -23,7 +23,7 @@ public sealed class FrictionSound : Behaviour, ICollisionEnterHandler, ICollisio
     /// <summary>The tag of the objects whose contact makes the sound.</summary>
     public string tagFilter = "";
 
-    private readonly List<Collider> touching = [];
+    private readonly List<(Collider Own, Collider Other)> touching = [];
     private bool playsSound;
 
     private bool IsCollision => touching.Count > 0;
@@ -38,7 +38,7 @@ public sealed class FrictionSound : Behaviour, ICollisionEnterHandler, ICollisio
 
     public void OnCollisionStay(Collision collision) => Touch(collision);
 
-    public void OnCollisionExit(Collision collision) => touching.Remove(collision.Collider);
+    public void OnCollisionExit(Collision collision) => touching.Remove((collision.ThisCollider, collision.Collider));
 
     protected override void Update()
     {
@@ -63,14 +63,16 @@ public sealed class FrictionSound : Behaviour, ICollisionEnterHandler, ICollisio
     private void Touch(Collision collision)
     {
         if (!collision.SceneObject.CompareTag(tagFilter)) return;
-        if (!touching.Contains(collision.Collider)) touching.Add(collision.Collider);
+        var contact = (collision.ThisCollider, collision.Collider);
+        if (!touching.Contains(contact)) touching.Add(contact);
     }
 
     private void DropCollidersThatLeftTheWorld()
     {
         for (var i = touching.Count - 1; i >= 0; i--)
         {
-            if (touching[i].IsEmpty() || !touching[i].IsInWorld) touching.RemoveAt(i);
+            var (own, other) = touching[i];
+            if (own.IsEmpty() || other.IsEmpty() || !own.IsInWorld || !other.IsInWorld) touching.RemoveAt(i);
         }
     }
 }

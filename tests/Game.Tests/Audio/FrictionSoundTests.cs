@@ -71,6 +71,23 @@ public sealed class FrictionSoundTests : PhysicsGameTest
     }
 
     [Fact]
+    public void A_marble_rolling_from_one_piece_of_a_rail_onto_the_next_keeps_the_sound_going()
+    {
+        var source = Rail();
+        var pieces = source.SceneObject.GetComponent<BoxCollider>()!;
+        pieces.Size = new Vector3(3, 1, 2);
+        pieces.Center = new Vector3(-1.5f, 0, 0);
+        var next = source.SceneObject.AddComponent<BoxCollider>();
+        next.Size = new Vector3(3, 1, 2);
+        next.Center = new Vector3(1.5f, 0, 0);
+        var marble = Marble(new Vector3(-1.5f, MarbleRadius + 0.05f, 0));
+        Host.Step(15);
+        marble.GetComponent<RigidBody>()!.Velocity = new Vector3(2, 0, 0);
+        RunWithoutInterruption(source, 100); // across the joint at x = 0
+        Assert.True(marble.Transform.Position.X > 0.5f, $"still on the first piece: {marble.Transform.Position}");
+    }
+
+    [Fact]
     public void A_marble_destroyed_on_the_rail_stops_the_sound_though_its_contact_never_ends()
     {
         var source = Rail();
