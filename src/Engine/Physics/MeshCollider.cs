@@ -74,8 +74,8 @@ public sealed class MeshCollider : Collider
             Log.Warning($"{SceneObject.Path}: MeshCollider mesh is invalid ({exception.Message}); it takes no part in physics.");
             return;
         }
-        var count = mesh.Indices.Length;
-        for (var i = 0; i < count; i++) into.Add(new ColliderTriangleShape(this, mesh, i));
+        var active = MeshEdges.Classify(mesh);
+        for (var i = 0; i < active.Length; i++) into.Add(new ColliderTriangleShape(this, mesh, i, active[i]));
     }
 
     internal override float MinimumExtent(Vector3 scale) => 0f;

@@ -182,10 +182,11 @@ public sealed partial class PhysicsWorld
 
     private static void DeliverTriggerTo(SceneObject target, Collider other, TriggerKind kind)
     {
-        if (!target.ActiveInHierarchy) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            // A handler may have switched the object off, or taken the other collider out of the world.
+            if (!target.ActiveInHierarchy || other.Body is null) return;
             var component = components[i];
             if (component is PhysicsEventRelay relay)
             {
@@ -206,7 +207,6 @@ public sealed partial class PhysicsWorld
             {
                 Log.Error($"{target.Path}: {behaviour.GetType().Name}.OnTrigger{kind} failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
             }
-            if (other.Body is null) return; // the handler took the other collider out of the world
         }
     }
 
@@ -388,10 +388,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverCollisionTo(SceneObject target, Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, CollisionKind kind)
     {
-        if (!target.ActiveInHierarchy) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            if (!target.ActiveInHierarchy || other.Body is null || self.Body is null) return;
             var component = components[i];
             if (component is PhysicsEventRelay relay)
             {
@@ -429,7 +429,6 @@ public sealed partial class PhysicsWorld
             {
                 Log.Error($"{target.Path}: {behaviour.GetType().Name}.OnCollision{kind} failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
             }
-            if (other.Body is null || self.Body is null) return;
         }
     }
 

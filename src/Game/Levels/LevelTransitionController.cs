@@ -25,6 +25,11 @@ public sealed class LevelTransitionController : RxBehaviour
     public float exitDelay;
     public AudioSource? audioSource;
 
+    private readonly Subject<float> completed = new();
+
+    /// <summary>The game-clock time of every completion, after its actions ran; for tools and tests that watch a level.</summary>
+    public Observable<float> Completed => completed;
+
     protected override void Start()
     {
         this.SetDefaultFromThis(ref progressController);
@@ -56,5 +61,6 @@ public sealed class LevelTransitionController : RxBehaviour
         if (animator.IsEmpty()) throw new InvalidOperationException("LevelTransitionController has no animator set.");
         animator.SetTrigger(triggerName);
         if (!audioSource.IsEmpty()) audioSource.Play();
+        completed.OnNext(PausableTime.Instance.Time);
     }
 }

@@ -3,6 +3,6 @@ namespace Marbleway.Game.Marbles;
 /// <summary>Named messages about marbles.</summary>
 public static class MarbleMessages
 {
-    /// <summary>Sent to a marble that must explode (received in Part 3.1).</summary>
+    /// <summary>Sent to a marble that must explode (its explosion handler receives it).</summary>
     public const string ExplodeMarble = "ExplodeMarble";
 }

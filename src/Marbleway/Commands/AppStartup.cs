@@ -1,18 +1,14 @@
 using System.CommandLine;
-using Marbleway.Desktop.Audio;
-using Marbleway.Engine.Audio;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
 
 namespace Marbleway.Commands;
 
-/// <summary>What every command does first: settle the data folder, start player.log there, and let sound files load.</summary>
+/// <summary>What every command does first: settle the data folder, and start player.log there.</summary>
 public static class AppStartup
 {
     public static void UseDataFolder(ParseResult parse)
     {
-        // Decoding needs no window or device, so headless commands read sound files too.
-        Audio.ClipLoader ??= AudioClipFiles.Load;
         if (parse.GetValue(AppCommandLine.DataDir) is { } dataDir) DataFolder.Path = dataDir.FullName;
         try
         {

@@ -14,7 +14,7 @@ public static class GameContent
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
         RenderingAssets.Register();
         AudioAssets.Register();
-        // check loads sounds too (marbles carry theirs); decoding needs no device.
+        // Decoding needs no window or device, so headless commands read sound files too.
         Audio.ClipLoader ??= AudioClipFiles.Load;
     }
 }

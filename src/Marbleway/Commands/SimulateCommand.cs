@@ -9,8 +9,10 @@ using Marbleway.Game.Core;
 namespace Marbleway.Commands;
 
 /// <summary>
-/// `simulate --scene FILE [--seconds S] [--log]`: runs a scene headless, frame after frame as fast as
-/// the machine allows, and prints one JSON line with what happened.
+/// `simulate (--scene FILE | --level N) [--seconds S] [--time-scale X] [--log]`: runs a scene headless,
+/// frame after frame as fast as the machine allows, and prints one JSON line with what happened; for a
+/// level also whether and when it was completed, how many marbles were spawned and how many lie in
+/// containers at the end.
 /// </summary>
 public static class SimulateCommand
 {
@@ -25,7 +27,17 @@ public static class SimulateCommand
         {
             Description = "The scene file to run (a path, or relative to content/)",
             HelpName = "FILE",
-            Required = true,
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "The level to run, by number: the scene LevelNNNN of the scene list",
+            HelpName = "N",
+        };
+        var timeScale = new Option<float>("--time-scale")
+        {
+            Description = "How fast the game runs against the simulated real time, as fast-forward does",
+            HelpName = "X",
+            DefaultValueFactory = _ => 1f,
         };
         var seconds = new Option<double>("--seconds")
         {
@@ -36,18 +48,25 @@ public static class SimulateCommand
         var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
         var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
         command.Options.Add(scene);
+        command.Options.Add(level);
         command.Options.Add(seconds);
+        command.Options.Add(timeScale);
         command.Options.Add(log);
-        command.SetAction(parse => Run(parse, parse.GetValue(scene)!, parse.GetValue(seconds), parse.GetValue(log)));
+        command.SetAction(parse => Run(parse, parse.GetValue(scene), parse.GetValue(level), parse.GetValue(seconds), parse.GetValue(timeScale), parse.GetValue(log)));
         return command;
     }
 
-    private static int Run(ParseResult parse, string sceneFile, double seconds, bool printLog)
+    private static int Run(ParseResult parse, string? sceneFile, int? level, double seconds, float timeScale, bool printLog)
     {
         var output = parse.InvocationConfiguration.Output;
-        if (!(seconds >= 0) || double.IsInfinity(seconds))
+        var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
+            : level is < 1 ? "--level must be 1 or more."
+            : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
+            : !(timeScale > 0) || float.IsInfinity(timeScale) ? "--time-scale must be a number above 0."
+            : null;
+        if (usage is not null)
         {
-            parse.InvocationConfiguration.Error.WriteLine("--seconds must be a number of at least 0.");
+            parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
         AppStartup.UseDataFolder(parse);
@@ -57,11 +76,18 @@ public static class SimulateCommand
         if (printer is not null) Log.AddSink(printer);
         try
         {
-            var path = File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile;
+            var path = level is { } number ? LevelFile(number) : File.Exists(sceneFile) ? Path.GetFullPath(sceneFile!) : sceneFile!;
+            if (path is null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
+                return 1;
+            }
             var scene = Scenes.LoadFileNow(path);
+            var watch = LevelWatch.Attach(scene);
+            Marbleway.Engine.Timing.Time.Scale = timeScale;
             var frames = (long)Math.Round(seconds * FramesPerSecond);
             for (var i = 0L; i < frames; i++) host.Step();
-            output.WriteLine(Summary(scene.Name, frames, host));
+            output.WriteLine(Summary(scene.Name, frames, host, timeScale, watch));
             return 0;
         }
         catch (ContentException exception)
@@ -75,7 +101,11 @@ public static class SimulateCommand
         }
     }
 
-    private static string Summary(string sceneName, long frames, HeadlessHost host)
+    private static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
+
+    private static string? LevelFile(int number) => ContentLibrary.Current.Scenes.Find(LevelName(number))?.FullPath;
+
+    private static string Summary(string sceneName, long frames, HeadlessHost host, float timeScale, LevelWatch? watch)
     {
         var perTag = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var sceneObject in host.Scene.Walk(includeInactive: true))
@@ -88,6 +118,15 @@ public static class SimulateCommand
             json.WriteString("scene", sceneName);
             json.WriteNumber("seconds", Math.Round(frames / (double)FramesPerSecond, 6));
             json.WriteNumber("frames", frames);
+            json.WriteNumber("timeScale", timeScale);
+            if (watch is not null)
+            {
+                json.WriteBoolean("completed", watch.CompletedAt is not null);
+                if (watch.CompletedAt is { } at) json.WriteNumber("completedAt", Math.Round(at, 3));
+                else json.WriteNull("completedAt");
+                json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
+                json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
+            }
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
             json.WriteEndObject();

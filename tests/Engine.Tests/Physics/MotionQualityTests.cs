@@ -60,17 +60,30 @@ public sealed class MotionQualityTests : IDisposable
         protected internal override void Update() => Samples.Add(Measure!(Transform.Position));
     }
 
-    [Fact]
-    public void A_marble_rolls_down_a_straight_mesh_rail_without_hops()
+    /// <summary>The same mesh with a back-facing copy of every triangle, as meshes drawn from both sides are.</summary>
+    private static (Vector3[] Vertices, int[] Indices) BothSides((Vector3[] Vertices, int[] Indices) mesh)
+    {
+        var offset = mesh.Vertices.Length;
+        var indices = new List<int>(mesh.Indices);
+        for (var i = 0; i < mesh.Indices.Length; i += 3) indices.AddRange([mesh.Indices[i] + offset, mesh.Indices[i + 2] + offset, mesh.Indices[i + 1] + offset]);
+        return ([.. mesh.Vertices, .. mesh.Vertices], [.. indices]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_marble_rolls_down_a_straight_mesh_rail_without_hops(bool drawnFromBothSides)
     {
         const float radius = 0.5f;
         const float slope = 0.15f;
         Vector3 Axis(float t) => new(0, 10 - slope * 30 * t, 30 * t);
-        host.Mesh("Rail", Trough(Axis, _ => Vector3.UnitX, radius, along: 120, around: 12), Vector3.Zero);
+        var rail = Trough(Axis, _ => Vector3.UnitX, radius, along: 120, around: 12);
+        host.Mesh("Rail", drawnFromBothSides ? BothSides(rail) : rail, Vector3.Zero);
         var start = Axis(0.02f) - new Vector3(0, radius - PhysicsScene.MarbleRadius, 0);
         var marble = host.Marble(start);
         var sampler = marble.AddComponent<Sampler>();
-        // Distance from the rail's axis line, minus what it is while the marble touches the rail.
+        // Distance from the rail's axis line, minus what it is while the marble touches the rail:
+        // below 0 the marble has left the surface (a hop), above 0 it presses into it.
         sampler.Measure = p =>
         {
             var t = Math.Clamp(p.Z / 30f, 0f, 1f);
@@ -83,8 +96,8 @@ public sealed class MotionQualityTests : IDisposable
         host.RunFor(4);
         Assert.True(marble.Transform.Position.Z > 5f, $"rolled only to {marble.Transform.Position}");
         var settled = sampler.Samples.Skip(10).ToList();
-        Assert.True(settled.Max() < 0.001f, $"hop of {settled.Max():0.0000} m");
-        Assert.True(settled.Min() > -0.02f, $"sank {settled.Min():0.0000} m");
+        Assert.True(-settled.Min() < 0.006f, $"left the rail by {-settled.Min():0.0000} m");
+        Assert.True(settled.Max() < 0.012f, $"sank into the rail by {settled.Max():0.0000} m");
         // It rolls rather than slides: spin matches speed.
         var body = marble.GetComponent<RigidBody>()!;
         Assert.Equal(body.Velocity.Length(), body.AngularVelocity.Length() * PhysicsScene.MarbleRadius, 0.15f * body.Velocity.Length());
@@ -113,8 +126,11 @@ public sealed class MotionQualityTests : IDisposable
         var reached = MathF.Atan2(marble.Transform.Position.Z, marble.Transform.Position.X);
         Assert.True(reached > 0.8f, $"rolled only to angle {reached}");
         var settled = sampler.Samples.Skip(10).ToList();
-        Assert.True(settled.Max() < 0.004f, $"hop of {settled.Max():0.0000} m");
-        Assert.True(settled.Min() > -0.02f, $"sank {settled.Min():0.0000} m");
+        // The rail is faceted (12 flat strips across, each up to 4 mm inside the ideal tube), so the
+        // distance varies a little as the marble rides up the outer wall; a hop would be a jump of centimetres.
+        Assert.True(settled.Max() - settled.Min() < 0.006f, $"the distance to the rail varied by {settled.Max() - settled.Min():0.0000} m");
+        Assert.True(-settled.Min() < 0.006f, $"left the rail by {-settled.Min():0.0000} m");
+        Assert.True(settled.Max() < 0.012f, $"sank into the rail by {settled.Max():0.0000} m");
     }
 
     [Fact]

@@ -199,4 +199,23 @@ public sealed class TriggerTests : IDisposable
         host.RunFor(2);
         Assert.Empty(recorder.Events);
     }
+
+    private sealed class Thrower : Behaviour, ITriggerEnterHandler
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_with_its_object_and_the_others_still_hear_the_event()
+    {
+        var root = host.Scene.CreateObject("Level");
+        var volume = host.Box("Volume", new Vector3(0, 5, 0), new Vector3(2, 1, 2), trigger: true);
+        volume.Transform.SetParent(root.Transform);
+        volume.AddComponent<Thrower>();
+        var recorder = volume.AddComponent<Recorder>();
+        host.Marble(new Vector3(0, 7, 0));
+        host.RunFor(2);
+        Assert.Contains(host.Log.Errors, e => e.Message.StartsWith("Level/Volume: Thrower.OnTriggerEnter failed: InvalidOperationException: boom"));
+        Assert.Contains("enter Marble", recorder.Events);
+    }
 }

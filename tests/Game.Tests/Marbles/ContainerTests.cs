@@ -94,7 +94,7 @@ public sealed class ContainerTests : PhysicsGameTest
         Host.Step();
         container.content.ObserveCountChanged().Subscribe(counts.Add);
         Assert.True(Host.RunUntil(() => container.content.Count == 1, 2));
-        // A drag source takes the marble out (Part 5.1); its exit later finds nothing to remove.
+        // A drag source takes the marble out as the drag starts; its exit later finds nothing to remove.
         container.content.Remove(marble);
         Host.RunFor(2);
         Assert.Empty(container.content);

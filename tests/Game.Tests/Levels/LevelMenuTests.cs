@@ -1,0 +1,116 @@
+using Marbleway.Engine;
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.UI;
+using Marbleway.Game.Levels;
+
+namespace Marbleway.Game.Tests.Levels;
+
+public sealed class LevelMenuTests : GameTest
+{
+    private static readonly Color Silhouette = new(0, 0, 0, 1);
+    private static readonly Color Dimmed = new(0, 0, 0, 0.3f);
+    private static readonly Color Invisible = new(0, 0, 0, 0);
+
+    private readonly TempDataFolder data = new();
+
+    public override void Dispose()
+    {
+        data.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// The row of buttons under one parent. The parent is made first, so only the declared start
+    /// order (not creation order) lets it read what the buttons set up.
+    /// </summary>
+    private (LevelButtonsStatusesController Menu, SceneObject[] Buttons) Menu(int completedLevels, int unlockedLevels, params int[] levels)
+    {
+        File.WriteAllText(data.File("progress.json"), $$"""{"completedLevels": {{completedLevels}}}""");
+        var row = Host.Scene.CreateObject("Levels");
+        var menu = row.AddComponent<LevelButtonsStatusesController>();
+        menu.unlockedLevels = unlockedLevels;
+        row.AddComponent<ProgressController>();
+        var buttons = levels.Select(level => LevelButton(row, $"Level {level}")).ToArray();
+        return (menu, buttons);
+    }
+
+    private SceneObject LevelButton(SceneObject row, string name)
+    {
+        var button = Host.Scene.CreateObject(name, row.Transform);
+        button.AddComponent<ImageWidget>();
+        button.AddComponent<Button>();
+        Host.Scene.CreateObject("LockIcon", button.Transform).AddComponent<TextWidget>();
+        button.AddComponent<LevelButtonStatusController>();
+        button.AddComponent<LevelNumber>();
+        return button;
+    }
+
+    private static (Color Thumb, Color Lock, bool Playable) Shown(SceneObject button) =>
+        (button.GetComponent<ImageWidget>()!.color,
+         button.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.color,
+         button.GetComponent<Button>()!.Interactable);
+
+    private static (Color, Color, bool) Looks(LevelButtonState state) => state switch
+    {
+        LevelButtonState.Unlocked => (Color.White, Invisible, true),
+        LevelButtonState.Hidden => (Silhouette, Invisible, true),
+        _ => (Dimmed, Color.White, false),
+    };
+
+    public static TheoryData<int, int, int[], LevelButtonState[]> Progressions => new()
+    {
+        // A fresh profile opens level 1 as a silhouette and locks the rest.
+        { 0, 1, [1, 2, 3], [LevelButtonState.Hidden, LevelButtonState.Locked, LevelButtonState.Locked] },
+        // A scene may open more levels than the player has reached.
+        { 2, 5, [1, 2, 3, 4, 5, 6, 7], [LevelButtonState.Unlocked, LevelButtonState.Unlocked, LevelButtonState.Unlocked, LevelButtonState.Unlocked, LevelButtonState.Hidden, LevelButtonState.Locked, LevelButtonState.Locked] },
+        { 3, 1, [4, 1, 5, 3], [LevelButtonState.Hidden, LevelButtonState.Unlocked, LevelButtonState.Locked, LevelButtonState.Unlocked] },
+        // A button numbered 0 is always open.
+        { 0, 1, [0, 1, 2], [LevelButtonState.Unlocked, LevelButtonState.Hidden, LevelButtonState.Locked] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progressions))]
+    public void Buttons_open_up_to_the_next_level_to_play(int completed, int unlocked, int[] levels, LevelButtonState[] expected)
+    {
+        var (menu, buttons) = Menu(completed, unlocked, levels);
+        Host.Step();
+
+        Assert.Empty(Host.Log.Errors);
+        Assert.Equal(expected.Select(Looks), buttons.Select(Shown));
+        Assert.Equal(Math.Max(unlocked, completed + 1), menu.unlockedLevels);
+    }
+
+    [Fact]
+    public void A_child_that_is_no_level_button_is_named_and_the_others_are_still_set()
+    {
+        var (_, buttons) = Menu(1, 1, 1, 2);
+        Host.Scene.CreateObject("Title", buttons[0].Parent!.Transform);
+        Host.Step();
+
+        var error = Assert.Single(Host.Log.Errors);
+        Assert.StartsWith("Levels: LevelButtonsStatusesController.Start failed", error.Message);
+        Assert.Contains("not level buttons", error.Message);
+        Assert.Contains(": Title.", error.Message);
+        Assert.Equal([Looks(LevelButtonState.Unlocked), Looks(LevelButtonState.Hidden)], buttons.Select(Shown));
+    }
+
+    [Fact]
+    public void A_button_without_its_lock_icon_says_which_child_it_looked_for()
+    {
+        var (_, buttons) = Menu(0, 1, 1);
+        buttons[0].Transform.Find("LockIcon")!.SceneObject.Name = "Padlock";
+        Host.Step();
+
+        var error = Assert.Single(Host.Log.Errors);
+        Assert.Contains("Levels/Level 1: LevelButtonStatusController has no lockIcon", error.Message);
+        Assert.Contains("child named \"LockIcon\"", error.Message);
+    }
+
+    [Fact]
+    public void A_state_outside_the_three_is_refused()
+    {
+        var colors = new LevelButtonStatusController().levelThumbColors;
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => colors.GetColorForState((LevelButtonState)3));
+        Assert.Equal("state", error.ParamName);
+    }
+}
