@@ -1,0 +1,60 @@
+using System.CommandLine;
+using System.Text.Json;
+using Marbleway.Commands;
+using Marbleway.Engine.Content;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>Every shipped level is won by watching, at normal speed and at full fast-forward, with the same counts.</summary>
+public sealed class ShippedLevelTests
+{
+    public static TheoryData<int> Levels()
+    {
+        ContentFolder.UseDefault();
+        var data = new TheoryData<int>();
+        foreach (var entry in ContentLibrary.Current.Scenes.Entries)
+        {
+            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)) data.Add(number);
+        }
+        return data;
+    }
+
+    private static JsonElement Simulate(int level, float timeScale, double seconds)
+    {
+        ContentFolder.UseDefault();
+        var dataDir = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            var code = AppCommandLine.Build()
+                .Parse(["simulate", "--level", level.ToString(), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir])
+                .Invoke(new InvocationConfiguration { Output = output, Error = error });
+            Assert.True(code == 0, error.ToString());
+            var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            using var summary = JsonDocument.Parse(lines[^1]);
+            return summary.RootElement.Clone();
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_is_won_by_watching_at_normal_speed_and_at_fast_forward(int level)
+    {
+        var normal = Simulate(level, 1f, 120);
+        var fast = Simulate(level, 15f, 12);
+        foreach (var run in new[] { normal, fast })
+        {
+            Assert.True(run.GetProperty("completed").GetBoolean(), $"level {level} was not completed: {run}");
+            Assert.Equal(0, run.GetProperty("errors").GetInt32());
+        }
+        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), fast.GetProperty("marblesSpawned").GetInt32());
+        Assert.Equal(normal.GetProperty("marblesInContainers").GetInt32(), fast.GetProperty("marblesInContainers").GetInt32());
+        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), normal.GetProperty("marblesInContainers").GetInt32());
+    }
+}
