@@ -474,6 +474,38 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Wakes the sleeping dynamic bodies whose bounds reach the bounds of a body being moved, so that a
+    /// tray tipping away from a marble that fell asleep on it lets it fall instead of leaving it in the
+    /// air. Sleeping contacts are not reliably listed on a static body, so this asks the bounds.
+    /// </summary>
+    private void WakeSleepersNear(PhysicsBody moving)
+    {
+        var shapes = moving.JBody.Shapes;
+        if (shapes.Count == 0) return;
+        var box = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            var other = shapes[i].WorldBoundingBox;
+            box = new JBoundingBox(JVector.Min(box.Min, other.Min), JVector.Max(box.Max, other.Max));
+        }
+        var margin = new JVector(0.05f, 0.05f, 0.05f);
+        var min = box.Min - margin;
+        var max = box.Max + margin;
+        foreach (var body in bodies)
+        {
+            var jb = body.JBody;
+            if (jb.MotionType != MotionType.Dynamic || jb.IsActive || jb.Shapes.Count == 0) continue;
+            foreach (var shape in jb.Shapes)
+            {
+                var b = shape.WorldBoundingBox;
+                if (b.Max.X < min.X || b.Min.X > max.X || b.Max.Y < min.Y || b.Min.Y > max.Y || b.Max.Z < min.Z || b.Min.Z > max.Z) continue;
+                jb.SetActivationState(true);
+                break;
+            }
+        }
+    }
+
     // ---- the step ------------------------------------------------------------------------------
 
     public override void PhysicsStep(float step)
@@ -545,6 +577,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             {
                 DriveTowardsTarget(body, step * body.StepsLeft);
                 body.StepsLeft--;
+                WakeSleepersNear(body);
             }
             else
             {
