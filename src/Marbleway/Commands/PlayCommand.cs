@@ -89,6 +89,7 @@ public static class PlayCommand
                 Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
                 return false;
             }
+            Log.Info($"Opening level {number}: {entry.Path}");
             Scenes.LoadFileNow(entry.FullPath);
             return true;
         }
