@@ -28,14 +28,14 @@ public sealed class LevelRigTests : IDisposable
         DataFolder.Path = data;
         ContentFolder.UseDefault();
         GameContent.Prepare();
-        PausableTime.Instance.Resume();
+        PausableTime.ResetForTests();
     }
 
     public void Dispose()
     {
         Engine.Timing.Time.Scale = 1f;
-        PausableTime.Instance.Resume();
         host.Dispose();
+        PausableTime.ResetForTests(); // the clock outlives scenes; the next test's engine starts afresh
         DataFolder.Path = previousData;
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
