@@ -124,4 +124,26 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Assert.False(level.Get<Toggle>(SettingsPanel + "/Sound Row/Sound Toggle").IsOn);
         Assert.False(level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle").Interactable);
     }
+
+    [Fact]
+    public void A_won_level_slides_in_its_panel_with_the_next_replay_and_menu_buttons()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        var panel = level.Get<Animator>("Level Rig/Level Complete Panel");
+        level.Input.PressKey(KeyCode.Space);
+        for (var i = 0; i < 600 && !panel.IsInState("Shown"); i++) level.Step();
+        Assert.Equal("Shown", panel.GetCurrentStateName());
+        Assert.Equal(1f, Engine.Timing.Time.Scale);
+        level.Input.ReleaseKey(KeyCode.Space);
+        level.Step(40);
+        var image = level.Frame();
+        LevelScreen.Save(image, "level-complete.png");
+
+        // The panel (640x400 in the middle), its band, the next-level button and the two below it.
+        Snap.AssertClose(Accent, image.GetPixel(640, 163), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(460, 368), 0.02f, "the next-level button");
+        Snap.AssertClose(Secondary, image.GetPixel(460, 482), 0.02f, "the replay button");
+        Snap.AssertClose(Secondary, image.GetPixel(820, 482), 0.02f, "the menu button");
+    }
 }
