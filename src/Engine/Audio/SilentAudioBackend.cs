@@ -86,7 +86,14 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (Get(voice) is { } v) v.Loop = loop;
     }
 
-    public void PlayOneShot(AudioClip clip, float volume, float pitch) => OneShotsPlayed++;
+    /// <summary>Every one-shot as it starts, with its clip, volume and pitch: what a test can hear.</summary>
+    public event Action<AudioClip, float, float>? OneShotPlayed;
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        OneShotsPlayed++;
+        OneShotPlayed?.Invoke(clip, volume, pitch);
+    }
 
     public void Update(float realDelta)
     {

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Effects;
 
 /// <summary>Uniform random points in and on the unit sphere.</summary>
 internal static class RandomPoints
 {
-    public static Random Random { get; set; } = Random.Shared;
+    // The game's one random source, so a seeded run places and kicks the same way every time.
+    private static Random Random => GameRandom.Current;
 
     /// <summary>A uniformly random point inside the unit sphere.</summary>
     public static Vector3 InsideUnitSphere()

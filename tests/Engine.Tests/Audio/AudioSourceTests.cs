@@ -73,6 +73,18 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void The_silent_output_tells_who_listens_what_each_one_shot_plays_and_how_loud()
+    {
+        var heard = new List<(string, float, float)>();
+        ((SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotPlayed += (clip, volume, pitch) => heard.Add((clip.Name, volume, pitch));
+        source.Volume = 0.5f;
+        source.Pitch = 2f;
+        source.PlayOneShot(new AudioClip("click", 0.1f), volumeScale: 0.5f);
+        source.PlayOneShot(null);
+        Assert.Equal([("click", 0.25f, 2f)], heard);
+    }
+
+    [Fact]
     public void The_listeners_master_volume_is_kept_between_zero_and_one()
     {
         AudioListener.Volume = 3f;
