@@ -159,4 +159,23 @@ public sealed class LevelRigTests : IDisposable
         Assert.True(RunUntilScene("Level0001", menu));
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void Escape_in_the_settings_dialog_closes_it_and_goes_back_to_the_game()
+    {
+        Open("Level0001");
+        var dialog = Find("Level Rig/Level UI/Settings Dialog").GetComponent<Animator>()!;
+        host.Input.TapKey(KeyCode.Escape); // while the dialog is closed: must not linger
+        host.Step(20);
+        Click(PauseButtons + "Settings Button");
+        host.Step(20);
+        Assert.Equal("Opened", dialog.GetCurrentStateName());
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.Step(20);
+        Assert.Equal("Closed", dialog.GetCurrentStateName());
+        Assert.False(PausableTime.Instance.IsPaused);
+        Assert.False(Find("Level Rig/Level UI/Pause Menu/Body").ActiveSelf);
+        Assert.Empty(host.Log.Errors);
+    }
 }
