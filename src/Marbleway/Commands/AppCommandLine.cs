@@ -19,10 +19,17 @@ public static class AppCommandLine
         Description = "Open the rendering sandbox: rolling marbles, a line, 3D text, sparks and the sky",
     };
 
-    /// <summary>Opens a scene file in the window instead of the sandbox.</summary>
+    /// <summary>Opens a level of the scene list by number; level 1 when nothing else is asked for.</summary>
+    public static readonly Option<int?> Level = new("--level")
+    {
+        Description = "Open level N (the scene LevelNNNN of the scene list); the game opens level 1 without it",
+        HelpName = "N",
+    };
+
+    /// <summary>Opens a scene file in the window instead of a level.</summary>
     public static readonly Option<string?> Scene = new("--scene")
     {
-        Description = "Open this scene file (a path, or relative to content/) instead of the sandbox",
+        Description = "Open this scene file (a path, or relative to content/) instead of a level",
         HelpName = "FILE",
     };
 
@@ -38,6 +45,7 @@ public static class AppCommandLine
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
         root.Options.Add(Sandbox);
+        root.Options.Add(Level);
         root.Options.Add(Scene);
         root.Options.Add(Screenshot);
         root.SetAction(PlayCommand.Run);

@@ -9,7 +9,7 @@ using Marbleway.Sandbox;
 
 namespace Marbleway.Commands;
 
-/// <summary>Starts the game in its window. Until levels exist, the game opens the sandbox.</summary>
+/// <summary>Starts the game in its window, in level 1 or the level, scene file or sandbox asked for.</summary>
 public static class PlayCommand
 {
     /// <summary>Exit code when no window can be opened.</summary>
@@ -19,6 +19,15 @@ public static class PlayCommand
 
     public static int Run(ParseResult parse)
     {
+        var level = parse.GetValue(AppCommandLine.Level);
+        var usage = level is < 1 ? "--level must be 1 or more."
+            : level is not null && (parse.GetValue(AppCommandLine.Scene) is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
+            : null;
+        if (usage is not null)
+        {
+            parse.InvocationConfiguration.Error.WriteLine(usage);
+            return 2;
+        }
         AppStartup.UseDataFolder(parse);
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
@@ -39,9 +48,13 @@ public static class PlayCommand
             {
                 if (!OpenSceneFile(sceneFile)) return 1;
             }
-            else
+            else if (parse.GetValue(AppCommandLine.Sandbox))
             {
                 host.Loop.SetActiveScene(SandboxScene.Build());
+            }
+            else if (!OpenLevel(level ?? 1))
+            {
+                return 1;
             }
             if (parse.GetValue(AppCommandLine.Screenshot) is { } file) return SaveScreenshot(host, file.FullName);
             host.Run();
@@ -56,6 +69,28 @@ public static class PlayCommand
         {
             Scenes.LoadFileNow(File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile);
             if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
+            return true;
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
+            return false;
+        }
+    }
+
+    private static bool OpenLevel(int number)
+    {
+        GameContent.Prepare();
+        var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            if (ContentLibrary.Current.Scenes.Find(name) is not { } entry)
+            {
+                Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
+                return false;
+            }
+            Log.Info($"Opening level {number}: {entry.Path}");
+            Scenes.LoadFileNow(entry.FullPath);
             return true;
         }
         catch (ContentException exception)

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Marbleway.Engine.Animation;
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.UI;
+using Marbleway.Game.Core;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>The interface of a shipped level as the game draws it: the pause menu, the settings dialog and the sound switch.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LevelInterfaceTests(WindowFixture window)
+{
+    private const string Ui = "Level Rig/Level UI";
+    private const string PausePanel = Ui + "/Pause Menu/Body/Backdrop/Panel";
+    private const string SettingsPanel = Ui + "/Settings Dialog/Body/Backdrop/Panel";
+
+    private static readonly Color Panel = new(0x21 / 255f, 0x26 / 255f, 0x38 / 255f);
+    private static readonly Color Accent = new(0xfa / 255f, 0xb5 / 255f, 0x29 / 255f);
+    private static readonly Color Secondary = new(0x3a / 255f, 0x42 / 255f, 0x60 / 255f);
+    private static readonly Color Box = new(0xe6 / 255f, 0xeb / 255f, 0xf5 / 255f);
+
+    private string SettingsFile => Path.Combine(window.DataPath, "settings.json");
+
+    private static void OpenSettings(LevelScreen level)
+    {
+        level.Tap(KeyCode.Escape);
+        level.Step(20);
+        level.Click(PausePanel + "/Settings Button");
+        level.Input.MousePosition = new(1, 1); // off the close button that opens where the settings button was
+        level.Step(20);
+    }
+
+    [Fact]
+    public void Escape_shows_the_pause_menu_over_the_frozen_level_and_hides_the_level_buttons()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        level.Step(90);
+        var playing = level.Frame();
+        LevelScreen.Save(playing, "level.png");
+        // The pause button's bars (top left) and the fast-forward button (bottom right).
+        Snap.AssertClose(Accent, playing.GetPixel(55, 66), 0.02f, "the left bar of the pause button");
+        Snap.AssertClose(Panel, playing.GetPixel(1140, 690), 0.1f, "the fast-forward button");
+
+        level.Tap(KeyCode.Escape);
+        level.Step(20);
+        var image = level.Frame();
+        LevelScreen.Save(image, "pause-menu.png");
+
+        Assert.True(level.Get<PauseController>("Level Rig").IsPaused);
+        Assert.False(level.Find(Ui + "/Pause Button").ActiveSelf);
+        Assert.False(level.Find(Ui + "/FastForward Button").ActiveSelf);
+        // The panel (480x500 in the middle of 1280x720), its accent band, the resume button and the others.
+        Snap.AssertClose(Panel, image.GetPixel(420, 200), 0.03f, "the panel");
+        Snap.AssertClose(Accent, image.GetPixel(640, 113), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(480, 278), 0.02f, "the resume button");
+        Snap.AssertClose(Secondary, image.GetPixel(480, 364), 0.02f, "the restart button");
+        Snap.AssertClose(Secondary, image.GetPixel(480, 536), 0.02f, "the settings button");
+
+        level.Tap(KeyCode.Escape);
+        level.Step(15);
+        Assert.False(level.Get<PauseController>("Level Rig").IsPaused);
+        Assert.False(level.Find(Ui + "/Pause Menu/Body").ActiveSelf);
+        Assert.True(level.Find(Ui + "/Pause Button").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_button_of_the_pause_menu_opens_the_settings_dialog_with_both_switches_on()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        level.Step(30);
+        OpenSettings(level);
+        var image = level.Frame();
+        LevelScreen.Save(image, "settings-dialog.png");
+
+        Assert.Equal("Opened", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
+        Snap.AssertClose(Accent, image.GetPixel(640, 104), 0.02f, "the title band");
+        Snap.AssertClose(Panel, image.GetPixel(400, 250), 0.03f, "the panel");
+        Snap.AssertClose(Accent, image.GetPixel(492, 286), 0.02f, "the sound checkmark");
+        Snap.AssertClose(Accent, image.GetPixel(492, 396), 0.02f, "the music checkmark");
+        Snap.AssertClose(Accent, image.GetPixel(560, 544), 0.02f, "the close button");
+
+        level.Click(SettingsPanel + "/Close Button");
+        level.Step(20);
+        Assert.Equal("Closed", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
+        Assert.False(level.Find(Ui + "/Settings Dialog/Body").ActiveSelf);
+    }
+
+    [Fact]
+    public void Sound_switched_off_silences_the_game_greys_the_music_switch_and_stays_off_after_a_restart()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        level.Step(30);
+        Assert.Equal(1f, AudioListener.Volume);
+        OpenSettings(level);
+
+        level.Click(SettingsPanel + "/Sound Row/Sound Toggle");
+        level.Step(10);
+        var image = level.Frame();
+
+        Assert.Equal(0f, AudioListener.Volume);
+        var music = level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle");
+        Assert.False(music.IsOn);
+        Assert.False(music.Interactable);
+        var box = image.GetPixel(492, 396);
+        Assert.True(box.r < Box.r - 0.2f && box.r > Panel.r + 0.1f, $"the music box should be greyed: {box}");
+        using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
+        {
+            Assert.False(stored.RootElement.GetProperty("soundEnabled").GetBoolean());
+            Assert.False(stored.RootElement.GetProperty("musicEnabled").GetBoolean());
+        }
+
+        var before = level.Scene;
+        level.Tap(KeyCode.R);
+        level.Step(60);
+        Assert.NotSame(before, level.Scene);
+        Assert.Equal("Level0001", level.Scene.Name);
+        Assert.False(PausableTime.Instance.IsPaused);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.False(level.Get<Toggle>(SettingsPanel + "/Sound Row/Sound Toggle").IsOn);
+        Assert.False(level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle").Interactable);
+    }
+
+    [Fact]
+    public void A_won_level_slides_in_its_panel_with_the_next_replay_and_menu_buttons()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        var panel = level.Get<Animator>("Level Rig/Level Complete Panel");
+        level.Input.PressKey(KeyCode.Space);
+        for (var i = 0; i < 600 && !panel.IsInState("Shown"); i++) level.Step();
+        Assert.Equal("Shown", panel.GetCurrentStateName());
+        Assert.Equal(1f, Engine.Timing.Time.Scale);
+        level.Input.ReleaseKey(KeyCode.Space);
+        level.Step(40);
+        var image = level.Frame();
+        LevelScreen.Save(image, "level-complete.png");
+
+        // The panel (640x400 in the middle), its band, the next-level button and the two below it.
+        Snap.AssertClose(Accent, image.GetPixel(640, 163), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(460, 368), 0.02f, "the next-level button");
+        Snap.AssertClose(Secondary, image.GetPixel(460, 482), 0.02f, "the replay button");
+        Snap.AssertClose(Secondary, image.GetPixel(820, 482), 0.02f, "the menu button");
+    }
+}

@@ -1,0 +1,128 @@
+using Marbleway.Desktop.Audio;
+using Marbleway.Engine;
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
+using Marbleway.Game.Core;
+using Raylib_cs;
+using Image = Marbleway.Engine.Rendering.Image;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>
+/// A shipped level running in the test window at 1280x720, from the game's own content folder, with
+/// scripted keys and clicks; it reads frames back as the game draws them and puts the window's size,
+/// input and content folder back when disposed.
+/// </summary>
+internal sealed class LevelScreen : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+
+    private readonly WindowFixture window;
+    private readonly InputSystem events;
+    private readonly IInputSource realInput;
+    private readonly (int Width, int Height) oldSize;
+
+    public LevelScreen(WindowFixture window, string level)
+    {
+        this.window = window;
+        ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
+        Engine.Audio.Audio.ClipLoader ??= AudioClipFiles.Load;
+        ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
+        PausableTime.ResetForTests();
+        events = window.Host.Loop.GetSystem<InputSystem>()!;
+        realInput = events.Source;
+        events.Source = Input;
+        oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Resize(1280, 720);
+        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+    }
+
+    public ScriptedInput Input { get; } = new();
+
+    public Scene Scene => window.Host.Loop.ActiveScene;
+
+    public SceneObject Find(string path) => Scene.Walk(includeInactive: true).Single(o => o.Path == path);
+
+    public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) window.Host.Step(FrameDelta);
+    }
+
+    public void Tap(KeyCode key)
+    {
+        Input.TapKey(key);
+        Step();
+    }
+
+    /// <summary>Presses and releases the mouse on the middle of the widget at <paramref name="path"/>.</summary>
+    public void Click(string path)
+    {
+        Input.MousePosition = Get<RectTransform>(path).ScreenRect.Center;
+        Input.PressMouse();
+        Step();
+        Input.ReleaseMouse();
+        Step();
+    }
+
+    /// <summary>Runs one more frame and reads it back from the window before it is shown.</summary>
+    public Image Frame()
+    {
+        Image? image = null;
+        window.Host.Loop.RunFrame(FrameDelta, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            window.Host.Renderer.DrawCameras();
+            window.Host.Ui.Draw();
+            Rlgl.DrawRenderBatchActive();
+            image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            Raylib.EndDrawing();
+        });
+        return image!;
+    }
+
+    /// <summary>Keeps the picture in docs/screenshots of the source tree, for the README and for review.</summary>
+    public static void Save(Image image, string name)
+    {
+        var folder = Path.Combine(RepositoryRoot(), "docs", "screenshots");
+        Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllBytes(Path.Combine(folder, name), image.EncodeToPng());
+    }
+
+    public void Dispose()
+    {
+        events.Source = realInput;
+        Engine.Timing.Time.Scale = 1f;
+        AudioListener.Volume = 1f;
+        window.NewScene();
+        Resize(oldSize.Width, oldSize.Height);
+        ContentFolder.UseDefault();
+        PausableTime.ResetForTests();
+    }
+
+    private void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
+        {
+            Thread.Sleep(10);
+            window.Host.Step(FrameDelta);
+        }
+        window.Host.Window.UpdateSize();
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marbleway.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir.FullName;
+    }
+}
