@@ -14,7 +14,8 @@ namespace Marbleway.Game.Levels;
 public sealed class LevelButtonStatusController : Behaviour
 {
     public ImageWidget? levelThumb;
-    public TextWidget? lockIcon;
+    // Any graphic: a glyph, or an image where the font has no lock.
+    public Graphic? lockIcon;
     public Button? button;
     public string defaultLockIconName = "LockIcon";
     public StatesColors levelThumbColors = new(locked: new Color(0, 0, 0, 0.3f), hidden: new Color(0, 0, 0, 1), unlocked: new Color(1, 1, 1, 1));
@@ -49,14 +50,14 @@ public sealed class LevelButtonStatusController : Behaviour
     protected override void Start()
     {
         this.SetDefaultFromThis(ref levelThumb);
-        if (lockIcon.IsEmpty()) lockIcon = Transform.Find(defaultLockIconName)?.SceneObject.GetComponent<TextWidget>();
+        if (lockIcon.IsEmpty()) lockIcon = Transform.Find(defaultLockIconName)?.SceneObject.GetComponent<Graphic>();
         this.SetDefaultFromThis(ref button);
     }
 
     public void SetButtonState(LevelButtonState state)
     {
         if (levelThumb.IsEmpty()) throw Missing("levelThumb", "an ImageWidget on its object");
-        if (lockIcon.IsEmpty()) throw Missing("lockIcon", $"a TextWidget on a child named \"{defaultLockIconName}\"");
+        if (lockIcon.IsEmpty()) throw Missing("lockIcon", $"a TextWidget or ImageWidget on a child named \"{defaultLockIconName}\"");
         if (button.IsEmpty()) throw Missing("button", "a Button on its object");
         levelThumb.color = levelThumbColors.GetColorForState(state);
         lockIcon.color = lockIconColors.GetColorForState(state);

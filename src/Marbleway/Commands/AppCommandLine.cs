@@ -19,10 +19,10 @@ public static class AppCommandLine
         Description = "Open the rendering sandbox: rolling marbles, a line, 3D text, sparks and the sky",
     };
 
-    /// <summary>Opens a level of the scene list by number; level 1 when nothing else is asked for.</summary>
+    /// <summary>Opens a level of the scene list by number instead of the menu.</summary>
     public static readonly Option<int?> Level = new("--level")
     {
-        Description = "Open level N (the scene LevelNNNN of the scene list); the game opens level 1 without it",
+        Description = "Open level N (the scene LevelNNNN of the scene list); the game opens the menu without it",
         HelpName = "N",
     };
 

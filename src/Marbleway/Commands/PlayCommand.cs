@@ -9,7 +9,7 @@ using Marbleway.Sandbox;
 
 namespace Marbleway.Commands;
 
-/// <summary>Starts the game in its window, in level 1 or the level, scene file or sandbox asked for.</summary>
+/// <summary>Starts the game in its window, in the menu or the level, scene file or sandbox asked for.</summary>
 public static class PlayCommand
 {
     /// <summary>Exit code when no window can be opened.</summary>
@@ -52,7 +52,7 @@ public static class PlayCommand
             {
                 host.Loop.SetActiveScene(SandboxScene.Build());
             }
-            else if (!OpenLevel(level ?? 1))
+            else if (level is { } number ? !OpenLevel(number) : !OpenMenu())
             {
                 return 1;
             }
@@ -90,6 +90,28 @@ public static class PlayCommand
                 return false;
             }
             Log.Info($"Opening level {number}: {entry.Path}");
+            Scenes.LoadFileNow(entry.FullPath);
+            return true;
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
+            return false;
+        }
+    }
+
+    /// <summary>Opens the first scene of the scene list, the menu.</summary>
+    private static bool OpenMenu()
+    {
+        GameContent.Prepare();
+        try
+        {
+            if (ContentLibrary.Current.Scenes.Find(0) is not { } entry)
+            {
+                Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
+                return false;
+            }
+            Log.Info($"Opening the menu: {entry.Path}");
             Scenes.LoadFileNow(entry.FullPath);
             return true;
         }
