@@ -151,11 +151,11 @@ public sealed class LevelRigTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_s_play_button_opens_level_one()
+    public void The_menu_s_first_level_button_opens_level_one()
     {
         var menu = Open("Menu");
         Assert.Equal(0, menu.BuildIndex);
-        Click("Menu UI/Play Button");
+        Click("Menu UI/Level Scroll/Levels/Level 1");
         Assert.True(RunUntilScene("Level0001", menu));
         Assert.Empty(host.Log.Errors);
     }

@@ -51,6 +51,7 @@ public static class AppCommandLine
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(ThumbnailsCommand.Build());
         return root;
     }
 }

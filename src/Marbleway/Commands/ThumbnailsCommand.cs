@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Marbleway.Desktop;
+using Marbleway.Desktop.Windowing;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Logging;
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Commands;
+
+/// <summary>
+/// `thumbnails`: renders the opening view of every level of the scene list into
+/// textures/thumbs/LevelNNNN.png of the content folder, the level menu's thumbnails, and draws the
+/// menu's lock icon into textures/ui/Lock.png. It needs a window to draw with.
+/// </summary>
+public static partial class ThumbnailsCommand
+{
+    public const int Width = 320;
+    public const int Height = 180;
+
+    // Long enough for the level's fly-in to end, short enough that the view is still the opening one.
+    private const int OpeningFrames = 90;
+
+    public static Command Build()
+    {
+        var content = new Option<DirectoryInfo?>("--content")
+        {
+            Description = "The content folder to write into (default: content/ of the current folder, the source tree's when run from its root)",
+            HelpName = "DIR",
+        };
+        var command = new Command("thumbnails", "Render every level's opening view into textures/thumbs/LevelNNNN.png and draw textures/ui/Lock.png.");
+        command.Options.Add(content);
+        command.SetAction(parse => Run(parse, parse.GetValue(content)?.FullName ?? Path.Combine(Environment.CurrentDirectory, "content")));
+        return command;
+    }
+
+    [GeneratedRegex(@"^Level\d{4}$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelName();
+
+    private static int Run(ParseResult parse, string contentDir)
+    {
+        var output = parse.InvocationConfiguration.Output;
+        var error = parse.InvocationConfiguration.Error;
+        if (!File.Exists(Path.Combine(contentDir, SceneList.FileName)))
+        {
+            error.WriteLine($"thumbnails: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
+            return 2;
+        }
+        AppStartup.UseDataFolder(parse);
+        ContentFolder.Path = contentDir;
+        GameContent.Prepare();
+
+        var lockPath = Path.Combine(contentDir, "textures", "ui", "Lock.png");
+        if (!Write(lockPath, LockIconImage.Draw().EncodeToPng(), error)) return 1;
+        output.WriteLine($"lock icon: {lockPath}");
+
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open();
+        }
+        catch (DisplayUnavailableException exception)
+        {
+            error.WriteLine(exception.Message);
+            return PlayCommand.NoDisplay;
+        }
+
+        using (host)
+        {
+            SceneList scenes;
+            try
+            {
+                scenes = ContentLibrary.Current.Scenes;
+            }
+            catch (ContentException exception)
+            {
+                foreach (var problem in exception.Problems) error.WriteLine(problem);
+                return 1;
+            }
+            var levels = scenes.Entries.Where(entry => LevelName().IsMatch(entry.Name)).ToList();
+            var failed = 0;
+            for (var i = 0; i < levels.Count; i++)
+            {
+                var entry = levels[i];
+                var path = Path.Combine(contentDir, "textures", "thumbs", entry.Name + ".png");
+                var progress = string.Create(CultureInfo.InvariantCulture, $"[{i + 1}/{levels.Count}] {entry.Name}");
+                if (Render(host, entry, path, error))
+                {
+                    output.WriteLine($"{progress}: {path}");
+                }
+                else
+                {
+                    output.WriteLine($"{progress}: failed");
+                    failed++;
+                }
+            }
+            return failed == 0 ? 0 : 1;
+        }
+    }
+
+    private static bool Render(DesktopHost host, SceneListEntry entry, string path, TextWriter error)
+    {
+        try
+        {
+            Scenes.LoadFileNow(entry.FullPath);
+        }
+        catch (ContentException exception)
+        {
+            foreach (var problem in exception.Problems) error.WriteLine(problem);
+            return false;
+        }
+        for (var i = 0; i < OpeningFrames; i++) host.Step(1f / 60f);
+        if (Camera.Main is not { } camera)
+        {
+            error.WriteLine($"{entry.Path}: the scene has no main camera to render.");
+            return false;
+        }
+        var target = new RenderTexture(Width, Height, depthBits: 24);
+        var previous = camera.TargetTexture;
+        try
+        {
+            camera.TargetTexture = target;
+            camera.Render();
+            RenderTexture.Active = target;
+            return Write(path, Graphics.ReadPixels(0, 0, Width, Height).EncodeToPng(), error);
+        }
+        finally
+        {
+            RenderTexture.Active = null;
+            camera.TargetTexture = previous;
+            target.Release();
+        }
+    }
+
+    private static bool Write(string path, byte[] png, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot write {path}: {exception.Message}");
+            return false;
+        }
+    }
+}
