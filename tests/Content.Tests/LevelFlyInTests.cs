@@ -1,0 +1,108 @@
+using Marbleway.Commands;
+using Marbleway.Engine;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Physics;
+using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
+using Marbleway.Game.Core;
+using Marbleway.Game.Levels;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>The shipped levels' fly-in when they open and fly-out when they are left, headless.</summary>
+public sealed class LevelFlyInTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "marbleway-flyin-" + Guid.NewGuid().ToString("N"));
+    private readonly string previousData = DataFolder.Path;
+    private readonly HeadlessHost host = new(frameDelta: 1f / 60f);
+
+    public LevelFlyInTests()
+    {
+        DataFolder.Path = data;
+        ContentFolder.UseDefault();
+        GameContent.Prepare();
+        PausableTime.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        Engine.Timing.Time.Scale = 1f;
+        host.Dispose();
+        PausableTime.ResetForTests();
+        DataFolder.Path = previousData;
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    private SceneObject Find(string path) => host.Loop.ActiveScene.Walk(includeInactive: true).Single(o => o.Path == path);
+
+    private Camera MainCamera => Find("Level Rig/Main Camera").GetComponent<Camera>()!;
+
+    [Theory]
+    [InlineData("Level0001")]
+    [InlineData("Level0002")]
+    [InlineData("Level0003")]
+    public void A_level_opens_with_the_near_plane_sweeping_from_its_back_to_its_front(string level)
+    {
+        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        host.Step();
+        var effect = Find("Level Rig").GetComponent<LevelInOutEffect>()!;
+        Assert.True(effect.IsAnimating);
+
+        // Nothing shows in the first frame, drawn before the intro starts the sweep.
+        Assert.Equal(60f, MainCamera.nearClipPlane);
+
+        // The level lies 12 to 15 m in front of the camera: the plane starts behind its front and comes forward.
+        host.Step();
+        var planes = new List<float> { MainCamera.nearClipPlane };
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            planes.Add(MainCamera.nearClipPlane);
+        }
+        Assert.InRange(planes[0], 13f, 16f);
+        for (var i = 1; i < planes.Count; i++) Assert.True(planes[i] <= planes[i - 1], $"the plane went back at frame {i}: {planes[i - 1]} then {planes[i]}");
+        Assert.InRange(planes[^1], 10f, planes[0] - 1f);
+
+        host.RunFor(1);
+        Assert.False(effect.IsAnimating);
+        Assert.Equal(0.3f, MainCamera.nearClipPlane);
+        Assert.Empty(host.Log.Errors);
+        Assert.DoesNotContain(host.Log.Messages, m => m.Contains("LevelInOutEffect", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Leaving_a_level_sweeps_it_away_front_to_back_before_the_menu_opens()
+    {
+        var level = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath);
+        host.RunFor(2);
+        Assert.Equal(0.3f, MainCamera.nearClipPlane);
+
+        Find("Level Rig/Level UI/Pause Menu/Body/Backdrop/Panel/Menu Button").GetComponent<Button>()!.onClick.Invoke("menu");
+        host.Step(3);
+        var early = MainCamera.nearClipPlane;
+        Assert.InRange(early, 10f, 16f);
+        host.Step(12);
+        Assert.True(MainCamera.nearClipPlane > early, $"the plane did not move back: {early} then {MainCamera.nearClipPlane}");
+
+        Assert.True(host.RunUntil(() => host.Loop.ActiveScene != level, 3), "the menu was not opened");
+        Assert.Equal("Menu", host.Loop.ActiveScene.Name);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_boundary_encloses_the_level_and_stops_no_marble_and_no_ray()
+    {
+        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath);
+        host.Step();
+        var boundary = Find("Level Rig/Boundary");
+        var box = boundary.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
+        Assert.Equal(Physics.IgnoreRaycastLayer, boundary.Layer);
+        var ray = new Ray(new System.Numerics.Vector3(0.5f, 3.75f, -20), System.Numerics.Vector3.UnitZ);
+        // The effect's own cast meets it; a cast of the game that names no layers passes through.
+        Assert.True(box.Raycast(ray, out _));
+        Assert.False(Physics.Raycast(ray, out var hit) && hit.Collider == box);
+    }
+}
