@@ -111,6 +111,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Release(RenderTexture texture) => textures.ReleaseTarget(texture);
 
+    // Clip z' = 2z - w: depth 0..1 becomes OpenGL's -1..1.
+    private static readonly Matrix4x4 ClipDepthToOpenGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
     private void DrawView(Camera camera)
     {
         var pixels = camera.PixelRect;
@@ -120,7 +123,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Clear(camera, px, py, pw, ph);
 
         var view = camera.WorldToCameraMatrix;
-        var projection = camera.ProjectionMatrix;
+        // The camera's projection puts depth 0..1 between the near and far planes; OpenGL clips depth to
+        // -1..1, which would keep what lies between half the near distance and the near plane.
+        var projection = camera.ProjectionMatrix * ClipDepthToOpenGl;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
