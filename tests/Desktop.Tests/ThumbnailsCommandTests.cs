@@ -1,0 +1,86 @@
+using Raylib_cs;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>The thumbnails command, run as the developer runs it, on a copy of the game's content.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "marbleway-thumbs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marbleway.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir.FullName;
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    [Fact]
+    public void It_renders_every_level_s_thumbnail_and_the_lock_icon_with_a_line_per_level()
+    {
+        var content = Path.Combine(root, "content");
+        Copy(Path.Combine(RepositoryRoot(), "content"), content);
+        var thumbs = Path.Combine(content, "textures", "thumbs");
+        Directory.Delete(thumbs, recursive: true);
+
+        var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
+
+        Assert.True(exitCode == 0, text);
+        for (var level = 1; level <= 3; level++)
+        {
+            var name = $"Level{level:D4}";
+            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
+            var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
+            try
+            {
+                Assert.Equal((320, 180), (image.Width, image.Height));
+                // The sky at the top: the level's camera drew, past its fly-in.
+                var sky = Raylib.GetImageColor(image, 160, 4);
+                Assert.True(sky.B > 150 && sky.B > sky.R, $"{name}: the sky should be blue: {sky.R}, {sky.G}, {sky.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        Assert.Empty(Directory.GetFiles(thumbs, "*.tmp*"));
+
+        var lockIcon = Raylib.LoadImage(Path.Combine(content, "textures", "ui", "Lock.png"));
+        try
+        {
+            Assert.Equal((64, 64), (lockIcon.Width, lockIcon.Height));
+            Assert.Equal(0, Raylib.GetImageColor(lockIcon, 1, 1).A);      // clear around it
+            Assert.Equal(255, Raylib.GetImageColor(lockIcon, 20, 50).A);  // the body
+            Assert.Equal(0, Raylib.GetImageColor(lockIcon, 32, 46).A);    // the keyhole
+            Assert.Equal(255, Raylib.GetImageColor(lockIcon, 32, 12).A);  // the top of the shackle
+        }
+        finally
+        {
+            Raylib.UnloadImage(lockIcon);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_is_not_a_content_folder_is_said_plainly_and_nothing_is_written()
+    {
+        Directory.CreateDirectory(root);
+        var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", root, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains($"thumbnails: {root} is not a content folder (it has no scenes.json)", text);
+        Assert.False(Directory.Exists(Path.Combine(root, "textures")));
+    }
+}
