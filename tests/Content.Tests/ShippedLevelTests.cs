@@ -57,4 +57,26 @@ public sealed class ShippedLevelTests
         Assert.Equal(normal.GetProperty("marblesInContainers").GetInt32(), fast.GetProperty("marblesInContainers").GetInt32());
         Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), normal.GetProperty("marblesInContainers").GetInt32());
     }
+
+    [Fact]
+    public void A_simulation_without_a_data_folder_leaves_the_players_saves_alone()
+    {
+        ContentFolder.UseDefault();
+        var players = Path.Combine(Path.GetTempPath(), "marbleway-player-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(players);
+        try
+        {
+            Marbleway.Engine.Data.DataFolder.Path = players;
+            var error = new StringWriter();
+            var code = AppCommandLine.Build().Parse(["simulate", "--level", "1", "--seconds", "2", "--time-scale", "15"])
+                .Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
+            Assert.True(code == 0, error.ToString());
+            Assert.Empty(Directory.EnumerateFileSystemEntries(players));
+            Assert.Equal(players, Marbleway.Engine.Data.DataFolder.Path);
+        }
+        finally
+        {
+            Directory.Delete(players, recursive: true);
+        }
+    }
 }

@@ -23,9 +23,10 @@ public sealed class ContentLibrary
         get
         {
             var root = Path.GetFullPath(ContentFolder.Path);
-            if (current is null || current.Root != root)
+            // Layer names are process-wide: whoever applied another folder's names last, this folder's come back.
+            if (current is null || current.Root != root) current = new ContentLibrary(root);
+            if (LayersFile.AppliedFrom != root)
             {
-                current = new ContentLibrary(root);
                 try
                 {
                     current.ApplyLayerNames();

@@ -11,6 +11,9 @@ internal static class LayersFile
     public const string FileName = "layers.json";
 
     /// <summary>Reads the names and gives them to <see cref="LayerNames"/>; a broken file changes nothing.</summary>
+    /// <summary>The content folder whose layer names are in force (the names are process-wide).</summary>
+    public static string? AppliedFrom { get; private set; }
+
     public static void Apply(string root)
     {
         var fullPath = Path.Combine(root, FileName);
@@ -18,6 +21,7 @@ internal static class LayersFile
         if (File.Exists(fullPath)) names = Read(fullPath);
         LayerNames.Reset();
         foreach (var (layer, name) in names) LayerNames.Set(layer, name);
+        AppliedFrom = Path.GetFullPath(root);
     }
 
     private static (int, string)[] Read(string fullPath)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
@@ -69,6 +70,13 @@ public static class SimulateCommand
             parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
+        // A run that nobody plays must not touch the player's saves or log: without --data-dir it
+        // works in a folder of its own that goes when it ends.
+        var scratch = parse.GetValue(AppCommandLine.DataDir) is null
+            ? Directory.CreateTempSubdirectory("marbleway-simulate-").FullName
+            : null;
+        var playersFolder = DataFolder.Path;
+        if (scratch is not null) DataFolder.Path = scratch;
         AppStartup.UseDataFolder(parse);
         GameContent.Prepare();
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
@@ -98,6 +106,24 @@ public static class SimulateCommand
         finally
         {
             if (printer is not null) Log.RemoveSink(printer);
+            if (scratch is not null)
+            {
+                DeleteScratch(scratch);
+                DataFolder.Path = playersFolder;
+            }
+        }
+    }
+
+    private static void DeleteScratch(string folder)
+    {
+        AppStartup.CloseLog();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the simulation's data folder {folder}: {exception.Message}");
         }
     }
 

@@ -28,6 +28,21 @@ public sealed class TrackTests : PhysicsGameTest
         Assert.Null(mesh.Validate());
     }
 
+    [Fact]
+    public void A_marble_dropped_into_a_funnel_leaves_by_its_lower_end()
+    {
+        var funnel = Host.Scene.CreateObject("Funnel").AddComponent<Track>();
+        funnel.points = [new Vector3(0, 1.2f, 0), new Vector3(1.5f, 0.6f, 0)];
+        funnel.profile = TrackProfile.Trough;
+        funnel.width = 0.7f;
+        funnel.depth = 0.7f;
+        funnel.flare = 0.9f;
+        funnel.Build();
+        var marble = Marble(new Vector3(0.4f, 3f, 0.6f)); // off the middle: the flared side catches it
+        Assert.True(Host.RunUntil(() => marble.Transform.Position.X > 1.6f, 5), $"the marble stayed at {marble.Transform.Position}");
+        Assert.InRange(marble.Transform.Position.Z, -0.6f, 0.6f);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(15f)]

@@ -21,6 +21,9 @@ public sealed class Track : Behaviour
     /// <summary>How high the sides rise above the floor.</summary>
     public float depth = 0.45f;
 
+    /// <summary>How far a trough's sides lean out at the top; a wide flare makes a funnel that catches drops.</summary>
+    public float flare = 0.2f;
+
     /// <summary>Distance between the path's samples; smaller is smoother.</summary>
     public float spacing = 0.15f;
 
@@ -38,7 +41,7 @@ public sealed class Track : Behaviour
         if (!(width > 0) || !(depth > 0) || !(spacing > 0))
             throw new InvalidOperationException($"{SceneObject.Path}: Track width, depth and spacing must be positive (they are {width}, {depth}, {spacing}).");
 
-        var cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth);
+        var cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth, flare);
         var frames = TrackPath.Frames(TrackPath.Sample(points, spacing));
         Geometry = TrackSweep.Sweep(frames, cross, bothSides: true);
 
