@@ -23,9 +23,9 @@ public sealed class ContentLibrary
         get
         {
             var root = Path.GetFullPath(ContentFolder.Path);
-            // Layer names are process-wide: whoever applied another folder's names last, this folder's come back.
+            // Layer names are process-wide: whoever applied another folder's names last (or reset them), this folder's come back.
             if (current is null || current.Root != root) current = new ContentLibrary(root);
-            if (LayersFile.AppliedFrom != root)
+            if (!LayersFile.IsInForce(root))
             {
                 try
                 {

@@ -14,6 +14,11 @@ internal static class LayersFile
     /// <summary>The content folder whose layer names are in force (the names are process-wide).</summary>
     public static string? AppliedFrom { get; private set; }
 
+    private static int appliedVersion;
+
+    /// <summary>Whether the names in force are still those this folder's file gave (nobody reset or changed them since).</summary>
+    public static bool IsInForce(string root) => AppliedFrom == root && appliedVersion == LayerNames.Version;
+
     public static void Apply(string root)
     {
         var fullPath = Path.Combine(root, FileName);
@@ -22,6 +27,7 @@ internal static class LayersFile
         LayerNames.Reset();
         foreach (var (layer, name) in names) LayerNames.Set(layer, name);
         AppliedFrom = Path.GetFullPath(root);
+        appliedVersion = LayerNames.Version;
     }
 
     private static (int, string)[] Read(string fullPath)

@@ -22,6 +22,7 @@ public static class LayerNames
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer must be 0 to 31.");
         Names[layer] = string.IsNullOrWhiteSpace(name) ? null : name;
+        Version++;
     }
 
     /// <summary>Back to only "Default" on layer 0.</summary>
@@ -29,5 +30,9 @@ public static class LayerNames
     {
         Array.Clear(Names);
         Names[0] = Default;
+        Version++;
     }
+
+    /// <summary>Counts changes, so that whoever applied a set of names can tell when another changed them.</summary>
+    internal static int Version { get; private set; }
 }
