@@ -50,6 +50,11 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
                 // The sky at the top: the level's camera drew, past its fly-in.
                 var sky = Raylib.GetImageColor(image, 160, 4);
                 Assert.True(sky.B > 150 && sky.B > sky.R, $"{name}: the sky should be blue: {sky.R}, {sky.G}, {sky.B}");
+                // Opaque all over, glass included, so a black silhouette is black all over.
+                for (var y = 0; y < image.Height; y += 3)
+                {
+                    for (var x = 0; x < image.Width; x += 3) Assert.Equal(255, Raylib.GetImageColor(image, x, y).A);
+                }
             }
             finally
             {

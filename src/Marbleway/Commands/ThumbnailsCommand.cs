@@ -124,7 +124,12 @@ public static partial class ThumbnailsCommand
             camera.TargetTexture = target;
             camera.Render();
             RenderTexture.Active = target;
-            return Write(path, Graphics.ReadPixels(0, 0, Width, Height).EncodeToPng(), error);
+            var image = Graphics.ReadPixels(0, 0, Width, Height);
+            // Glass leaves its own alpha in the target; a thumbnail is an opaque view, or its silhouette
+            // would let the menu show through where the glass is.
+            var pixels = image.Pixels;
+            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return Write(path, image.EncodeToPng(), error);
         }
         finally
         {
