@@ -10,7 +10,6 @@ internal static class LayersFile
 {
     public const string FileName = "layers.json";
 
-    /// <summary>Reads the names and gives them to <see cref="LayerNames"/>; a broken file changes nothing.</summary>
     /// <summary>The content folder whose layer names are in force (the names are process-wide).</summary>
     public static string? AppliedFrom { get; private set; }
 
@@ -19,6 +18,7 @@ internal static class LayersFile
     /// <summary>Whether the names in force are still those this folder's file gave (nobody reset or changed them since).</summary>
     public static bool IsInForce(string root) => AppliedFrom == root && appliedVersion == LayerNames.Version;
 
+    /// <summary>Reads the names and gives them to <see cref="LayerNames"/>; a broken file changes nothing.</summary>
     public static void Apply(string root)
     {
         var fullPath = Path.Combine(root, FileName);
