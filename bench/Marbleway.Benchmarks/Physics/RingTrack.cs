@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Benchmarks.Physics;
 
@@ -30,7 +31,7 @@ internal static class RingTrack
             for (var j = 0; j <= Around; j++)
             {
                 var phi = MathF.PI * j / Around;
-                vertices.Add(centre + PipeRadius * (MathF.Cos(phi) * radial - MathF.Sin(phi) * Vector3.UnitY));
+                vertices.Add(centre + PipeRadius * (MathF.Cos(phi) * radial - MathF.Sin(phi) * Directions.Up));
             }
         }
         var indices = new List<int>();
@@ -66,10 +67,10 @@ internal static class RingTrack
         var angle = 2f * MathF.PI * index / count + 0.0007f;
         var radial = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
         var tangent = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle));
-        var position = radial * RingRadius - Vector3.UnitY * (PipeRadius - MarbleRadius - 0.005f);
+        var position = radial * RingRadius - Directions.Up * (PipeRadius - MarbleRadius - 0.005f);
         var velocity = tangent * Speed;
         // Rolling without slipping: ω = (up × v) / r... for a ball on a floor below it, ω = (n × v) / r with n up.
-        var angularVelocity = Vector3.Cross(Vector3.UnitY, velocity) / MarbleRadius;
+        var angularVelocity = Vector3.Cross(Directions.Up, velocity) / MarbleRadius;
         return (position, velocity, angularVelocity);
     }
 
@@ -79,7 +80,7 @@ internal static class RingTrack
         var angle = 2f * MathF.PI * index / Volumes;
         var position = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * RingRadius;
         // The box's local Z runs along the tangent.
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+        var rotation = Quaternion.CreateFromAxisAngle(Directions.Up, -angle);
         return (position, rotation, new Vector3(2 * PipeRadius, 2 * PipeRadius, VolumeLength));
     }
 

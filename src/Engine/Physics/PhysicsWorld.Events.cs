@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Marbleway.Engine.Logging;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Physics;
 
@@ -281,7 +282,7 @@ public sealed partial class PhysicsWorld
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
         var point = body1.Position.ToN();
-        var normal = Vector3.UnitY;
+        var normal = Directions.Up;
         var mask = data.UsageMask;
         ref var contact = ref data.Contact0;
         if ((mask & ContactData.MaskContact0) == 0)
@@ -365,7 +366,7 @@ public sealed partial class PhysicsWorld
         }
         var va = a.Velocity.ToN() + Vector3.Cross(a.AngularVelocity.ToN(), point - a.Position.ToN());
         var vb = b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), point - b.Position.ToN());
-        return new CollisionEvent { Pair = pair, RelativeVelocity = vb - va, Point = point, Normal = float.IsFinite(normal.X) ? normal : Vector3.UnitY };
+        return new CollisionEvent { Pair = pair, RelativeVelocity = vb - va, Point = point, Normal = float.IsFinite(normal.X) ? normal : Directions.Up };
     }
 
     private void DeliverCollisionPair(in CollisionEvent e, CollisionKind kind)

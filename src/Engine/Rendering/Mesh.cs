@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Rendering;
 
@@ -82,7 +83,7 @@ public sealed class Mesh
             result[b] += n;
             result[c] += n;
         }
-        for (var i = 0; i < result.Length; i++) result[i] = result[i].LengthSquared() > 0 ? Vector3.Normalize(result[i]) : Vector3.UnitY;
+        for (var i = 0; i < result.Length; i++) result[i] = result[i].LengthSquared() > 0 ? Vector3.Normalize(result[i]) : Directions.Up;
         normals = result;
         Changed();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Rendering;
 
@@ -65,14 +66,14 @@ public static class PrimitiveMeshes
 
     private static void Cube(MeshBuilder builder)
     {
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Directions.Up, -Directions.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes) Face(builder, n, 0.5f, 1f);
     }
 
     /// <summary>A square face of side <paramref name="size"/> at <paramref name="distance"/> along <paramref name="normal"/>.</summary>
     private static void Face(MeshBuilder builder, Vector3 normal, float distance, float size)
     {
-        var up = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitZ : Directions.Up;
         var right = Vector3.Cross(up, normal);
         var half = size * 0.5f;
         var center = normal * distance;
@@ -122,7 +123,7 @@ public static class PrimitiveMeshes
         {
             for (var x = 0; x <= cells; x++)
             {
-                builder.Vertex(new Vector3(x - cells * 0.5f, 0, z - cells * 0.5f), Vector3.UnitY, new Vector2((float)x / cells, (float)z / cells));
+                builder.Vertex(new Vector3(x - cells * 0.5f, 0, z - cells * 0.5f), Directions.Up, new Vector2((float)x / cells, (float)z / cells));
             }
         }
         for (var z = 0; z < cells; z++)

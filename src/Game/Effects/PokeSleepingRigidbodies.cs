@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Physics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Game.Effects;
 
@@ -14,7 +15,7 @@ public class PokeSleepingRigidbodies : Behaviour, ITriggerStayHandler
     {
         var body = other.AttachedRigidBody;
         if (body is null || !body.IsSleeping()) return;
-        var direction = randomDirection ? RandomPoints.OnUnitSphere() : Vector3.UnitY;
+        var direction = randomDirection ? RandomPoints.OnUnitSphere() : Directions.Up;
         body.AddForce(direction * force, ForceMode.Force);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Timing;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Sandbox;
 
@@ -27,7 +28,7 @@ public sealed class RollAlongCircle : Behaviour
         var angle = startAngle * (MathF.PI / 180f) + speed * Time.FrameTime / MathF.Max(0.01f, radius);
         var position = center + new Vector3(MathF.Cos(angle) * radius, ballRadius, MathF.Sin(angle) * radius);
         var heading = new Vector3(-MathF.Sin(angle), 0, MathF.Cos(angle)) * MathF.Sign(speed);
-        var axis = Vector3.Cross(Vector3.UnitY, heading);
+        var axis = Vector3.Cross(Directions.Up, heading);
         var rolled = MathF.Abs(speed) * Time.FrameTime / MathF.Max(0.01f, ballRadius);
         Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(axis, rolled));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine.Physics;
 using Marbleway.Engine.Timing;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Tests.Physics;
 
@@ -26,7 +27,7 @@ public sealed class MotionQualityTests : IDisposable
             for (var j = 0; j <= around; j++)
             {
                 var phi = MathF.PI * j / around; // 0: one rim, pi/2: the bottom, pi: the other rim
-                vertices.Add(c + radius * (MathF.Cos(phi) * s - MathF.Sin(phi) * Vector3.UnitY));
+                vertices.Add(c + radius * (MathF.Cos(phi) * s - MathF.Sin(phi) * Directions.Up));
             }
         }
         var indices = new List<int>();
@@ -248,7 +249,7 @@ public sealed class MotionQualityTests : IDisposable
     private sealed class Spinner : Behaviour
     {
         protected internal override void Update() =>
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.FrameTime * 2f) ;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, Time.FrameTime * 2f) ;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine.Physics;
 using PhysicsApi = Marbleway.Engine.Physics.Physics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Tests.Physics;
 
@@ -74,7 +75,7 @@ public sealed class RaycastTests : IDisposable
     public void A_ray_hits_a_mesh_a_rotated_and_scaled_box_and_a_moved_object()
     {
         host.Mesh("Ground", PhysicsScene.Grid(4, 4, 4, 4), new Vector3(0, -1, 0));
-        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY), out var hit));
+        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0.3f, 5, 0.2f), -Directions.Up), out var hit));
         Assert.Equal(6f, hit.Distance, 0.001f);
         Assert.Equal(1f, hit.Normal.Y, 0.001f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Engine.Physics;
 using PhysicsApi = Marbleway.Engine.Physics.Physics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Tests.Physics;
 
@@ -25,7 +26,7 @@ public sealed class ShapeTests : IDisposable
         c.Height = 3f;
         c.Direction = 0;
         Assert.Equal(8.5f, DistanceAlong(new Vector3(10, 0, 0), -Vector3.UnitX), 0.01f);
-        Assert.Equal(9.5f, DistanceAlong(new Vector3(0, 10, 0), -Vector3.UnitY), 0.01f);
+        Assert.Equal(9.5f, DistanceAlong(new Vector3(0, 10, 0), -Directions.Up), 0.01f);
         capsule.Destroy();
         host.Step();
 
@@ -47,7 +48,7 @@ public sealed class ShapeTests : IDisposable
         var collider = hull.AddComponent<ConvexHullCollider>();
         collider.Points = [.. from x in new[] { -0.5f, 0.5f } from yy in new[] { -0.5f, 0.5f } from z in new[] { -0.5f, 0.5f } select new Vector3(x, yy, z)];
         collider.Center = new Vector3(0, 1, 0);
-        Assert.Equal(7.5f, DistanceAlong(new Vector3(0, 10, 0), -Vector3.UnitY), 0.01f);
+        Assert.Equal(7.5f, DistanceAlong(new Vector3(0, 10, 0), -Directions.Up), 0.01f);
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class ShapeTests : IDisposable
         mesh.SetMesh(PhysicsScene.Grid(1, 1, 1, 1).Vertices, PhysicsScene.Grid(1, 1, 1, 1).Indices);
         Assert.Contains(host.Log.Messages, m => m.Contains("a MeshCollider cannot move with a dynamic rigid body"));
         obj.GetComponent<RigidBody>()!.IsKinematic = true;
-        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0.2f, 5, 0.1f), -Vector3.UnitY), out var hit));
+        Assert.True(PhysicsApi.Raycast(new Ray(new Vector3(0.2f, 5, 0.1f), -Directions.Up), out var hit));
         Assert.Same(mesh, hit.Collider);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Physics;
 using Marbleway.Game.Effects;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Game.Tests.Effects;
 
@@ -93,7 +94,7 @@ public sealed class PhysicsEffectTests : PhysicsGameTest
         var repellent = Host.Scene.CreateObject("Repellent");
         var near = Host.Scene.CreateObject("Near");
         near.Transform.Position = new Vector3(0.5f, 0, 0);
-        near.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // forward is +X
+        near.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2); // forward is +X
         near.AddComponent<RepelFrom>();
         var far = Host.Scene.CreateObject("Far");
         far.Transform.Position = new Vector3(0, 0, 1.5f);

@@ -6,6 +6,7 @@ using Marbleway.Engine.Physics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Game.Tests.Levels;
 
@@ -34,7 +35,7 @@ public sealed class LevelInOutEffectTests : GameTest
     {
         mainCamera = AddCamera("Main Camera", Vector3.Zero, Quaternion.Identity, SceneNearPlane);
         AddCamera("FrontCamera", Vector3.Zero, Quaternion.Identity, measuringNearPlane);
-        AddCamera("BackCamera", new Vector3(0, 0, 10), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), measuringNearPlane);
+        AddCamera("BackCamera", new Vector3(0, 0, 10), Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI), measuringNearPlane);
         var boundary = Host.Scene.CreateObject("Boundary");
         boundary.Transform.Position = new Vector3(boundaryX, 0, 4.5f);
         boundary.AddComponent<BoxCollider>().Size = new Vector3(20, 20, 5);

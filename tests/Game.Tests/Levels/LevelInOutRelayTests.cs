@@ -4,6 +4,7 @@ using Marbleway.Engine.Physics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Game.Tests.Levels;
 
@@ -16,7 +17,7 @@ public sealed class LevelInOutRelayTests : GameTest
         {
             var cameraObject = Host.Scene.CreateObject(name);
             cameraObject.Transform.Position = new Vector3(0, 0, z);
-            cameraObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            cameraObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, turn);
             cameraObject.AddComponent<Camera>();
         }
         var boundary = Host.Scene.CreateObject("Boundary");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Game.Marbles.Tracks;
 
@@ -39,7 +40,7 @@ public static class TrackPath
             var ahead = points[Math.Min(i + 1, points.Count - 1)];
             var behind = points[Math.Max(i - 1, 0)];
             var forward = Vector3.Normalize(ahead - behind);
-            var side = Vector3.Cross(Vector3.UnitY, forward);
+            var side = Vector3.Cross(Directions.Up, forward);
             side = side.LengthSquared() < 1e-6f ? lastSide : Vector3.Normalize(side);
             lastSide = side;
             var up = Vector3.Normalize(Vector3.Cross(forward, side));
