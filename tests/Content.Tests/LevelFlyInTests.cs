@@ -12,30 +12,8 @@ using Marbleway.Game.Levels;
 namespace Marbleway.Content.Tests;
 
 /// <summary>The shipped levels' fly-in when they open and fly-out when they are left, headless.</summary>
-public sealed class LevelFlyInTests : IDisposable
+public sealed class LevelFlyInTests : ShippedContentTest
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "marbleway-flyin-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousData = DataFolder.Path;
-    private readonly HeadlessHost host = new(frameDelta: 1f / 60f);
-
-    public LevelFlyInTests()
-    {
-        DataFolder.Path = data;
-        ContentFolder.UseDefault();
-        GameContent.Prepare();
-        PausableTime.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        Engine.Timing.Time.Scale = 1f;
-        host.Dispose();
-        PausableTime.ResetForTests();
-        DataFolder.Path = previousData;
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
-
-    private SceneObject Find(string path) => host.Loop.ActiveScene.Walk(includeInactive: true).Single(o => o.Path == path);
 
     private Camera MainCamera => Find("Level Rig/Main Camera").GetComponent<Camera>()!;
 

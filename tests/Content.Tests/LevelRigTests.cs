@@ -13,32 +13,11 @@ using Marbleway.Game.Core;
 namespace Marbleway.Content.Tests;
 
 /// <summary>The shipped level rig and menu, headless: winning, the panel's buttons, the pause menu's buttons and the keys.</summary>
-public sealed class LevelRigTests : IDisposable
+public sealed class LevelRigTests : ShippedContentTest
 {
     private const string Panel = "Level Rig/Level Complete Panel";
     private const string PanelButtons = Panel + "/Backdrop/Panel/";
     private const string PauseButtons = "Level Rig/Level UI/Pause Menu/Body/Backdrop/Panel/";
-
-    private readonly string data = Path.Combine(Path.GetTempPath(), "marbleway-rig-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousData = DataFolder.Path;
-    private readonly HeadlessHost host = new(frameDelta: 1f / 60f);
-
-    public LevelRigTests()
-    {
-        DataFolder.Path = data;
-        ContentFolder.UseDefault();
-        GameContent.Prepare();
-        PausableTime.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        Engine.Timing.Time.Scale = 1f;
-        host.Dispose();
-        PausableTime.ResetForTests(); // the clock outlives scenes; the next test's engine starts afresh
-        DataFolder.Path = previousData;
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
 
     private Scene Open(string name)
     {
@@ -46,8 +25,6 @@ public sealed class LevelRigTests : IDisposable
         host.Step();
         return scene;
     }
-
-    private SceneObject Find(string path) => host.Loop.ActiveScene.Walk(includeInactive: true).Single(o => o.Path == path);
 
     private void Click(string path) => Find(path).GetComponent<Button>()!.onClick.Invoke(path);
 

@@ -13,30 +13,9 @@ using Marbleway.Game.Levels;
 namespace Marbleway.Content.Tests;
 
 /// <summary>The shipped level menu, headless: the buttons' states from progress.json, picking a level, the kept scroll position and the panels.</summary>
-public sealed class MenuSceneTests : IDisposable
+public sealed class MenuSceneTests : ShippedContentTest
 {
     private const string Levels = "Menu UI/Level Scroll/Levels/";
-
-    private readonly string data = Path.Combine(Path.GetTempPath(), "marbleway-menu-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousData = DataFolder.Path;
-    private readonly HeadlessHost host = new(frameDelta: 1f / 60f);
-
-    public MenuSceneTests()
-    {
-        DataFolder.Path = data;
-        Directory.CreateDirectory(data);
-        ContentFolder.UseDefault();
-        GameContent.Prepare();
-        PausableTime.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        PausableTime.ResetForTests();
-        DataFolder.Path = previousData;
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
 
     private Scene OpenMenu()
     {
@@ -44,8 +23,6 @@ public sealed class MenuSceneTests : IDisposable
         host.Step();
         return scene;
     }
-
-    private SceneObject Find(string path) => host.Loop.ActiveScene.Walk(includeInactive: true).Single(o => o.Path == path);
 
     private Button LevelButton(int n) => Find(Levels + "Level " + n).GetComponent<Button>()!;
 
