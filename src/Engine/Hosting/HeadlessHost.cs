@@ -65,5 +65,28 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>Moves the mouse to a screen point (pixels, lower-left origin), presses the left button and runs a frame.</summary>
+    public void PressMouseAt(float x, float y)
+    {
+        Input.MousePosition = new System.Numerics.Vector2(x, y);
+        Input.PressMouse();
+        Step();
+    }
+
+    /// <summary>Moves the mouse to a screen point, releases the left button and runs a frame.</summary>
+    public void ReleaseMouseAt(float x, float y)
+    {
+        Input.MousePosition = new System.Numerics.Vector2(x, y);
+        Input.ReleaseMouse();
+        Step();
+    }
+
+    /// <summary>A press and a release at one screen point, a frame each.</summary>
+    public void ClickAt(float x, float y)
+    {
+        PressMouseAt(x, y);
+        ReleaseMouseAt(x, y);
+    }
+
     public void Dispose() => Logging.Log.RemoveSink(Log);
 }

@@ -43,25 +43,11 @@ public abstract class UiFixture : IDisposable
         Host.Step();
     }
 
-    protected void Press(float x, float y)
-    {
-        Pointer.MousePosition = new Vector2(x, y);
-        Pointer.PressMouse();
-        Host.Step();
-    }
+    protected void Press(float x, float y) => Host.PressMouseAt(x, y);
 
-    protected void Release(float x, float y)
-    {
-        Pointer.MousePosition = new Vector2(x, y);
-        Pointer.ReleaseMouse();
-        Host.Step();
-    }
+    protected void Release(float x, float y) => Host.ReleaseMouseAt(x, y);
 
-    protected void Click(float x, float y)
-    {
-        Press(x, y);
-        Release(x, y);
-    }
+    protected void Click(float x, float y) => Host.ClickAt(x, y);
 
     /// <summary>Presses at the start, moves in even steps of one frame each, and holds at the end.</summary>
     protected void Drag(Vector2 from, Vector2 to, int frames)

@@ -11,25 +11,11 @@ public abstract class PointerGameTest : GameTest
 
     protected ScriptedInput Pointer => Host.Input;
 
-    protected void Press(float x, float y)
-    {
-        Pointer.MousePosition = new Vector2(x, y);
-        Pointer.PressMouse();
-        Host.Step();
-    }
+    protected void Press(float x, float y) => Host.PressMouseAt(x, y);
 
-    protected void Release(float x, float y)
-    {
-        Pointer.MousePosition = new Vector2(x, y);
-        Pointer.ReleaseMouse();
-        Host.Step();
-    }
+    protected void Release(float x, float y) => Host.ReleaseMouseAt(x, y);
 
-    protected void Click(float x, float y)
-    {
-        Press(x, y);
-        Release(x, y);
-    }
+    protected void Click(float x, float y) => Host.ClickAt(x, y);
 
     public override void Dispose()
     {
