@@ -3,55 +3,15 @@ using Jitter2.Collision.Shapes;
 
 namespace Marbleway.Engine.Physics;
 
-/// <summary>A cylinder of <see cref="Radius"/> and full <see cref="Height"/> around <see cref="Collider.Center"/> along <see cref="Direction"/>.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder of <see cref="AxialCollider.Radius"/> and full <see cref="AxialCollider.Height"/> around <see cref="Collider.Center"/>.</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private int direction = 1;
+    private protected override string ShapeName => "cylinder";
 
-    [Configurable]
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A cylinder's radius must be more than 0.");
-            if (radius == value) return;
-            radius = value;
-            ShapeChanged();
-        }
-    }
-
-    [Configurable]
-    public float Height
-    {
-        get => height;
-        set
-        {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A cylinder's height must be more than 0.");
-            if (height == value) return;
-            height = value;
-            ShapeChanged();
-        }
-    }
-
-    /// <summary>The axis of the cylinder: 0 = X, 1 = Y, 2 = Z.</summary>
-    [Configurable]
-    public int Direction
-    {
-        get => direction;
-        set
-        {
-            if ((uint)value > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "Direction is 0 (X), 1 (Y) or 2 (Z).");
-            if (direction == value) return;
-            direction = value;
-            ShapeChanged();
-        }
-    }
+    private protected override bool AllowsZeroHeight => false;
 
     internal override void CreateShapes(in Matrix4x4 toBody, bool dynamicBody, List<RigidBodyShape> into) =>
-        AddConvex(AxisFrame(direction, Center), toBody, s => new ColliderCylinderShape(this, height * s.Y, radius * MathF.Max(s.X, s.Z)), into);
+        AddConvex(AxisFrame(), toBody, s => new ColliderCylinderShape(this, Height * s.Y, Radius * MathF.Max(s.X, s.Z)), into);
 
-    internal override float MinimumExtent(Vector3 scale) => MathF.Min(radius, height * 0.5f) * MathF.Min(scale.X, MathF.Min(scale.Y, scale.Z));
+    internal override float MinimumExtent(Vector3 scale) => MathF.Min(Radius, Height * 0.5f) * MathF.Min(scale.X, MathF.Min(scale.Y, scale.Z));
 }
