@@ -40,7 +40,7 @@ public static class ContentChecker
         {
             var display = ContentPaths.Display(root, file);
             if (!File.Exists(file)) Add([new ContentProblem(display, "no such file")]);
-            else if (IsScene(file)) Collect(display, () => library.BuildScene(file), Add);
+            else if (IsScene(file)) Collect(display, () => CheckScene(library, file, Add), Add);
             else if (IsPrefab(file)) Collect(display, () => LoadPrefab(library, file), Add);
             else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileLoader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
         }
@@ -50,6 +50,14 @@ public static class ContentChecker
     private static bool IsScene(string file) => file.EndsWith(SceneFileLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
 
     private static bool IsPrefab(string file) => file.EndsWith(PrefabLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A scene that loads may still leave empty a field that it must set; that is found only here, before play.</summary>
+    private static void CheckScene(ContentLibrary library, string file, Action<IEnumerable<ContentProblem>> add)
+    {
+        var unset = new List<ContentProblem>();
+        library.BuildScene(file, unset);
+        add(unset);
+    }
 
     private static void LoadPrefab(ContentLibrary library, string file)
     {

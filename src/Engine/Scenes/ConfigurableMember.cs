@@ -1,40 +1,72 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Marbleway.Engine;
 
-/// <summary>One configurable field or property of a type, read and written by scene files and clones.</summary>
+/// <summary>
+/// One configurable field or property of a type, read and written by scene files and clones through
+/// accessors compiled once, on first use, and kept with the member.
+/// </summary>
 public sealed class ConfigurableMember
 {
-    private readonly FieldInfo? fieldInfo;
-    private readonly PropertyInfo? propertyInfo;
+    private Func<object, object?>? getter;
+    private Action<object, object?>? setter;
 
-    internal ConfigurableMember(FieldInfo field)
+    internal ConfigurableMember(FieldInfo field) : this(field, field.FieldType)
     {
-        fieldInfo = field;
-        Name = field.Name;
-        Type = field.FieldType;
     }
 
-    internal ConfigurableMember(PropertyInfo property)
+    internal ConfigurableMember(PropertyInfo property) : this(property, property.PropertyType)
     {
-        propertyInfo = property;
-        Name = property.Name;
-        Type = property.PropertyType;
+    }
+
+    private ConfigurableMember(MemberInfo member, Type type)
+    {
+        Member = member;
+        Name = member.Name;
+        Type = type;
+        MustBeSet = member.IsDefined(typeof(MustBeSetAttribute), inherit: true);
     }
 
     public string Name { get; }
 
     public Type Type { get; }
 
-    public MemberInfo Member => (MemberInfo?)fieldInfo ?? propertyInfo!;
+    public MemberInfo Member { get; }
 
-    public object? GetValue(object target) => fieldInfo is not null ? fieldInfo.GetValue(target) : propertyInfo!.GetValue(target);
+    /// <summary>Whether a scene must fill it (<see cref="MustBeSetAttribute"/>).</summary>
+    public bool MustBeSet { get; }
 
-    public void SetValue(object target, object? value)
-    {
-        if (fieldInfo is not null) fieldInfo.SetValue(target, value);
-        else propertyInfo!.SetValue(target, value);
-    }
+    public object? GetValue(object target) => (getter ??= CompileGetter())(target);
+
+    /// <summary>Sets the value; a property that refuses it throws its own exception, not a wrapped one.</summary>
+    public void SetValue(object target, object? value) => (setter ??= CompileSetter())(target, value);
 
     public override string ToString() => Name;
+
+    private Func<object, object?> CompileGetter()
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var read = Expression.MakeMemberAccess(Owner(target), Member);
+        return Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
+    }
+
+    private Action<object, object?> CompileSetter()
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        // A null for a value type is its default, as reflection has it.
+        var typed = Type.IsValueType && Nullable.GetUnderlyingType(Type) is null
+            ? Expression.Condition(Expression.Equal(value, Expression.Constant(null)), Expression.Default(Type), Expression.Unbox(value, Type))
+            : (Expression)Expression.Convert(value, Type);
+        var assign = Expression.Assign(Expression.MakeMemberAccess(Owner(target), Member), typed);
+        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+    }
+
+    /// <summary>The target as its declaring type; a boxed struct is written in its box, not in a copy.</summary>
+    private Expression Owner(ParameterExpression target)
+    {
+        var owner = Member.DeclaringType!;
+        return owner.IsValueType ? Expression.Unbox(target, owner) : Expression.Convert(target, owner);
+    }
 }
