@@ -113,7 +113,7 @@ public sealed class SceneChangeTests : IDisposable
 
         Assert.Same(running, host.Loop.ActiveScene);
         Assert.Equal("Menu", Title);
-        Assert.Contains("scenes/Menu.scene.json: object \"Title\": TextWidget.txet: unknown field \"txet\" of TextWidget; did you mean \"text\"?",
+        Assert.Contains("scenes/Menu.scene.json:1:75: object \"Title\": TextWidget.txet: unknown field \"txet\" of TextWidget; did you mean \"text\"?",
             Assert.Single(host.Log.Errors).Message, StringComparison.Ordinal);
     }
 
