@@ -32,7 +32,7 @@ internal sealed class LevelScreen : IDisposable
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
         Engine.Audio.Audio.ClipLoader ??= AudioClipFiles.Load;
         ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
-        PausableTime.ResetForTests();
+        window.Host.NewGame();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
         realInput = events.Source;
         events.Source = Input;
@@ -103,7 +103,7 @@ internal sealed class LevelScreen : IDisposable
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
-        PausableTime.ResetForTests();
+        window.Host.NewGame();
     }
 
     private void Resize(int width, int height)

@@ -127,7 +127,7 @@ public static class PlayCommand
         var cameras = Camera.All;
         for (var i = cameras.Count - 1; i >= 0; i--)
         {
-            if (cameras.IsCurrent(cameras.Items[i]) && cameras.Items[i].IsActiveAndEnabled) return true;
+            if (cameras.Items[i].IsActiveAndEnabled) return true;
         }
         return false;
     }
