@@ -98,8 +98,6 @@ internal sealed class LevelScreen : IDisposable
     public void Dispose()
     {
         events.Source = realInput;
-        Engine.Timing.Time.Scale = 1f;
-        AudioListener.Volume = 1f;
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
