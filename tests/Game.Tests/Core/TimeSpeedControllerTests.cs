@@ -122,9 +122,8 @@ public sealed class TimeSpeedControllerTests : PointerGameTest
         Host.Step();
         Host.RunFor(4.75f);
         defaults.OnPointerDown(null);
-        Host.Step();
-        defaults.OnPointerUp(null);
         Assert.Equal(1f, marbleSound.Pitch); // five seconds are not over: nothing recorded yet
+        defaults.OnPointerUp(null);
         Host.RunFor(0.5f);
 
         defaults.OnPointerDown(null);
