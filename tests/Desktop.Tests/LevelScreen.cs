@@ -32,7 +32,7 @@ internal sealed class LevelScreen : IDisposable
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
         Engine.Audio.Audio.ClipLoader ??= AudioClipFiles.Load;
         ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
-        window.Host.NewGame();
+        window.NewScene();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
         realInput = events.Source;
         events.Source = Input;
@@ -101,7 +101,6 @@ internal sealed class LevelScreen : IDisposable
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
-        window.Host.NewGame();
     }
 
     private void Resize(int width, int height)

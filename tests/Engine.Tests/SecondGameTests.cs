@@ -39,6 +39,8 @@ public sealed class SecondGameTests
         EnginePhysics.Gravity = new System.Numerics.Vector3(0, 5, 0);
         EnginePhysics.IgnoreLayerCollision(3, 4);
         AudioListener.Volume = 0.25f;
+        RenderSettings.AmbientLight = new Mathematics.Color(1, 0, 0);
+        var firstSky = RenderSettings.Skybox;
         PlayerInput.SimulateMouseWithTouches = false;
         var firstContent = ContentLibrary.Current;
         first.Input.PressKey(KeyCode.Space);
@@ -59,6 +61,8 @@ public sealed class SecondGameTests
         Assert.Equal(-9.81f, EnginePhysics.Gravity.Y, 1e-5f);
         Assert.False(EnginePhysics.GetIgnoreLayerCollision(3, 4));
         Assert.Equal(1f, AudioListener.Volume);
+        Assert.Equal(new Mathematics.Color(0.35f, 0.37f, 0.42f), RenderSettings.AmbientLight);
+        Assert.NotSame(firstSky, RenderSettings.Skybox);
         Assert.True(PlayerInput.SimulateMouseWithTouches);
         Assert.NotSame(firstContent, ContentLibrary.Current);
         Assert.NotSame(first.Loop.AudioBackend, Marbleway.Engine.Audio.Audio.Backend);
