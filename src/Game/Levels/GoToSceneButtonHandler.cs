@@ -12,8 +12,10 @@ namespace Marbleway.Game.Levels;
 /// </summary>
 public sealed class GoToSceneButtonHandler : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
     public string nextSceneName = "";
+    [MustBeSet]
     public LevelCompletedController? levelCompletedController;
     public string triggerName = "Exit";
     public AudioSource? audioSource;
