@@ -148,4 +148,17 @@ public sealed class CommandTests
         Assert.Equal("", output);
         Assert.StartsWith("scenes/Run.scene.json:1:47: object \"A\": Spinner: unknown component type \"Spinner\"", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Simulate_of_a_device_says_so_instead_of_reading_for_ever()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempContent();
+
+        var (code, output, error) = Invoke("simulate", "--scene", "/dev/zero", "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("/dev/zero: cannot be read: it is a device, not an ordinary file", error, StringComparison.Ordinal);
+    }
 }

@@ -57,8 +57,8 @@ public static partial class GuardedFile
 
     private static IOException TooLarge(long? length) =>
         new(length is { } bytes
-            ? $"it is {bytes / (1024 * 1024)} MB, more than the {MaxBytes / (1024 * 1024)} MB a file may have"
-            : $"it is more than the {MaxBytes / (1024 * 1024)} MB a file may have");
+            ? $"it holds {bytes} bytes, more than the {MaxBytes / (1024 * 1024)} MB a file may have"
+            : $"it holds more than the {MaxBytes / (1024 * 1024)} MB a file may have");
 
     private const int KindMask = 0xF000;
     private const int KindPipe = 0x1000;
