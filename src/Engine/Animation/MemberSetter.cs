@@ -8,7 +8,7 @@ namespace Marbleway.Engine.Animation;
 
 /// <summary>
 /// A compiled setter for a member that clips may key: a configurable field or a public read/write
-/// property of a component type, or a field of such a member's value ("color.a", "LocalPosition.y").
+/// property of a component type, or a field of such a member's value ("color.a", "localPosition.y").
 /// Found and compiled once per (type, member) and shared; a member that cannot be keyed keeps the reason.
 /// </summary>
 internal sealed class MemberSetter
@@ -56,7 +56,9 @@ internal sealed class MemberSetter
         var valueType = firstType;
         if (parts.Length == 2)
         {
-            var field = firstType.IsValueType ? firstType.GetField(parts[1], BindingFlags.Instance | BindingFlags.Public) : null;
+            var field = firstType.IsValueType
+                ? firstType.GetFields(BindingFlags.Instance | BindingFlags.Public).FirstOrDefault(f => ConfigurableMember.ContentNameOf(f.Name) == parts[1])
+                : null;
             if (field is null || field.IsInitOnly)
                 return new MemberSetter($"{type.Name}.{parts[0]} ({firstType.Name}) has no field \"{parts[1]}\" that can be set");
             part = field;
@@ -100,11 +102,18 @@ internal sealed class MemberSetter
         return new MemberSetter(kind, Expression.Lambda(delegateType, body, target, value).Compile());
     }
 
-    /// <summary>A member that scene files may set, or else a public read/write property such as a behaviour's Enabled.</summary>
-    private static MemberInfo? FindMember(Type type, string name)
+    /// <summary>
+    /// A member that scene files may set, or else a public read/write property such as a behaviour's
+    /// Enabled; clips key both as scene files do ("enabled", "color").
+    /// </summary>
+    private static MemberInfo? FindMember(Type type, string key)
     {
-        if (ConfigurableFields.Find(type, name) is { } configurable) return configurable.Member;
-        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        return property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true } && property.GetIndexParameters().Length == 0 ? property : null;
+        if (ConfigurableFields.Find(type, key) is { } configurable) return configurable.Member;
+        foreach (var property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (ConfigurableMember.ContentNameOf(property.Name) == key && property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true }
+                && property.GetIndexParameters().Length == 0) return property;
+        }
+        return null;
     }
 }

@@ -7,8 +7,10 @@ public sealed class Light : Behaviour
 {
     private static readonly RenderRegistry<Light> Registry = new();
 
-    public Color color = Color.White;
-    public float intensity = 1f;
+    [Configurable]
+    public Color Color { get; set; } = Color.White;
+    [Configurable]
+    public float Intensity { get; set; } = 1f;
 
     public static RenderRegistry<Light> All => Registry;
 

@@ -9,14 +9,16 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color color = Color.White;
+    [Configurable]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the graphic catches the pointer (and keeps it from the world behind it).</summary>
-    public bool raycastTarget = true;
+    [Configurable]
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The tint a button or toggle applies for its state; white when none does.</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
     /// <summary>The colour the canvas draws with.</summary>
-    public Color DrawColor => color * StateTint;
+    public Color DrawColor => Color * StateTint;
 }

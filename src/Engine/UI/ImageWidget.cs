@@ -8,7 +8,9 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public sealed class ImageWidget : Graphic
 {
-    public Texture? sprite;
+    [Configurable]
+    public Texture? Sprite { get; set; }
 
-    public bool preserveAspect;
+    [Configurable]
+    public bool PreserveAspect { get; set; }
 }

@@ -13,12 +13,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool checkmarkShown;
 
     /// <summary>The scene's and clones' copy of <see cref="IsOn"/>, set without notifying; code sets the property.</summary>
-    public bool isOn = true;
+    [Configurable]
+    private bool isOn = true;
 
     /// <summary>The checkmark, shown while on.</summary>
-    public Graphic? graphic;
+    [Configurable]
+    public Graphic? Graphic { get; set; }
 
-    public UiEvent<bool> onValueChanged = new();
+    [Configurable]
+    public UiEvent<bool> OnValueChanged { get; set; } = new();
 
     public bool IsOn
     {
@@ -28,7 +31,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (isOn == value) return;
             isOn = value;
             ShowCheckmark();
-            onValueChanged.Invoke(value, Context + ".onValueChanged");
+            OnValueChanged.Invoke(value, Context + ".onValueChanged");
         }
     }
 
@@ -59,13 +62,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     protected override void ApplyTint(Color stateTint)
     {
         base.ApplyTint(stateTint);
-        if (!graphic.IsEmpty() && graphic != targetGraphic) graphic.StateTint = stateTint;
+        if (!Graphic.IsEmpty() && Graphic != TargetGraphic) Graphic.StateTint = stateTint;
     }
 
     private void ShowCheckmark()
     {
         checkmarkShown = isOn;
-        if (graphic.IsEmpty() || graphic.SceneObject == SceneObject) return;
-        graphic.SceneObject.SetActive(isOn);
+        if (Graphic.IsEmpty() || Graphic.SceneObject == SceneObject) return;
+        Graphic.SceneObject.SetActive(isOn);
     }
 }

@@ -144,7 +144,7 @@ public sealed class AnimatorCurveTests : IDisposable
             }
             """;
         var animator = host.Scene.CreateObject("Root").AddComponent<Animator>();
-        animator.controller = Controllers.Parse(text, "fade.controller.json");
+        animator.Controller = Controllers.Parse(text, "fade.controller.json");
         var panel = host.Scene.CreateObject("Panel", animator.Transform);
         var badge = host.Scene.CreateObject("Badge", panel.Transform).AddComponent<Tinted>();
         host.Step(5);
