@@ -35,8 +35,8 @@ public sealed class AnimatorCurveTests : IDisposable
                 { "path": "Panel/Hint", "property": "active", "keys": [ [0, false], [0.5, true] ] },
                 { "path": "Panel/Badge", "component": "Tinted", "member": "color.a", "keys": [ [0, 0], [1, 1] ] },
                 { "path": "Panel/Badge", "component": "Tinted", "member": "glow", "keys": [ [0, 2], [1, 4] ] },
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Tint", "keys": [ [0, [1, 1, 1, 1]], [1, [0, 0, 0, 0]] ] },
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Enabled", "keys": [ [0, true], [0.75, false] ] }
+                { "path": "Panel/Badge", "component": "Tinted", "member": "tint", "keys": [ [0, [1, 1, 1, 1]], [1, [0, 0, 0, 0]] ] },
+                { "path": "Panel/Badge", "component": "Tinted", "member": "enabled", "keys": [ [0, true], [0.75, false] ] }
               ]
             }
           }
@@ -85,8 +85,8 @@ public sealed class AnimatorCurveTests : IDisposable
             {
               "defaultState": "Fade",
               "states": [ { "name": "Fade", "clip": { "curves": [
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Tint.a", "keys": [ [0, 1], [1, 0] ] },
-                { "path": "Panel", "component": "Transform", "member": "LocalPosition.Y", "keys": [ [0, 0], [1, -8] ] }
+                { "path": "Panel/Badge", "component": "Tinted", "member": "tint.a", "keys": [ [0, 1], [1, 0] ] },
+                { "path": "Panel", "component": "Transform", "member": "localPosition.y", "keys": [ [0, 0], [1, -8] ] }
               ] } } ]
             }
             """;
