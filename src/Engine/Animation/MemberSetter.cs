@@ -49,7 +49,12 @@ internal sealed class MemberSetter
             return new MemberSetter($"\"{member}\" is no member name (a member, or a member and one part of it such as \"color.a\")");
 
         var first = FindMember(type, parts[0]);
-        if (first is null) return new MemberSetter($"{type.Name} has no field or property \"{parts[0]}\" that can be set");
+        if (first is null)
+        {
+            var meant = FindMember(type, ConfigurableMember.ContentNameOf(parts[0])) is not null ? ConfigurableMember.ContentNameOf(parts[0])
+                : FindMember(type, parts[0].ToLowerInvariant()) is not null ? parts[0].ToLowerInvariant() : null;
+            return new MemberSetter($"{type.Name} has no field or property \"{parts[0]}\" that can be set" + (meant is null ? "" : $"; did you mean \"{meant}\"?"));
+        }
         var firstType = first is FieldInfo f ? f.FieldType : ((PropertyInfo)first).PropertyType;
 
         MemberInfo? part = null;

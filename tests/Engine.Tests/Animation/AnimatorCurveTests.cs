@@ -125,6 +125,8 @@ public sealed class AnimatorCurveTests : IDisposable
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Sprite.color.a: Root/Panel/Badge has no component Sprite")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "colour", "keys": [ [0, 1] ] }""",
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.colour: Tinted has no field or property \"colour\" that can be set")]
+    [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "Tint.a", "keys": [ [0, 1] ] }""",
+        "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.Tint.a: Tinted has no field or property \"Tint\" that can be set; did you mean \"tint\"?")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "color.alpha", "keys": [ [0, 1] ] }""",
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.color.alpha: Tinted.color (Color) has no field \"alpha\" that can be set")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "color", "keys": [ [0, 1] ] }""",
