@@ -43,7 +43,7 @@ public sealed class ParticleBurst : Renderer
 
     public int EmittedCount => emitted;
 
-    /// <summary>Throws out <see cref="count"/> particles now, replacing any still flying.</summary>
+    /// <summary>Throws out <see cref="Count"/> particles now, replacing any still flying.</summary>
     public void Emit() => Emit(Count);
 
     public void Emit(int particles)

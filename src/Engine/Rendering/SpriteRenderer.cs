@@ -3,7 +3,7 @@ using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Rendering;
 
-/// <summary>A flat picture on the object's XY plane, facing -Z, tinted by <see cref="color"/>.</summary>
+/// <summary>A flat picture on the object's XY plane, facing -Z, tinted by <see cref="Color"/>.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     [Configurable]

@@ -1,6 +1,6 @@
 namespace Marbleway.Engine.UI;
 
-/// <summary>A widget that runs <see cref="onClick"/> when the player clicks it while it is interactable.</summary>
+/// <summary>A widget that runs <see cref="OnClick"/> when the player clicks it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     [Configurable]

@@ -5,9 +5,9 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space interface, drawn over every camera. Its elements are laid out in
-/// canvas units against <see cref="referenceResolution"/>: the canvas scales them with the window,
+/// canvas units against <see cref="ReferenceResolution"/>: the canvas scales them with the window,
 /// so an interface made for 1280x720 covers the same part of a 2560x1440 window. Canvases with a
-/// higher <see cref="sortingOrder"/> are drawn over, and take the pointer before, lower ones.
+/// higher <see cref="SortingOrder"/> are drawn over, and take the pointer before, lower ones.
 /// </summary>
 public sealed class Canvas : Component
 {

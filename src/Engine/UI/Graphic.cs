@@ -3,9 +3,9 @@ using Marbleway.Engine.Mathematics;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// Something a canvas draws in its object's rectangle: an image or a text. Its <see cref="color"/>
+/// Something a canvas draws in its object's rectangle: an image or a text. Its <see cref="Color"/>
 /// tints what it draws; a button or toggle over it multiplies in its own state tint, so code that
-/// sets <see cref="color"/> and the widget's hover and press feedback never overwrite each other.
+/// sets <see cref="Color"/> and the widget's hover and press feedback never overwrite each other.
 /// </summary>
 public abstract class Graphic : Component
 {

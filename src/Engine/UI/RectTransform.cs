@@ -5,11 +5,11 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// The rectangle of a screen-space element, in canvas units with y upwards. Its anchors are fractions
-/// of the parent's rectangle: with both anchors at one point the element keeps its <see cref="size"/>
-/// and <see cref="anchoredPosition"/> is its pivot's offset from that point; with the anchors apart
-/// it stretches with the parent, and <see cref="size"/> is added to the span between them. The
+/// of the parent's rectangle: with both anchors at one point the element keeps its <see cref="Size"/>
+/// and <see cref="AnchoredPosition"/> is its pivot's offset from that point; with the anchors apart
+/// it stretches with the parent, and <see cref="Size"/> is added to the span between them. The
 /// defaults pin the pivot to the parent's lower-left corner, so under a canvas
-/// <see cref="anchoredPosition"/> counts from the canvas's lower-left corner. The object's local
+/// <see cref="AnchoredPosition"/> counts from the canvas's lower-left corner. The object's local
 /// scale (x and y) scales the element and its children about its pivot.
 /// </summary>
 public sealed class RectTransform : Component

@@ -4,9 +4,9 @@ using Marbleway.Engine.Timing;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// A horizontal scroll view: <see cref="content"/> (usually wider than the view) slides inside
-/// <see cref="viewport"/>. The player drags it, flings it (it glides on with
-/// <see cref="inertia"/>), pulls it past an end (it gives elastically and springs back), or turns
+/// A horizontal scroll view: <see cref="Content"/> (usually wider than the view) slides inside
+/// <see cref="Viewport"/>. The player drags it, flings it (it glides on with
+/// <see cref="Inertia"/>), pulls it past an end (it gives elastically and springs back), or turns
 /// the mouse wheel over it. <see cref="HorizontalNormalizedPosition"/> is 0 with the content's left
 /// end at the view's left edge and 1 with its right end at the view's right edge. Motion runs in
 /// real time, so the view answers the same at any game speed.

@@ -33,11 +33,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     [Configurable]
     public float FadeDuration { get; set; } = 0.1f;
 
-    /// <summary>The scene's and clones' copy of <see cref="Interactable"/>; code sets the property.</summary>
+    // Files and clones write "interactable" here, before the widget is set up; code sets Interactable.
     [Configurable]
     private bool interactable = true;
 
-    /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="disabledColor"/>.</summary>
+    /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="DisabledColor"/>.</summary>
     public bool Interactable
     {
         get => interactable;

@@ -4,8 +4,8 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// A line or block of text in its rectangle. Long lines wrap at word boundaries when
-/// <see cref="wrap"/> is set, and run past the rectangle otherwise; explicit line breaks always
-/// start a new line. Texts do not catch the pointer unless <see cref="Graphic.raycastTarget"/> is set.
+/// <see cref="Wrap"/> is set, and run past the rectangle otherwise; explicit line breaks always
+/// start a new line. Texts do not catch the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
 public sealed class TextWidget : Graphic
 {

@@ -3,16 +3,16 @@ using Marbleway.Engine.Mathematics;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// An on/off switch. A click flips it while it is interactable. <see cref="onValueChanged"/> runs
+/// An on/off switch. A click flips it while it is interactable. <see cref="OnValueChanged"/> runs
 /// only when <see cref="IsOn"/> actually changes, so setting the value it already has runs nothing;
 /// it runs also while the toggle's object is inactive (a hidden dialog follows the settings too).
-/// The checkmark <see cref="graphic"/> (a child object) is shown while on; it greys out with the toggle.
+/// The checkmark <see cref="Graphic"/> (a child object) is shown while on; it greys out with the toggle.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool checkmarkShown;
 
-    /// <summary>The scene's and clones' copy of <see cref="IsOn"/>, set without notifying; code sets the property.</summary>
+    // Files and clones write "isOn" here so that loading never runs the listeners; code sets IsOn.
     [Configurable]
     private bool isOn = true;
 

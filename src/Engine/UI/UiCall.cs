@@ -5,8 +5,8 @@ using Marbleway.Engine.Logging;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// A call that a scene binds to a widget event: the public method <see cref="method"/> of the
-/// component <see cref="target"/>, with no argument, with the text <see cref="argument"/> for a
+/// A call that a scene binds to a widget event: the public method <see cref="Method"/> of the
+/// component <see cref="Target"/>, with no argument, with the text <see cref="Argument"/> for a
 /// method that takes one string, or with the event's own value (a toggle's state, a scroll position)
 /// for a method that takes that.
 /// </summary>
