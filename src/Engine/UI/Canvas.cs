@@ -11,8 +11,6 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly RenderRegistry<Canvas> Registry = new();
-
     /// <summary>The window size the layout is made for.</summary>
     [Configurable]
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
@@ -28,8 +26,8 @@ public sealed class Canvas : Component
     [Configurable]
     public int SortingOrder { get; set; }
 
-    /// <summary>Every canvas active in a scene.</summary>
-    public static RenderRegistry<Canvas> All => Registry;
+    /// <summary>Every canvas active in the running game's scene.</summary>
+    public static RenderRegistry<Canvas> All => GameLoop.Current.Live.Canvases;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -62,7 +60,7 @@ public sealed class Canvas : Component
     public static float ScaleFactorFor(SceneObject sceneObject) =>
         sceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }
