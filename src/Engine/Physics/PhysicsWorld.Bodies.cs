@@ -72,7 +72,8 @@ public sealed partial class PhysicsWorld
         jb.DeactivationThreshold = (0.15f, 0.05f);
         jb.AffectedByGravity = rigidBody.UseGravity;
         if (rigidBody.IsKinematic) jb.MotionType = MotionType.Kinematic;
-        var body = new PhysicsBody(this, jb, rigidBody.SceneObject, rigidBody);
+        // A kinematic body placed inside a volume enters it, as a dynamic one would.
+        var body = new PhysicsBody(this, jb, rigidBody.SceneObject, rigidBody) { Fresh = rigidBody.IsKinematic };
         jb.Tag = body;
         body.UpdateDamping();
         rigidBody.World = this;

@@ -43,7 +43,6 @@ public sealed partial class PhysicsWorld
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
-    private long stepCounter;
 
     internal int CollisionPairCount => collisionPairs.Count;
 

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
                     WakeTouching(body);
                 }
             }
+            if (body.Moving || body.Fresh) NoteDriven(body);
             if (!body.Moving)
             {
                 // A moved static body that has stood still for half a second becomes static (and asleep) again.

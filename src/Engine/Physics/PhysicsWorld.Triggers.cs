@@ -46,9 +46,9 @@ public sealed partial class PhysicsWorld
 
     private void PrepareTriggers()
     {
-        stepCounter++;
         reportedPairs.Clear();
-        // Jitter2 skips pairs whose bodies both sleep, and pairs with no dynamic body: those keep their state.
+        // Jitter2 skips pairs whose bodies both sleep, and pairs with no dynamic body: those keep their
+        // state, unless the engine tests them itself after the step (one side moved, see FindUnsolvedOverlaps).
         var pairs = CollectionsMarshal.AsSpan(triggerPairs);
         for (var i = 0; i < pairs.Length; i++)
         {
@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         exitedPairs.Clear();
         foreach (var pair in triggerPairs)
         {
-            if (pair.IsValid && !pair.Tested) reportedPairs.Add(pair);
+            if (pair.IsValid && !pair.Tested && !EngineTests(pair.A.Body!, pair.B.Body!)) reportedPairs.Add(pair);
         }
         if (reportedPairs.Count == 0 && triggerPairs.Count == 0) return;
         CollectionsMarshal.AsSpan(reportedPairs).Sort(ByKey);

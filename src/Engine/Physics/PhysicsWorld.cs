@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Action<SceneObject> layerChanged;
     private int serialCounter;
     private long lastStepFrame = -1;
+    private long stepCounter;
     private bool disposed;
 
     public PhysicsWorld()
@@ -81,10 +82,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     public override void PhysicsStep(float step)
     {
         if (disposed) return;
+        stepCounter++;
         PrepareBodies(step);
         PrepareTriggers();
         world.Step(step, multiThread: false);
         WriteBack();
+        FindUnsolvedOverlaps();
         FinishTriggers();
         DispatchTriggers();
         DispatchCollisions();
