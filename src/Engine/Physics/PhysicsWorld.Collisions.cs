@@ -153,14 +153,14 @@ public sealed partial class PhysicsWorld
         };
     }
 
+    // As with triggers: callbacks change none of these lists while they are walked, and a scene change
+    // made by one ends the dispatch.
     private void DispatchCollisions()
     {
+        var epoch = sceneEpoch;
+        listenersBefore = GameLoop.NextCreationIndex();
         FinishEndedCollisions();
-        if (collisionBegins.Count > 0)
-        {
-            foreach (var e in collisionBegins) DeliverCollisionPair(e, PhysicsEventKind.Enter);
-            collisionBegins.Clear();
-        }
+        if (!DeliverCollisionEvents(collisionBegins, PhysicsEventKind.Enter, epoch)) return;
         if (collisionPairs.Count > 0)
         {
             if (collisionOrderDirty)
@@ -170,19 +170,31 @@ public sealed partial class PhysicsWorld
                 collisionOrder.Sort(static (x, y) => x.Key.CompareTo(y.Key));
                 collisionOrderDirty = false;
             }
-            for (var i = 0; i < collisionOrder.Count; i++)
+            // Pairs a callback ends or begins keep their place in this walk; the order is rebuilt next step.
+            var count = collisionOrder.Count;
+            for (var i = 0; i < count; i++)
             {
+                if (sceneEpoch != epoch) return;
                 var pair = collisionOrder[i];
                 if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
                 if (!WantsCollisionStay(pair.A) && !WantsCollisionStay(pair.B)) continue;
-                DeliverCollisionPair(DescribeNow(pair), PhysicsEventKind.Stay);
+                DeliverCollisionPair(DescribeNow(pair), PhysicsEventKind.Stay, epoch);
             }
         }
-        if (collisionEnds.Count > 0)
+        DeliverCollisionEvents(collisionEnds, PhysicsEventKind.Exit, epoch);
+    }
+
+    private bool DeliverCollisionEvents(List<CollisionEvent> events, PhysicsEventKind kind, int epoch)
+    {
+        var count = events.Count;
+        for (var i = 0; i < count; i++)
         {
-            foreach (var e in collisionEnds) DeliverCollisionPair(e, PhysicsEventKind.Exit);
-            collisionEnds.Clear();
+            if (sceneEpoch != epoch) return false;
+            DeliverCollisionPair(events[i], kind, epoch);
         }
+        if (sceneEpoch != epoch) return false;
+        events.Clear();
+        return true;
     }
 
     private CollisionEvent DescribeNow(CollisionPair pair)
@@ -202,13 +214,13 @@ public sealed partial class PhysicsWorld
         return new CollisionEvent { Pair = pair, RelativeVelocity = vb - va, Point = point, Normal = float.IsFinite(normal.X) ? normal : Directions.Up };
     }
 
-    private void DeliverCollisionPair(in CollisionEvent e, PhysicsEventKind kind)
+    private void DeliverCollisionPair(in CollisionEvent e, PhysicsEventKind kind, int epoch)
     {
         var pair = e.Pair;
         if (!pair.IsValid) return;
         // A's view: the other is B, which moves at +relative velocity; the normal points from B to A.
         DeliverCollision(pair.A, pair.B, e.RelativeVelocity, e.Point, -e.Normal, kind);
-        if (!pair.IsValid) return;
+        if (!pair.IsValid || sceneEpoch != epoch) return;
         DeliverCollision(pair.B, pair.A, -e.RelativeVelocity, e.Point, e.Normal, kind);
     }
 
@@ -227,6 +239,7 @@ public sealed partial class PhysicsWorld
         {
             if (!target.ActiveInHierarchy || other.Body is null || self.Body is null) return;
             var component = components[i];
+            if (component.CreationIndex > listenersBefore) continue;
             if (component is PhysicsEventRelay relay)
             {
                 if (relay.WantsCollision(kind))

@@ -110,32 +110,43 @@ public sealed partial class PhysicsWorld
         reportedPairs.Clear();
     }
 
+    // Callbacks may spawn, destroy, switch off or turn into triggers whatever they like: nothing they do
+    // changes these lists while they are walked (only the step fills them), what they add joins in the
+    // next step, and a scene change made by one ends the dispatch.
     private void DispatchTriggers()
     {
-        foreach (var pair in enteredPairs) DeliverTriggerPair(pair, PhysicsEventKind.Enter);
-        var stays = triggerPairs;
-        for (var i = 0; i < stays.Count; i++) DeliverTriggerPair(stays[i], PhysicsEventKind.Stay);
-        foreach (var pair in exitedPairs) DeliverTriggerPair(pair, PhysicsEventKind.Exit);
+        var epoch = sceneEpoch;
+        listenersBefore = GameLoop.NextCreationIndex();
+        if (!DeliverTriggerPairs(enteredPairs, PhysicsEventKind.Enter, epoch)) return;
+        if (!DeliverTriggerPairs(triggerPairs, PhysicsEventKind.Stay, epoch)) return;
+        if (!DeliverTriggerPairs(exitedPairs, PhysicsEventKind.Exit, epoch)) return;
         enteredPairs.Clear();
         exitedPairs.Clear();
     }
 
-    private void DeliverTriggerPair(in TriggerPair pair, PhysicsEventKind kind)
+    private bool DeliverTriggerPairs(List<TriggerPair> pairs, PhysicsEventKind kind, int epoch)
     {
-        if (!pair.IsValid) return;
-        DeliverTrigger(pair.A, pair.B, kind);
-        if (!pair.IsValid) return;
-        DeliverTrigger(pair.B, pair.A, kind);
+        var count = pairs.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (sceneEpoch != epoch) return false;
+            var pair = pairs[i];
+            if (!pair.IsValid) continue;
+            DeliverTrigger(pair.A, pair.B, kind);
+            if (!pair.IsValid || sceneEpoch != epoch) continue;
+            DeliverTrigger(pair.B, pair.A, kind);
+        }
+        return sceneEpoch == epoch;
     }
 
-    private static void DeliverTrigger(Collider self, Collider other, PhysicsEventKind kind)
+    private void DeliverTrigger(Collider self, Collider other, PhysicsEventKind kind)
     {
         var own = self.SceneObject;
         DeliverTriggerTo(own, other, kind);
         if (self.Body?.Owner is { } owner && !ReferenceEquals(owner, own) && other.Body is not null) DeliverTriggerTo(owner, other, kind);
     }
 
-    private static void DeliverTriggerTo(SceneObject target, Collider other, PhysicsEventKind kind)
+    private void DeliverTriggerTo(SceneObject target, Collider other, PhysicsEventKind kind)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -143,6 +154,7 @@ public sealed partial class PhysicsWorld
             // A handler may have switched the object off, or taken the other collider out of the world.
             if (!target.ActiveInHierarchy || other.Body is null) return;
             var component = components[i];
+            if (component.CreationIndex > listenersBefore) continue;
             if (component is PhysicsEventRelay relay)
             {
                 relay.EmitTrigger(kind, other);

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private int serialCounter;
     private long lastStepFrame = -1;
     private long stepCounter;
+    private int sceneEpoch;
+    // Components made after this index (by the handlers of a dispatch under way) hear from the next step on.
+    private long listenersBefore = long.MaxValue;
     private bool disposed;
 
     public PhysicsWorld()
@@ -95,12 +98,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public override void SceneChanged(Scene? previous, Scene next)
     {
-        // The previous scene's objects are gone, and with them every pair they were in.
+        // The previous scene's objects are gone, and with them every pair they were in. A dispatch under
+        // way (the change was made by one of its callbacks) sees the epoch move and stops.
+        sceneEpoch++;
         triggerPairs.Clear();
+        enteredPairs.Clear();
+        exitedPairs.Clear();
         collisionPairs.Clear();
+        collisionBegins.Clear();
+        collisionEnds.Clear();
         arbiterPairs.Clear();
         endingPairs.Clear();
         collisionOrderDirty = true;
+        drivenBodies.Clear();
+        movedBodies.Clear();
     }
 
     public void Dispose()
