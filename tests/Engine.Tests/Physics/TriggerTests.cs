@@ -292,6 +292,31 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain("exit Placed", recorder.Events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_volume_moved_off_a_sleeping_marble_and_back_sees_it_leave_and_enter(bool kinematicVolume)
+    {
+        host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var volume = Volume(new Vector3(0, 0.55f, 0), new Vector3(2, 1, 2));
+        if (kinematicVolume) volume.AddComponent<RigidBody>().IsKinematic = true;
+        var recorder = volume.AddComponent<Recorder>();
+        var marble = host.Marble(new Vector3(0, 0.3f, 0));
+        Assert.True(host.RunUntil(marble.GetComponent<RigidBody>()!.IsSleeping, 5));
+
+        for (var i = 0; i < 40; i++)
+        {
+            volume.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            volume.Transform.Position -= new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(["enter Marble", "exit Marble", "enter Marble"], recorder.Events.Where(e => !e.StartsWith("stay")));
+    }
+
     private sealed class Thrower : Behaviour, ITriggerEnterHandler
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
