@@ -14,7 +14,8 @@ namespace Marbleway.Engine.Physics;
 /// The physics of a game loop, over one Jitter2 world. Each physics step it moves the bodies of moved
 /// transforms (teleporting dynamic bodies, driving kinematic and static ones with the velocity that
 /// takes them to their new pose), steps Jitter2 once, writes the poses of moving dynamic bodies back
-/// to their transforms, and then dispatches the step's trigger and collision events.
+/// to their transforms, tests the trigger pairs Jitter2 leaves out (no dynamic side), and then
+/// dispatches the step's trigger and collision events.
 /// Every <see cref="GameLoop"/> has one; game code reaches it through <see cref="Physics"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
