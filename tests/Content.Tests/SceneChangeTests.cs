@@ -120,8 +120,7 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void F5_reloads_the_running_scene_at_the_end_of_that_frame()
     {
-        var keys = new ScriptedInput();
-        host.Loop.AddSystem(new InputSystem(keys));
+        var keys = host.Input;
         Scenes.Load("Menu");
         host.Step(2);
         content.Write("scenes/Menu.scene.json", Titled("Menu, edited"));

@@ -46,7 +46,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var camera = all.Items[i];
-            if (all.IsCurrent(camera) && camera.IsActiveAndEnabled) cameras.Add(camera);
+            if (camera.IsActiveAndEnabled) cameras.Add(camera);
         }
         cameras.Sort(cameraOrder);
         foreach (var camera in cameras) Render(camera);
@@ -186,7 +186,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var renderer = all.Items[i];
-            if (!all.IsCurrent(renderer) || !renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
+            if (!renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
             switch (renderer)
             {
                 case MeshRenderer { mesh: { } mesh, sharedMaterial: var material } meshRenderer:

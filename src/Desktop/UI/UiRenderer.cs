@@ -34,7 +34,7 @@ public sealed class UiRenderer : IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var canvas = all.Items[i];
-            if (all.IsCurrent(canvas) && canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
+            if (canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
         }
         canvases.Sort(byOrder);
         foreach (var canvas in canvases)

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
         var frame = Time.FrameCount;
         var firstStepOfFrame = frame != lastStepFrame;
         lastStepFrame = frame;
-        var stepsThisFrame = Math.Max(1, (int)MathF.Round(Time.delta / Time.FixedDelta));
+        var stepsThisFrame = Math.Max(1, (int)MathF.Round(Time.Clock.delta / Time.FixedDelta));
 
         var count = bodies.Count;
         for (var i = 0; i < count; i++)

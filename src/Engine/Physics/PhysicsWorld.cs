@@ -20,9 +20,6 @@ namespace Marbleway.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
-    private static GameLoop? cachedLoop;
-    private static PhysicsWorld? cachedWorld;
-
     private readonly World world;
     private readonly List<PhysicsBody> bodies = [];
     private readonly Dictionary<SceneObject, PhysicsBody> staticBodies = new(ReferenceEqualityComparer.Instance);
@@ -57,20 +54,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         rayPost = RayPost;
     }
 
-    /// <summary>The physics of the current game loop.</summary>
-    internal static PhysicsWorld Current
-    {
-        get
-        {
-            var loop = GameLoop.Current;
-            if (!ReferenceEquals(loop, cachedLoop) || cachedWorld is null)
-            {
-                cachedWorld = loop.GetSystem<PhysicsWorld>() ?? loop.AddSystem(new PhysicsWorld());
-                cachedLoop = loop;
-            }
-            return cachedWorld;
-        }
-    }
+    /// <summary>The physics of the running game.</summary>
+    internal static PhysicsWorld Current => GameLoop.Current.Physics;
 
     /// <summary>The Jitter2 world underneath, for tests and benchmarks.</summary>
     internal World JitterWorld => world;

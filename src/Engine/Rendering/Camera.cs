@@ -13,8 +13,6 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly RenderRegistry<Camera> Registry = new();
-
     public bool orthographic;
 
     /// <summary>Half the height of an orthographic view, in world units.</summary>
@@ -42,8 +40,8 @@ public sealed class Camera : Behaviour
     [Configurable]
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Every camera of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
-    public static RenderRegistry<Camera> All => Registry;
+    /// <summary>Every camera active in the running game's scene.</summary>
+    public static RenderRegistry<Camera> All => GameLoop.Current.Live.Cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the running scene, or null.</summary>
     public static Camera? Main
@@ -51,10 +49,11 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? found = null;
-            for (var i = Registry.Count - 1; i >= 0; i--)
+            var all = All;
+            for (var i = all.Count - 1; i >= 0; i--)
             {
-                var camera = Registry.Items[i];
-                if (Registry.IsCurrent(camera) && camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) found = camera;
+                var camera = all.Items[i];
+                if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) found = camera;
             }
             return found;
         }
@@ -197,7 +196,7 @@ public sealed class Camera : Behaviour
         return new Vector3(x * tan * Aspect * viewport.Z, y * tan * viewport.Z, viewport.Z);
     }
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

@@ -8,13 +8,11 @@ namespace Marbleway.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly RenderRegistry<Renderer> Registry = new();
-
     private readonly MaterialPropertyBlock block = new();
     private bool ownsMaterial;
 
-    /// <summary>Every renderer of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
-    public static RenderRegistry<Renderer> All => Registry;
+    /// <summary>Every renderer active in the running game's scene.</summary>
+    public static RenderRegistry<Renderer> All => GameLoop.Current.Live.Renderers;
 
     [Configurable]
     public bool Enabled { get; set; } = true;
@@ -63,7 +61,7 @@ public abstract class Renderer : Component
     public Color GetDrawnColor(string property, Material material) =>
         block.TryGetColor(property, out var value) ? value : material.GetColor(property);
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

@@ -11,8 +11,6 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly RenderRegistry<Canvas> Registry = new();
-
     /// <summary>The window size the layout is made for.</summary>
     public Vector2 referenceResolution = new(1280, 720);
 
@@ -24,8 +22,8 @@ public sealed class Canvas : Component
 
     public int sortingOrder;
 
-    /// <summary>Every canvas active in a scene.</summary>
-    public static RenderRegistry<Canvas> All => Registry;
+    /// <summary>Every canvas active in the running game's scene.</summary>
+    public static RenderRegistry<Canvas> All => GameLoop.Current.Live.Canvases;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -58,7 +56,7 @@ public sealed class Canvas : Component
     public static float ScaleFactorFor(SceneObject sceneObject) =>
         sceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

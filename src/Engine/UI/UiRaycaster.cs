@@ -32,7 +32,7 @@ internal static class UiRaycaster
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var canvas = all.Items[i];
-            if (all.IsCurrent(canvas) && canvas.SceneObject.ActiveInHierarchy) Sorted.Add(canvas);
+            if (canvas.SceneObject.ActiveInHierarchy) Sorted.Add(canvas);
         }
         Sorted.Sort(ByOrderDescending);
     }

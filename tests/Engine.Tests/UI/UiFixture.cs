@@ -62,7 +62,6 @@ public abstract class UiFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Marbleway.Engine.Input.PlayerInput.SimulateMouseWithTouches = true;
         Screen.SetSize(1280, 720);
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -14,7 +14,6 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
     private Toggle music = null!;
     private AudioSource musicSource = null!;
 
-    public SoundSettingsControllerTests() => AudioListener.Volume = 1f;
 
     /// <summary>The settings dialog as a scene has it: both toggles on, the controller beside the music.</summary>
     private void OpenScene(string? storedSettings = null)
@@ -164,7 +163,6 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
 
     public override void Dispose()
     {
-        AudioListener.Volume = 1f;
         base.Dispose();
         data.Dispose();
     }

@@ -24,12 +24,6 @@ public sealed class LevelKeyTests : GameTest
         { "defaultState": "Idle", "states": [ { "name": "Idle" }, { "name": "Exit" } ], "anyState": [ { "to": "Exit", "trigger": "Exit" } ] }
         """;
 
-    public override void Dispose()
-    {
-        Time.Scale = 1f;
-        base.Dispose();
-    }
-
     private (PauseController Pause, Animator Menu, SceneObject Button) PauseRig()
     {
         var button = Host.Scene.CreateObject("Pause Button");

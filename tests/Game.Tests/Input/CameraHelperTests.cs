@@ -48,7 +48,7 @@ public sealed class CameraHelperTests : GameTest
         Host.Step(2);
 
         var errors = Host.Log.Errors.Select(e => e.Message).ToList();
-        Assert.Equal(3, errors.Count); // the start step, then two frames
+        Assert.Equal(2, errors.Count); // the start step, then the frame step once for both frames
         Assert.All(errors, e => Assert.Contains($"Label: AlignWithObjectInCamera", e));
         Assert.All(errors, e => Assert.Contains($"InvalidOperationException: {message}", e));
         if (rect is not null) Assert.Equal(Vector2.Zero, rect.anchoredPosition);
