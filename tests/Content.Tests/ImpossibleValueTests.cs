@@ -34,12 +34,12 @@ public sealed class ImpossibleValueTests : IDisposable
             "object \"Level\": transform.scale: a scale must be a finite number other than 0 on every axis"
         },
         {
-            "a box of size 0", Level("\"components\": [ { \"type\": \"BoxCollider\", \"Size\": [1, 0, 1] } ]"), "\"Size\"",
-            "object \"Level\": BoxCollider.Size: A box's size must be more than 0 on every axis"
+            "a box of size 0", Level("\"components\": [ { \"type\": \"BoxCollider\", \"size\": [1, 0, 1] } ]"), "\"size\"",
+            "object \"Level\": BoxCollider.size: A box's size must be more than 0 on every axis"
         },
         {
-            "a sphere of radius 0", Level("\"components\": [ { \"type\": \"SphereCollider\", \"Radius\": 0 } ]"), "\"Radius\"",
-            "object \"Level\": SphereCollider.Radius: A sphere's radius must be more than 0"
+            "a sphere of radius 0", Level("\"components\": [ { \"type\": \"SphereCollider\", \"radius\": 0 } ]"), "\"radius\"",
+            "object \"Level\": SphereCollider.radius: A sphere's radius must be more than 0"
         },
     };
 

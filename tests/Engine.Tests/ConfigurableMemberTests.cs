@@ -2,6 +2,40 @@ namespace Marbleway.Engine.Tests;
 
 public sealed class ConfigurableMemberTests
 {
+    private sealed class Twins : Behaviour
+    {
+        public float speed = 1f;
+
+        [Configurable]
+        public float Speed { get; set; }
+    }
+
+    private sealed class Mixed : Behaviour
+    {
+        public int count = 1;
+
+        [Configurable]
+        public bool IsTrigger { get; set; }
+
+        [Configurable]
+        public float X { get; set; }
+    }
+
+    [Fact]
+    public void Files_key_each_member_by_its_name_with_a_lower_case_first_letter()
+    {
+        Assert.Equal(["count", "isTrigger", "x"], ConfigurableFields.Of(typeof(Mixed)).Select(m => m.ContentName));
+        Assert.Equal("IsTrigger", ConfigurableFields.Find(typeof(Mixed), "isTrigger")!.Name);
+        Assert.Null(ConfigurableFields.Find(typeof(Mixed), "IsTrigger"));
+    }
+
+    [Fact]
+    public void Two_members_written_with_one_key_are_an_error_when_the_type_is_first_listed()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => ConfigurableFields.Of(typeof(Twins)));
+        Assert.Equal("Twins.speed and Twins.Speed are both written \"speed\" in content files; rename one.", error.Message);
+    }
+
     private sealed class Probe : Behaviour
     {
         public int count = 1;
@@ -35,7 +69,7 @@ public sealed class ConfigurableMemberTests
         { "label", "seven", "seven" },
         { "label", null, null },
         { "hidden", 2.5f, 2.5f },
-        { "Speed", 3f, 3f },
+        { "speed", 3f, 3f },
     };
 
     [Theory]
@@ -63,7 +97,7 @@ public sealed class ConfigurableMemberTests
     [Fact]
     public void A_setter_that_refuses_a_value_throws_its_own_exception()
     {
-        var failure = Assert.Throws<ArgumentOutOfRangeException>(() => Member(typeof(Probe), "Speed").SetValue(new Probe(), -1f));
+        var failure = Assert.Throws<ArgumentOutOfRangeException>(() => Member(typeof(Probe), "speed").SetValue(new Probe(), -1f));
 
         Assert.StartsWith("Speed must be 0 or more.", failure.Message, StringComparison.Ordinal);
     }

@@ -68,7 +68,7 @@ public sealed class LoopWalkTests
         var scene = loop.ActiveScene;
 
         var template = new SceneObject("Piece");
-        template.AddComponent<Animator>().controller = AnimatorControllerLoader.Parse(Blink, "blink.controller.json");
+        template.AddComponent<Animator>().Controller = AnimatorControllerLoader.Parse(Blink, "blink.controller.json");
 
         var marble = scene.CreateObject("Marble");
         marble.Transform.Position = new Vector3(0, 1.5f, 0);

@@ -31,8 +31,8 @@ public sealed class SecondGameTests
         canvas.AddComponent<Canvas>();
         var widget = scene.CreateObject("Widget", canvas.Transform);
         var rect = widget.AddComponent<RectTransform>();
-        rect.pivot = System.Numerics.Vector2.Zero;
-        rect.size = new System.Numerics.Vector2(100, 100);
+        rect.Pivot = System.Numerics.Vector2.Zero;
+        rect.Size = new System.Numerics.Vector2(100, 100);
         widget.AddComponent<ImageWidget>();
         GameLoop.Routines.Start(null, Forever());
         Time.Scale = 3f;

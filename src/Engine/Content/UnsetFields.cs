@@ -16,7 +16,7 @@ internal static class UnsetFields
             foreach (var member in ConfigurableFields.Of(component.GetType()))
             {
                 if (!member.MustBeSet || Emptiness(member.GetValue(component)) is not { } empty) continue;
-                var here = place.AtObject(component.SceneObject.Path).AtComponent(place.Component ?? component.GetType().Name).AtField(member.Name);
+                var here = place.AtObject(component.SceneObject.Path).AtComponent(place.Component ?? component.GetType().Name).AtField(member.ContentName);
                 yield return reading.Problem(here, $"{empty}; {component.GetType().Name} cannot work without it");
             }
         }

@@ -5,8 +5,10 @@ namespace Marbleway.Engine.Rendering;
 /// <summary>A directional light shining along its object's forward (+Z) axis, like the sun.</summary>
 public sealed class Light : Behaviour
 {
-    public Color color = Color.White;
-    public float intensity = 1f;
+    [Configurable]
+    public Color Color { get; set; } = Color.White;
+    [Configurable]
+    public float Intensity { get; set; } = 1f;
 
     /// <summary>Every light active in the running game's scene.</summary>
     public static RenderRegistry<Light> All => GameLoop.Current.Live.Lights;

@@ -18,23 +18,24 @@ public abstract class Renderer : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>The material as given, possibly shared with other renderers.</summary>
-    public Material? sharedMaterial;
+    [Configurable]
+    public Material? SharedMaterial { get; set; }
 
     /// <summary>This renderer's own material: the shared one is copied on first use, so changes stay here.</summary>
     public Material Material
     {
         get
         {
-            if (!ownsMaterial || sharedMaterial is null)
+            if (!ownsMaterial || SharedMaterial is null)
             {
-                sharedMaterial = sharedMaterial is null ? new Material() : new Material(sharedMaterial);
+                SharedMaterial = SharedMaterial is null ? new Material() : new Material(SharedMaterial);
                 ownsMaterial = true;
             }
-            return sharedMaterial;
+            return SharedMaterial;
         }
         set
         {
-            sharedMaterial = value;
+            SharedMaterial = value;
             ownsMaterial = false;
         }
     }

@@ -5,7 +5,9 @@ namespace Marbleway.Engine;
 
 /// <summary>
 /// One configurable field or property of a type, read and written by scene files and clones through
-/// accessors compiled once, on first use, and kept with the member.
+/// accessors compiled once, on first use, and kept with the member. Content files key it by
+/// <see cref="ContentName"/>: its name with the first letter lower-cased, so authors write camelCase
+/// for every member, whatever the C# casing.
 /// </summary>
 public sealed class ConfigurableMember
 {
@@ -24,11 +26,15 @@ public sealed class ConfigurableMember
     {
         Member = member;
         Name = member.Name;
+        ContentName = ContentNameOf(member.Name);
         Type = type;
         MustBeSet = member.IsDefined(typeof(MustBeSetAttribute), inherit: true);
     }
 
     public string Name { get; }
+
+    /// <summary>The key content files use for this member.</summary>
+    public string ContentName { get; }
 
     public Type Type { get; }
 
@@ -42,7 +48,11 @@ public sealed class ConfigurableMember
     /// <summary>Sets the value; a property that refuses it throws its own exception, not a wrapped one.</summary>
     public void SetValue(object target, object? value) => (setter ??= CompileSetter())(target, value);
 
-    public override string ToString() => Name;
+    public override string ToString() => ContentName;
+
+    /// <summary>The content key for a C# member name: "IsTrigger" is written "isTrigger".</summary>
+    public static string ContentNameOf(string memberName) =>
+        memberName.Length == 0 || char.IsLower(memberName[0]) ? memberName : char.ToLowerInvariant(memberName[0]) + memberName[1..];
 
     private Func<object, object?> CompileGetter()
     {
