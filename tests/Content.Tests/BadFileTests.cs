@@ -191,7 +191,7 @@ public sealed class BadFileTests : IDisposable
             """);
         SetUpCounter.SetUps = 0;
 
-        Scenes.LoadFile(SceneFile);
+        SceneLoader.LoadFile(SceneFile);
         host.Step();
 
         Assert.Same(running, host.Loop.ActiveScene);

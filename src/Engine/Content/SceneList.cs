@@ -47,9 +47,9 @@ public sealed class SceneList
                 if (item.ValueKind != JsonValueKind.String) throw new ContentError($"expected the path of a scene file, found {JsonFile.Describe(item)}");
                 var path = item.GetString()!;
                 var full = ContentPaths.Resolve(root, path);
-                if (!path.EndsWith(SceneFileLoader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileLoader.FileExtension}\")");
+                if (!path.EndsWith(SceneFileReader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileReader.FileExtension}\")");
                 if (!File.Exists(full)) throw new ContentError($"scene file \"{path}\" does not exist");
-                var name = SceneFileLoader.SceneNameOf(path);
+                var name = SceneFileReader.SceneNameOf(path);
                 if (entries.FirstOrDefault(e => e.Name == name) is { } twin) throw new ContentError($"a second scene named \"{name}\" (the first is index {twin.Index})");
                 entries.Add(new SceneListEntry(name, entries.Count, path, full));
             }

@@ -35,5 +35,5 @@ public sealed class GoToSceneButtonHandler : Behaviour
     public void DefaultOnClick() => OnClick(nextSceneName);
 
     /// <summary>Plays the level again from its start, through the exit animation.</summary>
-    public void RestartOnClick() => OnClick(Scenes.ActiveName);
+    public void RestartOnClick() => OnClick(SceneLoader.ActiveName);
 }

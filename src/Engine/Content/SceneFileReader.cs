@@ -6,7 +6,7 @@ namespace Marbleway.Engine.Content;
 /// Scene files (".scene.json"): {"objects": [...]}, the top-level objects in order. A scene is built
 /// whole and detached; it runs only once it is made active, so a broken file changes nothing.
 /// </summary>
-public static class SceneFileLoader
+public static class SceneFileReader
 {
     public const string FileExtension = ".scene.json";
 
