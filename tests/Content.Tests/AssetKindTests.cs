@@ -77,4 +77,20 @@ public sealed class AssetKindTests : IDisposable
             ],
             failure.Problems.Select(p => p.ToString()));
     }
+
+    [Fact]
+    public void An_asset_that_is_a_pipe_is_refused_before_its_loader_opens_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Path.Combine(content.Root, "notes", "pipe.note.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(pipe)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+
+        var failure = Assert.Throws<ContentException>(() => Build("""
+            { "objects": [ { "name": "A", "components": [ { "type": "NoteReader", "note": "notes/pipe.note.txt" } ] } ] }
+            """));
+
+        Assert.Contains(failure.Problems, p => p.ToString() == "notes/pipe.note.txt: cannot be read: it is a pipe (FIFO), not an ordinary file");
+        Assert.Equal(0, NoteLoader.Loads);
+    }
 }

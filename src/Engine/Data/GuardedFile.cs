@@ -39,6 +39,14 @@ public static partial class GuardedFile
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 
+    /// <summary>Throws unless <paramref name="path"/> is an ordinary file of at most <see cref="MaxBytes"/>, for readers that open files their own way.</summary>
+    public static void RefuseUnfit(string path)
+    {
+        RefuseSpecial(path);
+        var length = new FileInfo(path).Length;
+        if (length > MaxBytes) throw TooLarge(length);
+    }
+
     /// <summary>Throws when <paramref name="path"/> is a device, a pipe or a socket; checked before opening, since opening a pipe blocks.</summary>
     public static void RefuseSpecial(string path)
     {
