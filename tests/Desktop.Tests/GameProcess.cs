@@ -10,13 +10,14 @@ namespace Marbleway.Desktop.Tests;
 internal static class GameProcess
 {
     /// <param name="environment">Further variables to set, or to remove when null.</param>
-    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null)
+    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
         start.ArgumentList.Add(FindGame());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
