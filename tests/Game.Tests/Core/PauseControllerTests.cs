@@ -57,6 +57,39 @@ public sealed class PauseControllerTests : PhysicsGameTest
         Assert.Equal(["Pause", "Resume"], pausable.Calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // only the body goes, its object stays
+    public void A_body_destroyed_during_the_pause_is_skipped_on_resume(bool bodyOnly)
+    {
+        var level = Host.Scene.CreateObject("Level");
+        // The destroyed one comes first, so the bodies and pausables after it must still be resumed.
+        var doomed = Marble(new Vector3(-5, 10, 0), "Doomed", level.Transform);
+        var survivor = Marble(new Vector3(0, 10, 0), "Survivor", level.Transform).GetComponent<RigidBody>()!;
+        survivor.UseGravity = false;
+        var pausable = Host.Scene.CreateObject("Timer", level.Transform).AddComponent<Pausable>();
+        var controller = Controller([], [level]);
+        survivor.Velocity = new Vector3(2, 0, 0);
+        Host.Step();
+
+        controller.Pause();
+        var frozenAt = doomed.Transform.Position;
+        var doomedBody = doomed.GetComponent<RigidBody>()!;
+        if (bodyOnly) doomedBody.Destroy();
+        else doomed.Destroy();
+        Host.Step();
+        controller.Resume();
+
+        Assert.False(survivor.IsKinematic);
+        Assert.Equal(2f, survivor.Velocity.X, 3);
+        Assert.Equal(["Pause", "Resume"], pausable.Calls);
+        Assert.False(PausableTime.Instance.IsPaused);
+        Assert.True(doomedBody.IsEmpty());
+        Host.RunFor(0.5f);
+        Assert.Empty(Host.Log.Errors);
+        if (bodyOnly) Assert.Equal(frozenAt, doomed.Transform.Position); // nothing brought the body back
+    }
+
     [Fact]
     public void Hidden_objects_come_back_only_if_they_were_visible_and_repeats_are_ignored()
     {

@@ -117,10 +117,28 @@ public sealed class TimeSpeedControllerTests : PointerGameTest
     [Fact]
     public void By_default_it_runs_fifteen_times_as_fast_and_the_release_returns_to_normal_speed()
     {
-        var defaults = new TimeSpeedController();
-        Assert.Equal((1f, 15f), (defaults.timeScaleRange.min, defaults.timeScaleRange.max));
-        Assert.Equal(2.3f, defaults.pitchFactor);
-        Assert.Equal(5f, defaults.audioSourcesLoadDelay);
+        var defaults = Host.Scene.CreateObject("Default Button").AddComponent<TimeSpeedController>();
+        defaults.rootWithAudio = marbleSound.Transform.Parent!.SceneObject;
+        Host.Step();
+        Host.RunFor(4.75f);
+        defaults.OnPointerDown(null);
+        Assert.Equal(1f, marbleSound.Pitch); // five seconds are not over: nothing recorded yet
+        defaults.OnPointerUp(null);
+        Host.RunFor(0.5f);
+
+        defaults.OnPointerDown(null);
+        Assert.Equal(15f, Time.Scale);
+        Assert.Equal(2.3f, marbleSound.Pitch, 5);
+        var clock = PausableTime.Instance.Time;
+        Host.RunFor(1f);
+        Assert.Equal(15f, PausableTime.Instance.Time - clock, 2);
+
+        defaults.OnPointerUp(null);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(1f, marbleSound.Pitch, 5);
+        clock = PausableTime.Instance.Time;
+        Host.RunFor(1f);
+        Assert.Equal(1f, PausableTime.Instance.Time - clock, 2);
     }
 
     [Fact]

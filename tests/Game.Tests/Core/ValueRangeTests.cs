@@ -37,6 +37,18 @@ public sealed class ValueRangeTests
     public void Axes_at_or_beyond_an_end_are_marked(float x, float y, float z, bool ex, bool ey, bool ez) =>
         Assert.Equal(new AxesFilter(ex, ey, ez), new Vector3(x, y, z).GetAxesOutOfRangeOrOnEdge(Box()));
 
+    // Each axis has its own range, so a clamp that mixes up the axes shows.
+    [Theory]
+    [InlineData(2f, 0.5f, 9f, 1f, 0.5f, 6f)]     // above on x and z
+    [InlineData(-2f, -3f, 1f, 0f, -1f, 4f)]      // below on every axis
+    [InlineData(0.5f, 7f, 5f, 0.5f, 1f, 5f)]     // above on y only
+    [InlineData(1f, -1f, 6f, 1f, -1f, 6f)]       // on the ends: unchanged
+    public void Clamp_puts_each_component_into_its_own_range(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var box = new AxesRanges { xRange = new(0, 1), yRange = new(-1, 1), zRange = new(4, 6) };
+        Assert.Equal(new Vector3(ex, ey, ez), new Vector3(x, y, z).Clamp(box));
+    }
+
     [Fact]
     public void Axis_helpers_select_lock_and_combine()
     {
@@ -46,8 +58,6 @@ public sealed class ValueRangeTests
         Assert.Equal(new Vector3(0, 4, 0), v.Filter(onlyY));
         Assert.Equal(new Vector3(7, 4, 9), v.FilterCombine(new Vector3(7, 8, 9), onlyY));
         Assert.Equal(new Vector3(0, 1, 0), onlyY.ToDirection());
-        Assert.Equal(new Vector3(1, 0.5f, 1), new Vector3(2, 0.5f, -3).Clamp(Box()) with { Z = 1 });
-        Assert.Equal(new Vector3(0, 0, 0), new Vector3(-2, -0.5f, -3).Clamp(Box()));
         Assert.Equal(new Vector3(4, 5, 6), v.Add(1));
         Assert.True(AxesFilter.All.HasAny);
         Assert.False(default(AxesFilter).HasAny);

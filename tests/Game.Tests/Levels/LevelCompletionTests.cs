@@ -1,10 +1,13 @@
+using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Timing;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles;
+using R3;
 
 namespace Marbleway.Game.Tests.Levels;
 
@@ -39,7 +42,7 @@ public sealed class LevelCompletionTests : GameTest
     }
 
     /// <summary>A countdown collector over a bin; its counter shows 0 until the collector's first, delayed value.</summary>
-    private (CounterController Counter, ContainerController Bin) CountdownGoal(string name, int required)
+    private (CounterController Counter, ContainerController Bin) CountdownGoal(string name, int required, bool countdown = true)
     {
         var counter = Host.Scene.CreateObject(name + " Counter").AddComponent<CounterController>();
         counter.unitDurationUp = counter.unitDurationDown = 0.125f;
@@ -47,6 +50,7 @@ public sealed class LevelCompletionTests : GameTest
         collector.counter = counter;
         collector.container = Host.Scene.CreateObject(name + " Bin").AddComponent<ContainerController>();
         collector.RequiredCount = required;
+        collector.Countdown = countdown;
         return (counter, collector.container);
     }
 
@@ -131,8 +135,8 @@ public sealed class LevelCompletionTests : GameTest
         Assert.Contains(Host.Log.Errors, e => e.Message.Contains("LevelTransitionController.Start failed") && e.Message.Contains("\"FastForward Button\""));
     }
 
-    [Fact]
-    public void A_restart_remembers_the_running_scene_and_the_exit_animation_loads_the_last_choice()
+    /// <summary>A content folder whose scene list starts with the menu and holds level 3.</summary>
+    private void MenuAndLevelScenes()
     {
         var content = Path.Combine(data.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
@@ -140,7 +144,12 @@ public sealed class LevelCompletionTests : GameTest
         File.WriteAllText(Path.Combine(content, "scenes", "Menu.scene.json"), """{ "objects": [ { "name": "Title" } ] }""");
         File.WriteAllText(Path.Combine(content, "scenes", "Level0003.scene.json"), """{ "objects": [ { "name": "Track" } ] }""");
         ContentFolder.Path = content;
+    }
 
+    [Fact]
+    public void A_restart_remembers_the_running_scene_and_the_exit_animation_loads_the_last_choice()
+    {
+        MenuAndLevelScenes();
         Host.Loop.SetActiveScene(new Scene("Level0003"));
         var panel = Panel();
         var completed = Host.Scene.CreateObject("Completion").AddComponent<LevelCompletedController>();
@@ -161,5 +170,60 @@ public sealed class LevelCompletionTests : GameTest
         Host.Step();
         Assert.Equal("Menu", Scenes.ActiveName);
         Assert.NotNull(Host.Scene.Find("Title"));
+    }
+
+    [Fact]
+    public void A_plain_collector_neither_holds_back_the_win_nor_shows_in_the_check()
+    {
+        Level(exitDelay: 0);
+        var (goal, goalBin) = CountdownGoal("Goal", 1);
+        var (plain, plainBin) = CountdownGoal("Tally", 5, countdown: false);
+        Drop(plainBin, 2);
+        Host.Step();
+        Assert.True(Host.RunUntil(() => goal.currentValue.Value == 1 && plain.currentValue.Value == 2, 3));
+        Drop(goalBin, 1);
+        Assert.True(Host.RunUntil(() => Host.Log.Contains("Triggered Complete"), 3), "the plain collector's 2 kept the level from being won");
+        Assert.Equal(2, plain.currentValue.Value);
+        Assert.DoesNotContain(Host.Log.Messages, m => m.Contains(", "));
+    }
+
+    [Fact]
+    public void A_level_won_again_after_a_counter_rose_runs_the_completion_again()
+    {
+        var (transition, panel, _) = Level(exitDelay: 0.5f);
+        var (goal, bin) = CountdownGoal("Goal", 1);
+        var completions = new List<float>();
+        transition.Completed.Subscribe(completions.Add);
+        Host.Step();
+        Assert.True(Host.RunUntil(() => goal.currentValue.Value == 1, 2));
+        Drop(bin, 1);
+        Assert.True(Host.RunUntil(() => completions.Count == 1, 3));
+        Assert.Equal("Shown", panel.GetCurrentStateName());
+
+        File.Delete(data.File("progress.json"));
+        bin.content.RemoveAt(0);
+        Assert.True(Host.RunUntil(() => goal.currentValue.Value == 1, 2));
+        Drop(bin, 1);
+        Assert.True(Host.RunUntil(() => completions.Count == 2, 3), "the second win did nothing");
+        Assert.Equal(2, Host.Log.Count("Triggered Complete"));
+        Assert.Contains("\"completedLevels\": 3", File.ReadAllText(data.File("progress.json")));
+    }
+
+    [Theory]
+    [InlineData(1, -1, true)]
+    [InlineData(2, -1, false)] // the second tap of a double tap
+    [InlineData(0, -1, false)]
+    [InlineData(2, 1, false)]  // only the first touch counts
+    [InlineData(1, 2, true)]
+    public void Only_a_single_tap_of_the_first_touch_loads_the_first_scene(int firstTaps, int secondTaps, bool loads)
+    {
+        MenuAndLevelScenes();
+        Host.Loop.SetActiveScene(new Scene("Level0003"));
+        Host.Scene.CreateObject("Restart").AddComponent<RestartOnTap>();
+        Host.Step();
+        Host.Input.Touch(new Touch(0, TouchPhase.Began, new Vector2(10, 10), Vector2.Zero, firstTaps));
+        if (secondTaps >= 0) Host.Input.Touch(new Touch(1, TouchPhase.Began, new Vector2(50, 10), Vector2.Zero, secondTaps));
+        Host.Step(2);
+        Assert.Equal(loads ? "Menu" : "Level0003", Scenes.ActiveName);
     }
 }

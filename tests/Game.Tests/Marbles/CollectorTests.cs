@@ -39,6 +39,22 @@ public sealed class CollectorTests : GameTest
     }
 
     [Fact]
+    public void The_delay_runs_on_frame_time_so_a_count_reaches_the_counter_during_a_pause()
+    {
+        var (_, container, counter) = Collector(countdown: true);
+        Host.Step();
+        Assert.True(Host.RunUntil(() => counter.currentValue.Value == 10, 3));
+        PausableTime.Instance.Pause();
+        for (var i = 0; i < 3; i++) container.content.Add(Host.Scene.CreateObject("Marble"));
+        Host.RunFor(0.625f);
+        Assert.Equal(7, counter.destinationValue);
+        Assert.Contains("New counter value: 7", Host.Log.Messages);
+        Assert.Equal(10, counter.currentValue.Value); // the wheels themselves wait for the game clock
+        PausableTime.Instance.Resume();
+        Assert.True(Host.RunUntil(() => counter.currentValue.Value == 7, 3));
+    }
+
+    [Fact]
     public void A_plain_collector_shows_the_count_and_too_many_marbles_floor_the_countdown_at_zero()
     {
         var (plain, plainBin, plainCounter) = Collector(countdown: false);

@@ -179,12 +179,15 @@ public sealed class ContainerTests : PhysicsGameTest
     [Fact]
     public void EnableOnAnyContainerCount_waits_for_every_container_then_follows_any()
     {
-        var first = BareContainer("First", Tags.DragSource);
-        var second = BareContainer("Second", Tags.DragSource);
+        // The tagger's own tag, not the enabler's default one: a drag source must be left out.
+        BareContainer("Source", Tags.DragSource);
+        var first = BareContainer("First", "Bin");
+        var second = BareContainer("Second", "Bin");
         var hint = Host.Scene.CreateObject("Restart Hint");
         var enabler = Host.Scene.CreateObject("Enabler").AddComponent<EnableOnAnyContainerCount>();
         var tagged = Host.Scene.CreateObject("Tagger").AddComponent<SetContainersWithTag>();
         tagged.enabler = enabler;
+        tagged.tagName = "Bin";
         Host.Step();
         Assert.Equal([first, second], enabler.containers);
 

@@ -108,4 +108,23 @@ public sealed class FiloTrayTests : PhysicsGameTest
         Host.RunFor(1);
         Assert.Equal(FiloController.FiloState.Releasing, tray.State);
     }
+
+    [Fact]
+    public void A_tray_back_up_while_already_full_waits_for_the_next_count_change()
+    {
+        var (tray, container) = Tray(0, 20, maxCount: 1);
+        container.content.Add(Host.Scene.CreateObject("First"));
+        Assert.True(Host.RunUntil(() => tray.State == FiloController.FiloState.Releasing, 3));
+        container.content.RemoveAt(0);
+        Assert.Equal(FiloController.FiloState.SwitchingUp, tray.State);
+        container.content.Add(Host.Scene.CreateObject("Early")); // full again while tipping up: ignored
+        Assert.True(Host.RunUntil(() => tray.State == FiloController.FiloState.Gathering, 3));
+
+        Host.RunFor(2);
+        Assert.Equal(FiloController.FiloState.Gathering, tray.State);
+        Assert.Equal(0f, TrayAngle(tray), 3);
+
+        container.content.Add(Host.Scene.CreateObject("Next"));
+        Assert.Equal(FiloController.FiloState.SettleBeforeSwitchingDown, tray.State);
+    }
 }
