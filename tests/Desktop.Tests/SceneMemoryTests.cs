@@ -23,8 +23,8 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
         output.WriteLine($"heap {first.Heap / 1024} KB -> {last.Heap / 1024} KB; renderer {first.Renderer} -> {last.Renderer}; interface {first.Interface} -> {last.Interface}");
         Assert.Equal(first.Renderer, last.Renderer);
         Assert.Equal(first.Interface, last.Interface);
-        // Forced collections leave some slack (caches of the runtime, the log); a scene's worth is far more.
-        Assert.True(last.Heap - first.Heap < 512 * 1024, $"the managed heap grew from {first.Heap} to {last.Heap} bytes");
+        // Forced collections leave some slack (the runtime's own caches); a scene's worth is far more.
+        Assert.True(last.Heap - first.Heap < 256 * 1024, $"the managed heap grew from {first.Heap} to {last.Heap} bytes");
     }
 
     private void Restart(LevelScreen level)
@@ -39,6 +39,8 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
 
     private (long Heap, int Renderer, int Interface) Measure()
     {
+        // The test's own record of log lines grows with every load; the game's does not.
+        window.LogLines.Clear();
         for (var i = 0; i < 3; i++)
         {
             GC.Collect();
