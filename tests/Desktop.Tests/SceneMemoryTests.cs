@@ -1,4 +1,7 @@
+using System.Numerics;
+using Marbleway.Desktop.Rendering;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Mathematics;
 using Xunit.Abstractions;
 
 namespace Marbleway.Desktop.Tests;
@@ -25,6 +28,31 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
         Assert.Equal(first.Interface, last.Interface);
         // Forced collections leave some slack (the runtime's own caches); a scene's worth is far more.
         Assert.True(last.Heap - first.Heap < 256 * 1024, $"the managed heap grew from {first.Heap} to {last.Heap} bytes");
+    }
+
+    [Fact]
+    public void What_marbles_gone_from_a_running_scene_drew_with_is_let_go_while_the_scene_runs_on()
+    {
+        var scene = window.NewScene();
+        // A plain background keeps the many frames below cheap.
+        Snap.AddCamera(scene, Vector3.Zero).clearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+        Steps(3);
+        var empty = window.Host.Renderer.HeldResources;
+        // Each marble has a material of its own, as coloured marbles do.
+        var marbles = Enumerable.Range(0, 12).Select(i => Snap.AddSphere(scene, new Vector3(i - 6, 0, 8), new Color(i / 12f, 0.5f, 0.5f))).ToList();
+        Steps(3);
+        Assert.True(window.Host.Renderer.HeldResources > empty + 10, $"{window.Host.Renderer.HeldResources} held while 12 marbles are drawn");
+
+        foreach (var marble in marbles) marble.SceneObject.Destroy();
+        // Let go at the latest two idle spans on: one to see them unused, one to be sure.
+        Steps(2 * UnusedRelease.IdleFrames + 1);
+
+        Assert.Equal(empty, window.Host.Renderer.HeldResources);
+    }
+
+    private void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++) window.Host.Step(1f / 60f);
     }
 
     private void Restart(LevelScreen level)
