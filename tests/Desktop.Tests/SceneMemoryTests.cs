@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marbleway.Desktop.Rendering;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Logging;
 using Marbleway.Engine.Mathematics;
 using Xunit.Abstractions;
 
@@ -16,12 +17,22 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
     [Fact]
     public void Restarting_a_level_fifty_times_keeps_the_heap_and_the_drawing_resources_where_they_were()
     {
-        using var level = new LevelScreen(window, "Level0001");
-        for (var i = 0; i < WarmUp; i++) Restart(level);
-        var first = Measure();
+        // The tests' own record of log lines grows with every load; the game's log does not.
+        Log.RemoveSink(window.LogLines);
+        (long Heap, int Renderer, int Interface) first, last;
+        try
+        {
+            using var level = new LevelScreen(window, "Level0001");
+            for (var i = 0; i < WarmUp; i++) Restart(level);
+            first = Measure();
 
-        for (var i = 0; i < Restarts; i++) Restart(level);
-        var last = Measure();
+            for (var i = 0; i < Restarts; i++) Restart(level);
+            last = Measure();
+        }
+        finally
+        {
+            Log.AddSink(window.LogLines);
+        }
 
         output.WriteLine($"heap {first.Heap / 1024} KB -> {last.Heap / 1024} KB; renderer {first.Renderer} -> {last.Renderer}; interface {first.Interface} -> {last.Interface}");
         Assert.Equal(first.Renderer, last.Renderer);
@@ -67,8 +78,6 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
 
     private (long Heap, int Renderer, int Interface) Measure()
     {
-        // The test's own record of log lines grows with every load; the game's does not.
-        window.LogLines.Clear();
         for (var i = 0; i < 3; i++)
         {
             GC.Collect();
