@@ -7,6 +7,7 @@ using Marbleway.Desktop.UI;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
+using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Platform;
 using Marbleway.Engine.Rendering;
@@ -40,14 +41,9 @@ public sealed class DesktopHost : IDisposable
         }
         Graphics.Backend = Renderer;
         Sound = DesktopAudio.Start(options.Audio);
-        RenderingAssets.Register();
-        AudioAssets.Register();
-        Loop = new GameLoop();
         InputSource = new RaylibInputSource();
-        Loop.AddSystem(new InputSystem(InputSource));
-        Loop.AddSystem(new UiEventSystem());
+        Loop = GameSetup.Start(InputSource, Sound.Output);
         UrlOpener.Current = new DesktopUrlOpener();
-        Loop.AddSystem(new AudioSystem());
         draw = Draw;
     }
 
@@ -59,7 +55,8 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopAudio Sound { get; }
 
-    public GameLoop Loop { get; }
+    /// <summary>The game in the window.</summary>
+    public GameLoop Loop { get; private set; }
 
     public RaylibInputSource InputSource { get; }
 
@@ -75,6 +72,13 @@ public sealed class DesktopHost : IDisposable
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+    }
+
+    /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
+    public void NewGame()
+    {
+        Loop.End();
+        Loop = GameSetup.Start(InputSource, Sound.Output);
     }
 
     /// <summary>Runs frames until the window is closed.</summary>
@@ -104,6 +108,9 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Loop.End();
+        // Nothing may play to the device once it is closed.
+        Loop.AudioBackend = new SilentAudioBackend();
         Sound.Dispose();
         Ui.Dispose();
         Renderer.Dispose();

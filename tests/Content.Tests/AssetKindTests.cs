@@ -66,7 +66,7 @@ public sealed class AssetKindTests : IDisposable
     {
         content.Write("animations/Door.controller.json", """{ "defaultState": "Shut", "states": [ { "name": "Shut" } ] }""");
         var scene = Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }""");
-        Assert.Equal("Shut", scene.RootObjects[0].GetComponent<Animator>()!.controller!.Layers[0].DefaultState.Name);
+        Assert.Equal("Shut", scene.RootObjects[0].GetComponent<Animator>()!.Controller!.Layers[0].DefaultState.Name);
 
         content.Write("animations/Door.controller.json", "{ \"defaultState\": \"Shut\",\n  \"states\": [ { \"name\": \"Open\" } ] }");
         var failure = Assert.Throws<ContentException>(() => Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }"""));

@@ -49,6 +49,27 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void Simulate_reports_a_step_that_fails_every_frame_once_and_counts_the_repeats_at_the_end()
+    {
+        using var content = new TempContent();
+        var scene = content.Write("scenes/Broken.scene.json", """
+            { "objects": [ { "name": "Level", "children": [
+              { "name": "Label", "components": [ { "type": "RectTransform" }, { "type": "AlignWithObjectInCamera" } ] } ] } ] }
+            """);
+        var data = Path.Combine(content.Root, "data");
+
+        var (code, output, error) = Invoke("simulate", "--scene", scene, "--seconds", "1", "--log", "--data-dir", data);
+
+        Assert.True(code == 0, error);
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("Level/Label: AlignWithObjectInCamera.Update failed: InvalidOperationException: View camera is not set!", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("warning: Level/Label: AlignWithObjectInCamera.Update failed 59 more times with the same error: InvalidOperationException: View camera is not set!", StringComparison.Ordinal));
+        Assert.True(lines.Length < 20, output);
+        using var summary = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(2, summary.RootElement.GetProperty("errors").GetInt32()); // the start step and the frame step
+    }
+
+    [Fact]
     public void Check_fails_on_a_misspelled_field_and_names_the_place()
     {
         using var content = new TempContent();

@@ -26,7 +26,7 @@ public sealed class LevelRigTests : ShippedContentTest
         return scene;
     }
 
-    private void Click(string path) => Find(path).GetComponent<Button>()!.onClick.Invoke(path);
+    private void Click(string path) => Find(path).GetComponent<Button>()!.OnClick.Invoke(path);
 
     private bool RunUntilScene(string name, Scene notThis) =>
         host.RunUntil(() => host.Loop.ActiveScene != notThis && host.Loop.ActiveScene.Name == name, 3);

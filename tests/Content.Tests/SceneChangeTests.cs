@@ -29,7 +29,7 @@ public sealed class SceneChangeTests : IDisposable
     private static string Titled(string title) =>
         "{ \"objects\": [ { \"name\": \"Title\", \"components\": [ { \"type\": \"TextWidget\", \"text\": \"" + title + "\" } ] } ] }";
 
-    private string Title => host.Loop.ActiveScene.Find("Title")!.GetComponent<TextWidget>()!.text;
+    private string Title => host.Loop.ActiveScene.Find("Title")!.GetComponent<TextWidget>()!.Text;
 
     [Fact]
     public void Scenes_load_by_name_or_index_at_the_end_of_the_frame_and_their_time_starts_at_zero()
@@ -120,8 +120,7 @@ public sealed class SceneChangeTests : IDisposable
     [Fact]
     public void F5_reloads_the_running_scene_at_the_end_of_that_frame()
     {
-        var keys = new ScriptedInput();
-        host.Loop.AddSystem(new InputSystem(keys));
+        var keys = host.Input;
         Scenes.Load("Menu");
         host.Step(2);
         content.Write("scenes/Menu.scene.json", Titled("Menu, edited"));

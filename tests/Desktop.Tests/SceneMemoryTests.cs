@@ -46,7 +46,7 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
     {
         var scene = window.NewScene();
         // A plain background keeps the many frames below cheap.
-        Snap.AddCamera(scene, Vector3.Zero).clearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+        Snap.AddCamera(scene, Vector3.Zero).ClearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
         Steps(3);
         var empty = window.Host.Renderer.HeldResources;
         // Each marble has a material of its own, as coloured marbles do.

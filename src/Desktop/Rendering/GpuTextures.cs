@@ -83,16 +83,16 @@ internal sealed class GpuTextures : IDisposable
             texts[text] = entry;
         }
         entry.LastUsed = Frame;
-        var size = Math.Clamp(text.fontSize, 4, 256);
-        if (entry.Texture.Id != 0 && entry.Text == text.text && entry.FontSize == size) return entry.Texture;
+        var size = Math.Clamp(text.FontSize, 4, 256);
+        if (entry.Texture.Id != 0 && entry.Text == text.Text && entry.FontSize == size) return entry.Texture;
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        var image = Raylib.ImageTextEx(Raylib.GetFontDefault(), text.text, size, size / 10f, Raylib_cs.Color.White);
+        var image = Raylib.ImageTextEx(Raylib.GetFontDefault(), text.Text, size, size / 10f, Raylib_cs.Color.White);
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
         // Clamped, so filtering at the edges does not pull in the opposite edge.
         Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         Raylib.UnloadImage(image);
-        entry.Text = text.text;
+        entry.Text = text.Text;
         entry.FontSize = size;
         return entry.Texture;
     }

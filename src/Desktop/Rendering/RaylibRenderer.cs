@@ -54,7 +54,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var camera = all.Items[i];
-            if (all.IsCurrent(camera) && camera.IsActiveAndEnabled) cameras.Add(camera);
+            if (camera.IsActiveAndEnabled) cameras.Add(camera);
         }
         cameras.Sort(cameraOrder);
         foreach (var camera in cameras) Render(camera);
@@ -161,11 +161,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var light = Light.Main;
         var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
-        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.color * light.intensity;
+        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.Color * light.Intensity;
         var cameraTransform = camera.Transform;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
-            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.orthographic);
+            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.Orthographic);
         }
 
         Collect(camera);
@@ -177,13 +177,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Clear(Camera camera, int x, int y, int width, int height)
     {
-        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        switch (camera.clearFlags)
+        switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(LitShader.ToRaylib(camera.backgroundColor.WithAlpha(1f)));
+                Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
                 break;
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -211,10 +211,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var renderer = all.Items[i];
-            if (!all.IsCurrent(renderer) || !renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
+            if (!renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
             switch (renderer)
             {
-                case MeshRenderer { mesh: { } mesh, sharedMaterial: var material } meshRenderer:
+                case MeshRenderer { Mesh: { } mesh, SharedMaterial: var material } meshRenderer:
                     material ??= DefaultMaterial;
                     if (material.transparent || IsTransparent(meshRenderer, material)) blended.Add(renderer);
                     else if (meshRenderer.HasPropertyBlock) singles.Add(meshRenderer);
@@ -271,8 +271,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawMeshRenderer(MeshRenderer renderer)
     {
-        if (!meshes.TryGet(renderer.mesh!, out var mesh)) return;
-        var material = renderer.sharedMaterial ?? DefaultMaterial;
+        if (!meshes.TryGet(renderer.Mesh!, out var mesh)) return;
+        var material = renderer.SharedMaterial ?? DefaultMaterial;
         lit.SetSurface(material, renderer.GetDrawnColor(EngineMaterial.ColorProperty, material),
             renderer.GetDrawnColor(EngineMaterial.EmissionColorProperty, material), textures.Get(material.mainTexture), unlit: false);
         Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
@@ -287,7 +287,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var forward = camera.Transform.Forward;
         foreach (var renderer in immediate)
         {
-            if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.orthographic);
+            if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.Orthographic);
             else if (renderer is ParticleBurst burst) DrawParticles(burst, camera.Transform.Right, camera.Transform.Up);
         }
         Rlgl.DrawRenderBatchActive();
@@ -307,10 +307,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var side = Vector3.Cross(b - a, toEye);
             if (side.LengthSquared() < 1e-12f) continue;
             side = Vector3.Normalize(side) * 0.5f;
-            var wa = side * float.Lerp(line.startWidth, line.endWidth, t0);
-            var wb = side * float.Lerp(line.startWidth, line.endWidth, t1);
-            var ca = Color.Lerp(line.startColor, line.endColor, t0);
-            var cb = Color.Lerp(line.startColor, line.endColor, t1);
+            var wa = side * float.Lerp(line.StartWidth, line.EndWidth, t0);
+            var wb = side * float.Lerp(line.StartWidth, line.EndWidth, t1);
+            var ca = Color.Lerp(line.StartColor, line.EndColor, t0);
+            var cb = Color.Lerp(line.StartColor, line.EndColor, t1);
             Quad(a - wa, a + wa, b + wb, b - wb, ca, ca, cb, cb);
         }
     }
@@ -357,13 +357,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     break;
                 case SpriteRenderer sprite:
                     var size = sprite.Size;
-                    DrawQuad(Matrix4x4.CreateScale(size.X, size.Y, 1f) * sprite.Transform.LocalToWorldMatrix, sprite.color, textures.Get(sprite.sprite), sprite.sharedMaterial);
+                    DrawQuad(Matrix4x4.CreateScale(size.X, size.Y, 1f) * sprite.Transform.LocalToWorldMatrix, sprite.Color, textures.Get(sprite.Sprite), sprite.SharedMaterial);
                     break;
-                case TextMesh text when text.text.Length > 0:
+                case TextMesh text when text.Text.Length > 0:
                     var texture = textures.GetText(text);
-                    var height = text.characterSize;
+                    var height = text.CharacterSize;
                     var width = height * texture.Width / Math.Max(1, texture.Height);
-                    DrawQuad(Matrix4x4.CreateScale(width, height, 1f) * text.Transform.LocalToWorldMatrix, text.color, texture, text.sharedMaterial);
+                    DrawQuad(Matrix4x4.CreateScale(width, height, 1f) * text.Transform.LocalToWorldMatrix, text.Color, texture, text.SharedMaterial);
                     break;
             }
         }

@@ -4,11 +4,10 @@ namespace Marbleway.Engine.Content;
 
 /// <summary>
 /// One content folder as the game uses it: its assets, its scene list and its layer names.
-/// <see cref="Current"/> follows <see cref="ContentFolder.Path"/>.
+/// <see cref="Current"/> is the running game's, and follows <see cref="ContentFolder.Path"/>.
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static ContentLibrary? current;
     private SceneList? sceneList;
 
     public ContentLibrary(string root)
@@ -17,15 +16,14 @@ public sealed class ContentLibrary
         Assets = new AssetCatalogue(Root);
     }
 
-    /// <summary>The library of the game's content folder, made afresh when the folder changes.</summary>
+    /// <summary>The running game's library of the content folder, made afresh when the folder changes.</summary>
     public static ContentLibrary Current
     {
         get
         {
-            var root = Path.GetFullPath(ContentFolder.Path);
+            var current = GameLoop.Current.ContentFor(Path.GetFullPath(ContentFolder.Path));
             // Layer names are process-wide: whoever applied another folder's names last (or reset them), this folder's come back.
-            if (current is null || current.Root != root) current = new ContentLibrary(root);
-            if (!LayersFile.IsInForce(root))
+            if (!LayersFile.IsInForce(current.Root))
             {
                 try
                 {

@@ -323,7 +323,7 @@ internal sealed class ValueReader(FileReading file)
             foreach (var item in json.EnumerateArray())
             {
                 var member = members[index++];
-                ok &= Set(record, member, item, place.Inside(member.Name));
+                ok &= Set(record, member, item, place.Inside(member.ContentName));
             }
         }
         else if (json.ValueKind == JsonValueKind.Null && !type.IsValueType)
@@ -361,7 +361,7 @@ internal sealed class ValueReader(FileReading file)
 
     public static string UnknownField(Type type, string name)
     {
-        var names = ConfigurableFields.Of(type).Select(m => m.Name).ToList();
+        var names = ConfigurableFields.Of(type).Select(m => m.ContentName).ToList();
         var near = Nearest(name, names);
         var hint = near is not null ? $"; did you mean \"{near}\"?" : names.Count == 0 ? $"; {type.Name} has no configurable fields" : $"; its fields are {string.Join(", ", names)}";
         return $"unknown field \"{name}\" of {type.Name}{hint}";

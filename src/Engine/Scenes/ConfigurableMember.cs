@@ -2,7 +2,11 @@ using System.Reflection;
 
 namespace Marbleway.Engine;
 
-/// <summary>One configurable field or property of a type, read and written by scene files and clones.</summary>
+/// <summary>
+/// One configurable field or property of a type, read and written by scene files and clones. Content
+/// files key it by <see cref="ContentName"/>: its name with the first letter lower-cased, so authors
+/// write camelCase for every member, whatever the C# casing.
+/// </summary>
 public sealed class ConfigurableMember
 {
     private readonly FieldInfo? fieldInfo;
@@ -12,6 +16,7 @@ public sealed class ConfigurableMember
     {
         fieldInfo = field;
         Name = field.Name;
+        ContentName = ContentNameOf(field.Name);
         Type = field.FieldType;
     }
 
@@ -19,10 +24,14 @@ public sealed class ConfigurableMember
     {
         propertyInfo = property;
         Name = property.Name;
+        ContentName = ContentNameOf(property.Name);
         Type = property.PropertyType;
     }
 
     public string Name { get; }
+
+    /// <summary>The key content files use for this member.</summary>
+    public string ContentName { get; }
 
     public Type Type { get; }
 
@@ -36,5 +45,9 @@ public sealed class ConfigurableMember
         else propertyInfo!.SetValue(target, value);
     }
 
-    public override string ToString() => Name;
+    public override string ToString() => ContentName;
+
+    /// <summary>The content key for a C# member name: "IsTrigger" is written "isTrigger".</summary>
+    public static string ContentNameOf(string memberName) =>
+        memberName.Length == 0 || char.IsLower(memberName[0]) ? memberName : char.ToLowerInvariant(memberName[0]) + memberName[1..];
 }

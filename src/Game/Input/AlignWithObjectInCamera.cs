@@ -24,6 +24,6 @@ public sealed class AlignWithObjectInCamera : Behaviour
         if (target.IsEmpty()) throw new InvalidOperationException("Target is not set!");
         var screen = viewCamera.WorldToScreenPoint(target.Position);
         var rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException("There is no RectTransform attached!");
-        rect.anchoredPosition = new Vector2(screen.X, screen.Y) + offset;
+        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) + offset;
     }
 }

@@ -15,6 +15,6 @@ public sealed class BindOrthographicSizeToOtherCamera : Behaviour
         if (own.IsEmpty()) own = GetComponent<Camera>();
         if (otherCamera.IsEmpty()) throw new InvalidOperationException("Other camera is not set!");
         if (own.IsEmpty()) throw new InvalidOperationException("There is no Camera attached!");
-        own.orthographicSize = otherCamera.orthographicSize;
+        own.OrthographicSize = otherCamera.OrthographicSize;
     }
 }

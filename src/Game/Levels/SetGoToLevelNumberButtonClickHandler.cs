@@ -21,12 +21,12 @@ public sealed class SetGoToLevelNumberButtonClickHandler : Behaviour
         if (button.IsEmpty()) throw new InvalidOperationException("SetGoToLevelNumberButtonClickHandler needs a Button on its object.");
         if (levelNumber.IsEmpty()) throw new InvalidOperationException("SetGoToLevelNumberButtonClickHandler needs a LevelNumber on its object.");
         onClick = OnClick;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (onClick is not null && !button.IsEmpty()) button.onClick.RemoveListener(onClick);
+        if (onClick is not null && !button.IsEmpty()) button.OnClick.RemoveListener(onClick);
     }
 
     private void OnClick()

@@ -16,12 +16,12 @@ public sealed class SetNextLevelName : Behaviour
         if (button.IsEmpty()) throw new InvalidOperationException("SetNextLevelName has no button set.");
         if (handler.IsEmpty()) throw new InvalidOperationException("SetNextLevelName has no handler set.");
         onClick = OnClick;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (onClick is not null && !button.IsEmpty()) button.onClick.RemoveListener(onClick);
+        if (onClick is not null && !button.IsEmpty()) button.OnClick.RemoveListener(onClick);
     }
 
     private void OnClick()

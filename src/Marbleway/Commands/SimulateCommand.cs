@@ -95,6 +95,8 @@ public static class SimulateCommand
             Marbleway.Engine.Timing.Time.Scale = timeScale;
             var frames = (long)Math.Round(seconds * FramesPerSecond);
             for (var i = 0L; i < frames; i++) host.Step();
+            // The run ends here, so failures that came back are counted before the summary.
+            host.Loop.End();
             output.WriteLine(Summary(scene.Name, frames, host, timeScale, watch));
             return 0;
         }

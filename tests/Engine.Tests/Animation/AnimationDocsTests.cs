@@ -68,7 +68,7 @@ public sealed partial class AnimationDocsTests : IDisposable
         Assert.True(body.SceneObject.ActiveSelf);
         host.Step();
         Assert.Equal(new Vector3(1, 0.5f, 1), body.LocalScale);
-        Assert.Equal(0.5f, title.color.a);
+        Assert.Equal(0.5f, title.Color.a);
         host.Step();
         Assert.Equal("Opened", animator.GetCurrentStateName());
 
@@ -78,7 +78,7 @@ public sealed partial class AnimationDocsTests : IDisposable
         host.Step();
         Assert.Equal("Closed", animator.GetCurrentStateName());
         Assert.False(body.SceneObject.ActiveSelf);
-        Assert.Equal(0f, title.color.a);
+        Assert.Equal(0f, title.Color.a);
         Assert.Empty(host.Log.Entries);
     }
 

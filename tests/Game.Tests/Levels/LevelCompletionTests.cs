@@ -37,7 +37,7 @@ public sealed class LevelCompletionTests : GameTest
     private Animator Panel()
     {
         var animator = Host.Scene.CreateObject("Panel").AddComponent<Animator>();
-        animator.controller = AnimatorControllerLoader.Parse(PanelController, "panel.controller.json");
+        animator.Controller = AnimatorControllerLoader.Parse(PanelController, "panel.controller.json");
         return animator;
     }
 

@@ -48,8 +48,8 @@ public sealed class LevelMenuTests : GameTest
     }
 
     private static (Color Thumb, Color Lock, bool Playable) Shown(SceneObject button) =>
-        (button.GetComponent<ImageWidget>()!.color,
-         button.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.color,
+        (button.GetComponent<ImageWidget>()!.Color,
+         button.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.Color,
          button.GetComponent<Button>()!.Interactable);
 
     private static (Color, Color, bool) Looks(LevelButtonState state) => state switch

@@ -25,11 +25,11 @@ public sealed class PersistentScrollStateTests : GameTest
         var viewport = Widgets.Box(Host.Scene, canvas, "Levels View", 100, 100, 1000, 300);
         var row = Host.Scene.CreateObject("Row", viewport.Transform);
         var rect = row.AddComponent<RectTransform>();
-        rect.pivot = Vector2.Zero;
-        rect.anchoredPosition = new Vector2(-2000 * builtAt, 0);
-        rect.size = new Vector2(3000, 300);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(-2000 * builtAt, 0);
+        rect.Size = new Vector2(3000, 300);
         var view = viewport.AddComponent<ScrollView>();
-        view.content = rect;
+        view.Content = rect;
         return (view, viewport.AddComponent<PersistentScrollState>());
     }
 
