@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Tells the renderers when another scene runs, so they let go of what only the old one drew.</summary>
-    public void NoticeSceneChange()
+    private void NoticeSceneChange()
     {
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
