@@ -28,7 +28,7 @@ public static class PlayCommand
             parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
         DesktopHost host;

@@ -75,9 +75,9 @@ public static class SimulateCommand
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
             ? Directory.CreateTempSubdirectory("marbleway-simulate-").FullName
             : null;
-        var playersFolder = DataFolder.Path;
+        var playersFolder = DataFolder.Chosen;
         if (scratch is not null) DataFolder.Path = scratch;
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         GameContent.Prepare();
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
         var printer = printLog ? new TimedLogPrinter(output) : null;
@@ -111,7 +111,7 @@ public static class SimulateCommand
             if (scratch is not null)
             {
                 DeleteScratch(scratch);
-                DataFolder.Path = playersFolder;
+                DataFolder.Chosen = playersFolder;
             }
         }
     }
