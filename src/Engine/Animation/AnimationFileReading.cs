@@ -28,7 +28,7 @@ internal sealed class AnimationFileReading(JsonFile json)
         foreach (var property in element.EnumerateObject())
         {
             if (Array.IndexOf(known, property.Name) < 0)
-                Problem(JsonPlaces.Child(place, property.Name), $"unknown key \"{property.Name}\" (known here: {string.Join(", ", known)})");
+                Problem(JsonPlaces.Child(place, property.Name), $"unknown key \"{property.Name}\" (known here: {string.Join(", ", known)}){NearestName.Hint(property.Name, known)}");
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
@@ -168,9 +167,7 @@ internal sealed class ValueReader(FileReading file)
         {
             if (name == text) return Enum.Parse(type, name);
         }
-        var hint = names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } near
-            ? $"; did you mean \"{near}\"?"
-            : names.Length <= 12 ? $"; it is one of {string.Join(", ", names)}" : "";
+        var hint = NearestName.Hint(text, names, names.Length <= 12 ? $"; it is one of {string.Join(", ", names)}" : "");
         throw new ContentError($"\"{text}\" is not a {type.Name}{hint}");
     }
 

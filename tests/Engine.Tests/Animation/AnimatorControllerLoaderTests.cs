@@ -55,7 +55,7 @@ public sealed class AnimatorControllerLoaderTests
     [InlineData("""{"defaultState":"A","states":[]}""",
         "states", "\"states\" must be a list of at least one state")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","clipp":"Fade"}]}""",
-        "states[0].clipp", "unknown key \"clipp\" (known here: name, clip, speed, transitions)")]
+        "states[0].clipp", "unknown key \"clipp\" (known here: name, clip, speed, transitions); did you mean \"clip\"?")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A"}]}]}""",
         "states[0].transitions[0]", "a transition needs a \"trigger\", an \"exitTime\" or both; without either it would be taken at once, every time")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A","exitTime":-1}]}]}""",
@@ -81,7 +81,7 @@ public sealed class AnimatorControllerLoaderTests
 
     [Theory]
     [InlineData("""{"loop":true}""", "states[0].clip", "a looping clip needs a duration above 0")]
-    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown key \"duraton\" (known here: duration, loop, curves, events)")]
+    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown key \"duraton\" (known here: duration, loop, curves, events); did you mean \"duration\"?")]
     [InlineData("""{"curves":[{"property":"colour","keys":[[0,1]]}]}""",
         "states[0].clip.curves[0].property", "there is no property \"colour\" (properties: position, rotation, scale, active; for a component's field give \"component\" and \"member\")")]
     [InlineData("""{"curves":[{"keys":[[0,1]]}]}""",
