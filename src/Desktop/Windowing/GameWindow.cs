@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Rendering;
 using Raylib_cs;
 
@@ -15,7 +16,7 @@ public sealed class GameWindow : IDisposable
         if (open is not null) throw new InvalidOperationException("The game window is already open; there is one per process.");
         if (DisplayCheck.MissingDisplay() is { } missing) throw new DisplayUnavailableException(missing);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLogRoute.Install();
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;

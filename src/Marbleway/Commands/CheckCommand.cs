@@ -22,6 +22,7 @@ public static class CheckCommand
     private static int Run(ParseResult parse, string[] files)
     {
         var output = parse.InvocationConfiguration.Output;
+        using var ownOutput = OwnStandardOutput.Begin();
         GameContent.Prepare();
         var result = ContentChecker.Check(ContentFolder.Path, files);
         foreach (var problem in result.Problems) output.WriteLine(problem);

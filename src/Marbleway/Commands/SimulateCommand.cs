@@ -60,6 +60,7 @@ public static class SimulateCommand
     private static int Run(ParseResult parse, string? sceneFile, int? level, double seconds, float timeScale, bool printLog)
     {
         var output = parse.InvocationConfiguration.Output;
+        using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
             : level is < 1 ? "--level must be 1 or more."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
@@ -169,6 +170,7 @@ public static class SimulateCommand
     {
         public void Write(in LogEntry entry)
         {
+            if (entry.Level == LogLevel.Debug) return;
             var level = entry.Level == LogLevel.Info ? "" : entry.Level.ToString().ToLowerInvariant() + ": ";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{PausableTime.Instance.Time:0.000} s, frame {entry.Frame}] {level}{entry.Message}"));
         }
