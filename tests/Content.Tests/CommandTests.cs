@@ -161,4 +161,44 @@ public sealed class CommandTests
         Assert.Equal("", output);
         Assert.StartsWith("/dev/zero: cannot be read: it is a device, not an ordinary file", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true, "FromCurrentFolder")]
+    [InlineData(false, "FromContentFolder")]
+    public void Check_and_simulate_find_a_relative_scene_path_in_the_same_place(bool inCurrentFolder, string found)
+    {
+        using var content = new TempContent();
+        content.Write("scenes/Same.scene.json", """{ "objects": [ { "name": "A", "components": [ { "type": "FromContentFolder" } ] } ] }""");
+        var current = Path.Combine(content.Root, "current");
+        Directory.CreateDirectory(Path.Combine(current, "scenes"));
+        if (inCurrentFolder)
+            File.WriteAllText(Path.Combine(current, "scenes", "Same.scene.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "FromCurrentFolder" } ] } ] }""");
+        var before = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = current;
+        try
+        {
+            var check = Invoke("check", "scenes/Same.scene.json");
+            var simulate = Invoke("simulate", "--scene", "scenes/Same.scene.json", "--data-dir", Path.Combine(content.Root, "data"));
+
+            Assert.Equal(1, check.Code);
+            Assert.Contains($"unknown component type \"{found}\"", check.Output, StringComparison.Ordinal);
+            Assert.Equal(1, simulate.Code);
+            Assert.Contains($"unknown component type \"{found}\"", simulate.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = before;
+        }
+    }
+
+    [Fact]
+    public void Check_says_where_it_looked_for_a_file_that_is_nowhere()
+    {
+        using var content = new TempContent();
+
+        var (code, output, _) = Invoke("check", "scenes/Gone.scene.json");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"{Path.GetFullPath("scenes/Gone.scene.json")}: no such file, neither from the current folder nor in the content folder", output, StringComparison.Ordinal);
+    }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Marbleway.Engine.Content;
 
 namespace Marbleway.Commands;
 
@@ -29,7 +30,7 @@ public static class AppCommandLine
     /// <summary>Opens a scene file in the window instead of a level.</summary>
     public static readonly Option<string?> Scene = new("--scene")
     {
-        Description = "Open this scene file (a path, or relative to content/) instead of a level",
+        Description = $"Open this scene file ({ContentFolder.GivenPathRule}) instead of a level",
         HelpName = "FILE",
     };
 

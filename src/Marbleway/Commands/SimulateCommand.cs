@@ -26,7 +26,7 @@ public static class SimulateCommand
     {
         var scene = new Option<string>("--scene")
         {
-            Description = "The scene file to run (a path, or relative to content/)",
+            Description = $"The scene file to run: {ContentFolder.GivenPathRule}",
             HelpName = "FILE",
         };
         var level = new Option<int?>("--level")
@@ -85,7 +85,7 @@ public static class SimulateCommand
         if (printer is not null) Log.AddSink(printer);
         try
         {
-            var path = level is { } number ? LevelFile(number) : File.Exists(sceneFile) ? Path.GetFullPath(sceneFile!) : sceneFile!;
+            var path = level is { } number ? LevelFile(number) : ContentFolder.LocateGiven(sceneFile!);
             if (path is null)
             {
                 parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
