@@ -201,4 +201,58 @@ public sealed class CommandTests
         Assert.Equal(1, code);
         Assert.StartsWith($"{Path.GetFullPath("scenes/Gone.scene.json")}: no such file, neither from the current folder nor in the content folder", output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void After_a_scene_change_the_summary_names_the_scene_that_ran_last()
+    {
+        using var content = new TempContent();
+        content.Write("scenes.json", """{ "scenes": [ "scenes/First.scene.json", "scenes/Second.scene.json" ] }""");
+        var first = content.Write("scenes/First.scene.json", """
+            { "objects": [ { "name": "Go", "tag": "Finish", "components": [ { "type": "ChangeSceneAfter", "sceneName": "Second" } ] } ] }
+            """);
+        content.Write("scenes/Second.scene.json", """{ "objects": [ { "name": "A", "tag": "Marble" }, { "name": "B", "tag": "Marble" } ] }""");
+
+        var (code, output, error) = Invoke("simulate", "--scene", first, "--seconds", "1", "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.True(code == 0, error);
+        using var summary = JsonDocument.Parse(output);
+        Assert.Equal("Second", summary.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("""{"Marble":2}""", summary.RootElement.GetProperty("objectsPerTag").GetRawText());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "", "simulate", "--level", "1" }, "--data-dir takes the name of a folder; an empty name is none.")]
+    [InlineData(new[] { "--level", "abc" }, "--level takes a whole number, as 3; \"abc\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1.5" }, "--level takes a whole number, as 3; \"1.5\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--seconds", "ten" }, "--seconds takes a number, as 2.5; \"ten\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "fast" }, "--time-scale takes a number, as 2.5; \"fast\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "1e9" }, "--time-scale must be a number above 0 and at most 100.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "0" }, "--time-scale must be a number above 0 and at most 100.")]
+    public void A_value_that_cannot_be_is_answered_with_a_sentence(string[] arguments, string sentence)
+    {
+        var (code, output, error) = Invoke(arguments);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(sentence, output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", output + error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_fastest_time_scale_still_runs()
+    {
+        ContentFolder.UseDefault();
+        var data = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = Invoke("simulate", "--level", "1", "--seconds", "0.5", "--time-scale", "100", "--data-dir", data);
+
+            Assert.True(code == 0, error);
+            using var summary = JsonDocument.Parse(output);
+            Assert.Equal(100, summary.RootElement.GetProperty("timeScale").GetDouble());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -22,6 +22,9 @@ public static class SimulateCommand
 
     private const float FrameDelta = 1f / FramesPerSecond;
 
+    /// <summary>The fastest run: each frame then holds a hundred physics steps; more would only hide what happens.</summary>
+    public const float MaximumTimeScale = 100;
+
     public static Command Build()
     {
         var scene = new Option<string>("--scene")
@@ -33,18 +36,21 @@ public static class SimulateCommand
         {
             Description = "The level to run, by number: the scene LevelNNNN of the scene list",
             HelpName = "N",
+            CustomParser = OptionValues.WholeNumber,
         };
         var timeScale = new Option<float>("--time-scale")
         {
-            Description = "How fast the game runs against the simulated real time, as fast-forward does",
+            Description = $"How fast the game runs against the simulated real time, as fast-forward does: above 0, at most {MaximumTimeScale}",
             HelpName = "X",
             DefaultValueFactory = _ => 1f,
+            CustomParser = result => (float)OptionValues.Number(result),
         };
         var seconds = new Option<double>("--seconds")
         {
             Description = "How many seconds to simulate",
             HelpName = "S",
             DefaultValueFactory = _ => 10,
+            CustomParser = OptionValues.Number,
         };
         var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
         var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
@@ -64,7 +70,7 @@ public static class SimulateCommand
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
             : level is < 1 ? "--level must be 1 or more."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
-            : !(timeScale > 0) || float.IsInfinity(timeScale) ? "--time-scale must be a number above 0."
+            : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
             : null;
         if (usage is not null)
         {
@@ -98,7 +104,8 @@ public static class SimulateCommand
             for (var i = 0L; i < frames; i++) host.Step();
             // The run ends here, so failures that came back are counted before the summary.
             host.Loop.End();
-            output.WriteLine(Summary(scene.Name, frames, host, timeScale, watch));
+            // A scene change during the run hands over to another scene: the summary is of the one that ran last.
+            output.WriteLine(Summary(host.Scene.Name, frames, host, timeScale, watch));
             return 0;
         }
         catch (ContentException exception)
