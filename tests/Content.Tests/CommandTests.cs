@@ -255,4 +255,48 @@ public sealed class CommandTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void Simulate_removes_the_folders_that_killed_runs_left_and_only_those()
+    {
+        using var content = new TempContent();
+        content.Write("scenes/Run.scene.json", """{ "objects": [ { "name": "A" } ] }""");
+        using var ended = System.Diagnostics.Process.Start("true")!;
+        ended.WaitForExit();
+        var tag = Guid.NewGuid().ToString("N");
+        var temp = Path.GetTempPath();
+        string Folder(string name) => Directory.CreateDirectory(Path.Combine(temp, name)).FullName;
+        var killed = Folder($"{SimulationScratch.Prefix}{ended.Id}-{tag}");
+        var running = Folder($"{SimulationScratch.Prefix}{Environment.ProcessId}-{tag}");
+        var other = Folder($"{SimulationScratch.Prefix}{tag}");
+        File.WriteAllText(Path.Combine(killed, "player.log"), "left by a killed run");
+        try
+        {
+            var (code, _, error) = Invoke("simulate", "--scene", "scenes/Run.scene.json", "--seconds", "0");
+
+            Assert.True(code == 0, error);
+            Assert.False(Directory.Exists(killed));
+            Assert.True(Directory.Exists(running));
+            Assert.True(Directory.Exists(other));
+            // and its own folder went when it ended
+            Assert.DoesNotContain(Directory.GetDirectories(temp, $"{SimulationScratch.Prefix}{Environment.ProcessId}-*"), f => !f.EndsWith(tag, StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var folder in new[] { killed, running, other })
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("marbleway-simulate-123-abc", 123)]
+    [InlineData("marbleway-simulate-abc", null)]
+    [InlineData("marbleway-simulate-123-", null)]
+    [InlineData("marbleway-simulate--1-abc", null)]
+    [InlineData("marbleway-simulate-0-abc", null)]
+    [InlineData("marbleway-thumbs-123-abc", null)]
+    public void A_scratch_folder_s_owner_is_read_from_its_name(string name, int? owner) =>
+        Assert.Equal(owner, SimulationScratch.OwnerOf(name));
 }

@@ -78,9 +78,9 @@ public static class SimulateCommand
             return 2;
         }
         // A run that nobody plays must not touch the player's saves or log: without --data-dir it
-        // works in a folder of its own that goes when it ends.
+        // works in a folder of its own that goes when it ends, or at the next run when it was killed.
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
-            ? Directory.CreateTempSubdirectory("marbleway-simulate-").FullName
+            ? SimulationScratch.Create()
             : null;
         var playersFolder = DataFolder.Chosen;
         if (scratch is not null) DataFolder.Path = scratch;
