@@ -190,6 +190,7 @@ public sealed class GameLoop
 
         // 1. input
         clock.frameCount++;
+        clock.incomingDelta = realDelta;
         foreach (var system in systemWalk) system.BeginFrame();
 
         // 2. time

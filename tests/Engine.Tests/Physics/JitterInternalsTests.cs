@@ -13,4 +13,15 @@ public sealed class JitterInternalsTests
         using var world = new World();
         Assert.False(JitterInternals.InSweepPhase(world));
     }
+
+    [Fact]
+    public void Every_physics_world_draws_the_same_ids_as_the_first()
+    {
+        // Without it, a second game in one process would order its contacts differently from the first.
+        Assert.True(JitterInternals.CanRestartIds, $"Jitter2 has no field {JitterInternals.IdCounterField} any more; find its new name.");
+        using var first = new PhysicsWorld();
+        var firstId = World.RequestId();
+        using var second = new PhysicsWorld();
+        Assert.Equal(firstId, World.RequestId());
+    }
 }
