@@ -44,6 +44,25 @@ public static class RecordingFiles
         return replay;
     }
 
+    /// <summary>Starts writing what <paramref name="input"/> gives the game to <paramref name="path"/>; null after logging why the file cannot be written.</summary>
+    public static InputRecorder? StartRecording(string path, InputSystem input, RecordingStart start, int seed)
+    {
+        StreamWriter writer;
+        try
+        {
+            writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Logging.Log.Error($"Cannot record to {path}: {exception.Message}");
+            return null;
+        }
+        var recorder = new InputRecorder(input.Source, writer, start, seed, static () => PausableTime.Instance.Time);
+        input.Source = recorder;
+        Engine.Logging.Log.Info($"Recording the session to {path}.");
+        return recorder;
+    }
+
     /// <summary>Why <paramref name="recording"/> does not fit the level or scene asked for; null when it fits.</summary>
     public static string? Mismatch(InputRecording recording, string path, int? level, string? sceneFile)
     {

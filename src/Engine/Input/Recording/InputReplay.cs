@@ -16,6 +16,8 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
     private readonly bool[] buttonsUp = new bool[InputState.MouseButtons];
     private Vector2 pointer;
     private bool touchSupported;
+    private int screenWidth;
+    private int screenHeight;
     private int run;
     private int inRun;
 
@@ -39,7 +41,10 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
         {
             switch (change.Kind)
             {
-                case InputEventKind.Screen: Screen.SetSize(change.Code, change.Flags); break;
+                case InputEventKind.Screen:
+                    screenWidth = change.Code;
+                    screenHeight = change.Flags;
+                    break;
                 case InputEventKind.KeyHeld: keysHeld[change.Code] = true; break;
                 case InputEventKind.KeyFree: keysHeld[change.Code] = false; break;
                 case InputEventKind.KeyDown: state.keyDown[change.Code] = true; break;
@@ -57,6 +62,8 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
                     break;
             }
         }
+        // A window of another size would lay the interface out elsewhere: the game sees the recorded size.
+        if (screenWidth > 0) Screen.SetSize(screenWidth, screenHeight);
         Array.Copy(keysHeld, state.keyHeld, keysHeld.Length);
         for (var button = 0; button < InputState.MouseButtons; button++)
             state.SetMouseButton(button, buttonsHeld[button], buttonsDown[button], buttonsUp[button]);

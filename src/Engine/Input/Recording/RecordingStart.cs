@@ -9,7 +9,8 @@ public readonly record struct RecordingStart(int Level, string? SceneFile)
 
     public static RecordingStart OfLevel(int level) => new(level, null);
 
-    public static RecordingStart OfScene(string file) => new(0, file);
+    /// <summary>The name is kept on one line, as the file holds it.</summary>
+    public static RecordingStart OfScene(string file) => new(0, file.ReplaceLineEndings(" "));
 
     public override string ToString() =>
         SceneFile is not null ? "scene " + SceneFile
