@@ -106,7 +106,6 @@ public static class InputRecordingReader
             }
             if (!inFrame) throw Problem(number, $"\"{words[0]}\" before the first frame line (f FRAME DELTA CLOCK)");
             if (events.Count >= MaxEventsPerFrame) throw Problem(number, $"frame {first} holds more than {MaxEventsPerFrame} changes");
-            if (count > 1) throw Problem(number, $"frame {first} stands for {count} frames alike, so it can bring no changes");
             events.Add(Change(number, words));
         }
 
