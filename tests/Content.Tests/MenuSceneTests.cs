@@ -24,6 +24,42 @@ public sealed class MenuSceneTests : ShippedContentTest
         return scene;
     }
 
+    /// <summary>How many levels the shipped scene list has; the row shows that many.</summary>
+    private static int LevelCount() => ContentLibrary.Current.Scenes.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+
+    /// <summary>
+    /// The shipped content copied to a folder of its own, whose scene list has levels up to
+    /// <paramref name="last"/> (the missing ones copies of the last shipped level), so the row is wider than its window.
+    /// </summary>
+    private string LongSceneList(int last)
+    {
+        var copy = Path.Combine(data, "content");
+        var shipped = ContentLibrary.Current.Root;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var entries = ContentLibrary.Current.Scenes.Entries.Select(e => e.Path).ToList();
+        var model = ContentLibrary.Current.Scenes.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+        for (var n = LevelCount() + 1; n <= last; n++)
+        {
+            var name = $"scenes/Level{n:D4}.scene.json";
+            File.Copy(model.FullPath, Path.Combine(copy, name));
+            entries.Add(name);
+        }
+        File.WriteAllText(Path.Combine(copy, "scenes.json"), JsonSerializer.Serialize(new { scenes = entries }));
+        ContentFolder.Path = copy;
+        return copy;
+    }
+
+    public override void Dispose()
+    {
+        ContentFolder.UseDefault();
+        base.Dispose();
+    }
+
     private Button LevelButton(int n) => Find(Levels + "Level " + n).GetComponent<Button>()!;
 
     private Color Thumb(int n) => Find(Levels + "Level " + n).GetComponent<ImageWidget>()!.Color;
@@ -41,7 +77,9 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.Equal("Menu", menu.Name);
         Assert.Equal(0, menu.BuildIndex);
 
-        for (var n = 1; n <= 6; n++)
+        var levels = LevelCount();
+        Assert.Equal(levels, Find("Menu UI/Level Scroll/Levels").Transform.ChildCount);
+        for (var n = 1; n <= levels; n++)
         {
             var (thumb, lockAlpha, playable) = n < next ? (Color.White, 0f, true)
                 : n == next ? (new Color(0, 0, 0, 1), 0f, true)
@@ -61,6 +99,7 @@ public sealed class MenuSceneTests : ShippedContentTest
     public void Picking_a_level_after_scrolling_stores_the_position_and_the_menu_reopens_there()
     {
         File.WriteAllText(Path.Combine(data, "progress.json"), "{\"completedLevels\": 2}");
+        LongSceneList(12);
         var menu = OpenMenu();
         var view = Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!;
         Assert.Equal(0f, view.HorizontalNormalizedPosition);
