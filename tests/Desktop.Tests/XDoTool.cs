@@ -14,6 +14,21 @@ internal static class XDoTool
     public static Process ClickInWindow(string display, string title, int x, int y) =>
         Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
 
+    /// <summary>
+    /// Moves the pointer to (x, y) pixels from the window's top-left corner and clicks as quickly as
+    /// xdotool can: a press and its release a few milliseconds apart.
+    /// </summary>
+    public static Process QuickClickInWindow(string display, string title, int x, int y) =>
+        Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "click", "1"]);
+
+    /// <summary>Runs a quick click and waits for it to be sent, while the game runs no frame, so the press and release reach it together.</summary>
+    public static void QuickClickBetweenFrames(string display, string title, int x, int y)
+    {
+        using var click = QuickClickInWindow(display, title, x, y);
+        if (!click.WaitForExit(10_000)) throw new TimeoutException("xdotool did not finish its click within 10 seconds.");
+        Assert.True(click.ExitCode == 0, click.StandardError.ReadToEnd());
+    }
+
     private static Process Run(string display, string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)

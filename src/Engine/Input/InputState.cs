@@ -44,6 +44,14 @@ public sealed class InputState
         mouseUp[button] |= up;
     }
 
+    /// <summary>A press or release that happened since the last frame, whatever the button holds now.</summary>
+    public void MarkMouseEdge(int button, bool pressed)
+    {
+        if ((uint)button >= MouseButtons) return;
+        if (pressed) mouseDown[button] = true;
+        else mouseUp[button] = true;
+    }
+
     public void AddTouch(Touch touch)
     {
         if (touchCount < MaxTouches) touches[touchCount++] = touch;
