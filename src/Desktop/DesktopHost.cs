@@ -73,6 +73,25 @@ public sealed class DesktopHost : IDisposable
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
     }
 
+    /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>
+    public Engine.Rendering.Image StepAndCapture(float fixedDelta)
+    {
+        Engine.Rendering.Image? image = null;
+        Window.UpdateSize();
+        lastFrame = clock.Elapsed.TotalSeconds;
+        Loop.RunFrame(fixedDelta, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.DrawCameras();
+            Ui.Draw();
+            Rlgl.DrawRenderBatchActive();
+            image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            Raylib.EndDrawing();
+        });
+        return image ?? new Engine.Rendering.Image(Screen.Width, Screen.Height);
+    }
+
     /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
     public void NewGame()
     {

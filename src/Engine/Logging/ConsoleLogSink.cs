@@ -1,10 +1,11 @@
 namespace Marbleway.Engine.Logging;
 
-/// <summary>Writes info lines to standard output and warnings and errors to standard error.</summary>
+/// <summary>Writes info lines to standard output and warnings and errors to standard error, from <see cref="Log.ConsoleLevel"/> up.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < Log.ConsoleLevel) return;
         if (entry.Level == LogLevel.Info) Console.Out.WriteLine(entry.Message);
         else Console.Error.WriteLine(entry.ToString());
     }
