@@ -138,7 +138,7 @@ public sealed class LevelRigTests : ShippedContentTest
     }
 
     [Fact]
-    public void Escape_in_the_settings_dialog_closes_it_and_goes_back_to_the_game()
+    public void Escape_in_the_settings_dialog_closes_it_back_to_the_pause_menu_and_once_more_goes_back_to_the_game()
     {
         Open("Level0001");
         var dialog = Find("Level Rig/Level UI/Settings Dialog").GetComponent<Animator>()!;
@@ -151,6 +151,11 @@ public sealed class LevelRigTests : ShippedContentTest
         host.Input.TapKey(KeyCode.Escape);
         host.Step(20);
         Assert.Equal("Closed", dialog.GetCurrentStateName());
+        Assert.True(PausableTime.Instance.IsPaused);
+        Assert.True(Find("Level Rig/Level UI/Pause Menu/Body").ActiveSelf);
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.Step(20);
         Assert.False(PausableTime.Instance.IsPaused);
         Assert.False(Find("Level Rig/Level UI/Pause Menu/Body").ActiveSelf);
         Assert.Empty(host.Log.Errors);

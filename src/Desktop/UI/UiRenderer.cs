@@ -25,10 +25,12 @@ public sealed class UiRenderer : IDisposable
     private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
     private int maskDepth;
+    private SceneObject? focused;
 
     public void Draw()
     {
         fonts.BeginFrame();
+        focused = UiEventSystem.CurrentFocus?.Current?.SceneObject;
         canvases.Clear();
         var all = Canvas.All;
         for (var i = all.Count - 1; i >= 0; i--)
@@ -69,6 +71,18 @@ public sealed class UiRenderer : IDisposable
             Walk(child, placement.Child(child), factor);
         }
         if (masked) PopMask();
+        if (ReferenceEquals(node, focused)) DrawFocusRing(box, factor);
+    }
+
+    /// <summary>The keyboard's widget: a white ring with a dark edge, seen on light and dark buttons alike.</summary>
+    private static void DrawFocusRing(Rectangle box, float factor)
+    {
+        var gap = 4f * factor;
+        var width = MathF.Max(2f, 3f * factor);
+        var ring = new Rectangle(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
+        Raylib.DrawRectangleLinesEx(ring, width, Raylib_cs.Color.White);
+        var edge = MathF.Max(1f, 1.5f * factor);
+        Raylib.DrawRectangleLinesEx(new Rectangle(ring.X - edge, ring.Y - edge, ring.Width + 2 * edge, ring.Height + 2 * edge), edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
     }
 
     private void DrawImage(ImageWidget image, Rectangle box)
