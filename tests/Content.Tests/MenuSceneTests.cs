@@ -5,6 +5,7 @@ using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
@@ -131,6 +132,30 @@ public sealed class MenuSceneTests : ShippedContentTest
         host.RunFor(1);
         Assert.Equal(opens ? "Level" + level.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) : "Menu", host.Loop.ActiveScene.Name);
         Assert.Equal(opens, host.Loop.ActiveScene != menu);
+    }
+
+    [Fact]
+    public void The_settings_close_the_open_panel_and_Escape_closes_the_panel_on_top()
+    {
+        OpenMenu();
+        var howTo = Find("Menu UI/How To Play").GetComponent<Animator>()!;
+        var settings = Find("Settings UI/Settings Dialog").GetComponent<Animator>()!;
+        Find("Menu UI/How To Play/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        Find("Menu UI/Settings Button").GetComponent<Button>()!.OnClick.Invoke("settings");
+        host.RunFor(0.5f);
+        Assert.Equal(("Closed", "Opened"), (howTo.GetCurrentStateName(), settings.GetCurrentStateName()));
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.Equal("Closed", settings.GetCurrentStateName());
+
+        Find("Menu UI/About/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.Equal("Closed", Find("Menu UI/About").GetComponent<Animator>()!.GetCurrentStateName());
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
