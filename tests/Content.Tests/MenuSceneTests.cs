@@ -135,6 +135,79 @@ public sealed class MenuSceneTests : ShippedContentTest
     }
 
     [Fact]
+    public void A_long_row_shows_its_arrows_and_the_arrow_keys_and_arrows_move_it_a_button_at_a_time()
+    {
+        LongSceneList(12);
+        OpenMenu();
+        var view = Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!;
+        var scroller = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!;
+        var first = Find(Levels + "Level 1").GetComponent<RectTransform>()!;
+        (bool, bool) Arrows() => (Find("Menu UI/Row Left").ActiveSelf, Find("Menu UI/Row Right").ActiveSelf);
+        float Left() => first.ScreenRect.x;
+
+        Assert.Equal((false, true), Arrows());
+        var start = Left();
+        host.Input.TapKey(KeyCode.RightArrow);
+        host.RunFor(1);
+        Assert.Equal(-310f, Left() - start, 0.5f);
+        Assert.Equal((true, true), Arrows());
+
+        Find("Menu UI/Row Left").GetComponent<Button>()!.OnClick.Invoke("left arrow");
+        host.RunFor(1);
+        Assert.Equal(start, Left(), 0.5f);
+        Assert.Equal((false, true), Arrows());
+
+        view.HorizontalNormalizedPosition = 1;
+        host.Step();
+        Assert.Equal((true, false), Arrows());
+        Assert.True(scroller.HiddenWidth > 0);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_shipped_row_shows_no_arrow_where_it_fits_its_window()
+    {
+        OpenMenu();
+        var fits = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!.HiddenWidth == 0;
+        Assert.Equal(!fits, Find("Menu UI/Row Right").ActiveSelf);
+        Assert.False(Find("Menu UI/Row Left").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_a_locked_button_shakes_it_back_into_place_with_a_knock_and_opens_nothing()
+    {
+        var menu = OpenMenu();
+        var locked = Find(Levels + "Level 2");
+        var rect = locked.GetComponent<RectTransform>()!;
+        var rest = rect.AnchoredPosition;
+        var heard = ((Engine.Audio.SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotsPlayed;
+
+        host.Input.MousePosition = rect.ScreenRect.Center;
+        host.Step();
+        host.Input.PressMouse();
+        host.Step();
+        host.Input.ReleaseMouse();
+        host.Step(3);
+        var shake = locked.GetComponent<ShakeWhenLocked>()!;
+        Assert.True(shake.IsShaking);
+        Assert.NotEqual(rest, rect.AnchoredPosition);
+        Assert.Equal(heard + 1, ((Engine.Audio.SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotsPlayed);
+
+        host.RunFor(1);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.Same(menu, host.Loop.ActiveScene);
+    }
+
+    [Fact]
+    public void The_next_level_to_play_shows_its_shape_and_the_others_their_pictures()
+    {
+        OpenMenu();
+        Assert.EndsWith("Level0001.shape.png", Find(Levels + "Level 1").GetComponent<ImageWidget>()!.Sprite!.Path);
+        Assert.EndsWith("Level0002.png", Find(Levels + "Level 2").GetComponent<ImageWidget>()!.Sprite!.Path);
+    }
+
+    [Fact]
     public void The_settings_close_the_open_panel_and_Escape_closes_the_panel_on_top()
     {
         OpenMenu();

@@ -52,20 +52,17 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
     [Fact]
     public void Completed_levels_show_their_thumbnails_the_next_a_silhouette_and_later_ones_locks()
     {
-        File.WriteAllText(ProgressFile, "{\"completedLevels\": 2}");
+        File.WriteAllText(ProgressFile, "{\"completedLevels\": 1}");
         using var menu = new LevelScreen(window, "Menu");
         menu.Step(10);
         var image = menu.Frame();
         LevelScreen.Save(image, "menu.png");
 
-        for (var level = 1; level <= 2; level++)
-        {
-            // The top of a thumbnail is the level's sky.
-            var sky = At(menu, image, level, 0.5f, 0.9f);
-            Assert.True(sky.b > 0.5f && sky.b > sky.r, $"level {level} should show its thumbnail: {sky}");
-        }
-        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, 3, 0.5f, 0.85f), 0.02f, "level 3's silhouette");
-        Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 4, 0.44f, 0.4f), 0.1f, "level 4's lock");
+        // The top of a thumbnail is the level's sky.
+        var sky = At(menu, image, 1, 0.5f, 0.9f);
+        Assert.True(sky.b > 0.5f && sky.b > sky.r, $"level 1 should show its thumbnail: {sky}");
+        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, 2, 0.5f, 0.85f), 0.02f, "level 2's silhouette");
+        Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 3, 0.44f, 0.4f), 0.1f, "level 3's lock");
     }
 
     [Fact]

@@ -31,11 +31,23 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Textures get mipmaps and trilinear filtering, for pictures drawn smaller or larger than they are
+    /// (the interface's, which scales with the window), so they neither shimmer nor go jagged.
+    /// </summary>
+    public bool SmoothScaling { get; init; }
+
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null) return White;
         if (textures.TryGetValue(texture, out var loaded)) return loaded;
         loaded = Load(texture);
+        if (SmoothScaling && loaded.Id != White.Id)
+        {
+            Raylib.GenTextureMipmaps(ref loaded);
+            Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(loaded, TextureWrap.Clamp);
+        }
         textures[texture] = loaded;
         return loaded;
     }

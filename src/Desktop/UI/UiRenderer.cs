@@ -20,7 +20,7 @@ public sealed class UiRenderer : IDisposable
     private const int MaxMaskDepth = 16;
 
     private readonly UiFontCache fonts = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures = new() { SmoothScaling = true };
     private readonly List<Canvas> canvases = [];
     private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
