@@ -13,7 +13,7 @@ using Image = Marbleway.Engine.Rendering.Image;
 namespace Marbleway.Desktop.Tests;
 
 /// <summary>
-/// A shipped level running in the test window at 1280x720, from the game's own content folder, with
+/// A shipped level running in the test window at 1280x720 (or the size asked for), from the game's own content folder, with
 /// scripted keys and clicks; it reads frames back as the game draws them and puts the window's size,
 /// input and content folder back when disposed.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class LevelScreen : IDisposable
     private readonly IInputSource realInput;
     private readonly (int Width, int Height) oldSize;
 
-    public LevelScreen(WindowFixture window, string level)
+    public LevelScreen(WindowFixture window, string level, int width = 1280, int height = 720)
     {
         this.window = window;
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
@@ -37,7 +37,7 @@ internal sealed class LevelScreen : IDisposable
         realInput = events.Source;
         events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(1280, 720);
+        Resize(width, height);
         Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
     }
 

@@ -106,6 +106,17 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>
+    /// The window pixels a text widget's text takes, laid out in its box as it is drawn (wrapped to the
+    /// box's width), at the window's present size; compare with the box to see that it fits.
+    /// </summary>
+    public Vector2 MeasureText(TextWidget text)
+    {
+        var rect = text.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        var pixelSize = (int)Math.Clamp(MathF.Round(text.FontSize * Canvas.ScaleFactorFor(text.SceneObject) * text.Transform.LossyScale.Y), 4f, 512f);
+        return UiTextDrawer.Measure(fonts.Get(text.Font, pixelSize), text.Text, pixelSize, MathF.Round(rect.width), text.Wrap, text.LineSpacing);
+    }
+
     private void DrawText(TextWidget text, Rectangle box, float pixelsPerUnit)
     {
         var color = ToRaylib(text.DrawColor);
