@@ -43,6 +43,9 @@ internal sealed class LevelScreen : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>From now on the game reads the window's own keyboard and mouse, for input sent through the X server.</summary>
+    public void UseRealInput() => events.Source = realInput;
+
     public Scene Scene => window.Host.Loop.ActiveScene;
 
     public SceneObject Find(string path) => Scene.Walk(includeInactive: true).Single(o => o.Path == path);
