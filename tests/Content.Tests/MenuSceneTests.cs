@@ -20,13 +20,13 @@ public sealed class MenuSceneTests : ShippedContentTest
 
     private Scene OpenMenu()
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(0)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(0)!.FullPath);
         host.Step();
         return scene;
     }
 
     /// <summary>How many levels the shipped scene list has; the row shows that many.</summary>
-    private static int LevelCount() => ContentLibrary.Current.Scenes.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+    private static int LevelCount() => ContentLibrary.Current.SceneList.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
 
     /// <summary>
     /// The shipped content copied to a folder of its own, whose scene list has levels up to
@@ -42,8 +42,8 @@ public sealed class MenuSceneTests : ShippedContentTest
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        var entries = ContentLibrary.Current.Scenes.Entries.Select(e => e.Path).ToList();
-        var model = ContentLibrary.Current.Scenes.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+        var entries = ContentLibrary.Current.SceneList.Entries.Select(e => e.Path).ToList();
+        var model = ContentLibrary.Current.SceneList.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
         for (var n = LevelCount() + 1; n <= last; n++)
         {
             var name = $"scenes/Level{n:D4}.scene.json";

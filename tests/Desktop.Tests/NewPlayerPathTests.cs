@@ -24,7 +24,7 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
     private static List<int> ShippedLevels()
     {
         ContentFolder.UseDefault();
-        return [.. ContentLibrary.Current.Scenes.Entries.Select(e => LevelNameHelper.LevelNumberOf(e.Name)).OfType<int>().Order()];
+        return [.. ContentLibrary.Current.SceneList.Entries.Select(e => LevelNameHelper.LevelNumberOf(e.Name)).OfType<int>().Order()];
     }
 
     /// <summary>Holds fast-forward until the level-complete panel is in; false when it never comes.</summary>

@@ -28,7 +28,7 @@ public sealed class AllDoneOnLastLevel : Behaviour
         var next = LevelNameHelper.GetNextLevelName();
         try
         {
-            if (ContentLibrary.Current.Scenes.Find(next) is not null) return;
+            if (ContentLibrary.Current.SceneList.Find(next) is not null) return;
         }
         catch (ContentException)
         {

@@ -65,7 +65,7 @@ public sealed class LevelButtonsFromSceneList : Behaviour
         var numbers = new SortedSet<int>();
         try
         {
-            foreach (var entry in ContentLibrary.Current.Scenes.Entries)
+            foreach (var entry in ContentLibrary.Current.SceneList.Entries)
             {
                 if (LevelNameHelper.LevelNumberOf(entry.Name) is { } number && number > 0) numbers.Add(number);
             }

@@ -18,7 +18,7 @@ public sealed class ShowSceneFailure : Behaviour
     protected override void Start()
     {
         if (text.IsEmpty()) text = Transform.Find(defaultTextName)?.SceneObject.GetComponent<TextWidget>();
-        Shown = Scenes.TakeFailure();
+        Shown = SceneLoader.TakeFailure();
         if (Shown is null)
         {
             SceneObject.SetActive(false);

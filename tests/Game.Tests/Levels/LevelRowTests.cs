@@ -79,7 +79,7 @@ public sealed class LevelRowTests : GameTest
     public void The_row_has_one_button_for_each_level_of_the_scene_list(int[] levels)
     {
         Content(levels);
-        Scenes.LoadFileNow("scenes/Menu.scene.json");
+        SceneLoader.LoadFileNow("scenes/Menu.scene.json");
         Host.Step();
 
         Assert.Empty(Host.Log.Errors);
@@ -97,7 +97,7 @@ public sealed class LevelRowTests : GameTest
     public void A_scene_list_without_levels_leaves_the_row_empty()
     {
         Content([]);
-        Scenes.LoadFileNow("scenes/Menu.scene.json");
+        SceneLoader.LoadFileNow("scenes/Menu.scene.json");
         Host.Step(2);
 
         Assert.Empty(Buttons());
@@ -127,7 +127,7 @@ public sealed class LevelRowTests : GameTest
         completed.GoToNextScene();
         Host.Step(2);
 
-        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal("Menu", SceneLoader.ActiveName);
         Assert.Contains(Host.Log.Errors, e => e.Message.StartsWith($"Cannot open {target}") && e.Message.Contains(reason));
         var notice = Host.Scene.Walk(includeInactive: true).Single(o => o.Name == "Notice");
         Assert.True(notice.ActiveSelf);
@@ -135,7 +135,7 @@ public sealed class LevelRowTests : GameTest
         Assert.Contains(reason, notice.GetComponent<ShowSceneFailure>()!.Shown);
 
         // Said once: the menu opened again has nothing to say.
-        Scenes.LoadFile("scenes/Menu.scene.json");
+        SceneLoader.LoadFile("scenes/Menu.scene.json");
         Host.Step(2);
         Assert.False(Host.Scene.Walk(includeInactive: true).Single(o => o.Name == "Notice").ActiveSelf);
     }
@@ -163,7 +163,7 @@ public sealed class LevelRowTests : GameTest
     {
         Content([1, 2, 3]);
         File.WriteAllText(Path.Combine(ContentFolder.Path, "scenes", $"Level{level:D4}.scene.json"), PanelScene);
-        Scenes.LoadFileNow($"scenes/Level{level:D4}.scene.json");
+        SceneLoader.LoadFileNow($"scenes/Level{level:D4}.scene.json");
         Host.Step();
 
         var panel = Host.Scene.Find("Panel")!;

@@ -9,7 +9,7 @@ namespace Marbleway.Engine.Content;
 /// see <see cref="SceneReloadOnKey"/>). A scene that fails to load is reported in the log and the
 /// running scene goes on as it was.
 /// </summary>
-public static class Scenes
+public static class SceneLoader
 {
     private static readonly ConditionalWeakTable<Scene, string> Files = new();
 
@@ -56,7 +56,7 @@ public static class Scenes
             string reason;
             try
             {
-                if (library.Scenes.Find(name) is { } entry) return Build(library, entry.FullPath);
+                if (library.SceneList.Find(name) is { } entry) return Build(library, entry.FullPath);
                 reason = $"No scene named \"{name}\" is in the scene list ({SceneList.FileName}).";
             }
             catch (ContentException exception)
@@ -64,7 +64,7 @@ public static class Scenes
                 reason = exception.Message;
             }
             Log.Error($"Cannot open {name}: {reason}");
-            if (library.Scenes.Find(fallbackIndex) is not { } fallback || fallback.Name == name)
+            if (library.SceneList.Find(fallbackIndex) is not { } fallback || fallback.Name == name)
                 throw new InvalidOperationException($"there is no other scene to open instead of {name}.");
             loop.SceneChangeFailure = $"{name} could not be opened. {reason}";
             return Build(library, fallback.FullPath);
@@ -125,7 +125,7 @@ public static class Scenes
     {
         try
         {
-            var entry = find(ContentLibrary.Current.Scenes);
+            var entry = find(ContentLibrary.Current.SceneList);
             if (entry is null) Log.Error(missing);
             return entry;
         }
