@@ -123,4 +123,23 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         Assert.Contains("Opening the menu: scenes/Menu.scene.json", File.ReadAllText(Path.Combine(root, "data", "player.log")));
         Assert.True(File.Exists(shot));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_only_unless_verbose_and_the_last_run_s_log_is_kept(bool verbose)
+    {
+        var data = Path.Combine(root, "data");
+        string[] arguments = ["--data-dir", data, "--screenshot", Path.Combine(root, "menu.png"), .. verbose ? new[] { "--verbose" } : []];
+        var (_, firstRun) = GameProcess.Run(arguments, window.DisplayName);
+        var (exitCode, text) = GameProcess.Run(arguments, window.DisplayName);
+
+        Assert.True(exitCode == 0, text);
+        Assert.Equal(verbose, text.Contains("Opening the menu: scenes/Menu.scene.json"));
+        // The sound library's own complaints about a missing card stay off the console.
+        Assert.DoesNotContain("ALSA lib", text);
+        Assert.DoesNotContain("ALSA lib", firstRun);
+        Assert.Contains("Opening the menu", File.ReadAllText(Path.Combine(data, "player.log")));
+        Assert.Contains("Opening the menu", File.ReadAllText(Path.Combine(data, "player.prev.log")));
+    }
 }

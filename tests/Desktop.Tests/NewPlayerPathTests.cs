@@ -82,6 +82,19 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
     }
 
     [Fact]
+    public void The_settings_dialog_says_when_no_sound_device_was_found()
+    {
+        using var menu = new LevelScreen(window, "Menu");
+        menu.Step(5);
+        menu.Click("Menu UI/Settings Button");
+        menu.Step(30);
+
+        var note = menu.Find("Settings UI/Settings Dialog/Body/Backdrop/Panel/No Sound Device");
+        Assert.Equal(!window.Host.Sound.HasDevice, note.ActiveInHierarchy);
+        if (!window.Host.Sound.HasDevice) LevelScreen.Save(menu.Frame(), "settings-no-sound-device.png");
+    }
+
+    [Fact]
     public void A_quick_click_through_the_X_server_on_the_pause_button_pauses()
     {
         using var level = new LevelScreen(window, "Level0001");
