@@ -57,5 +57,6 @@ public static class SceneFileLoader
         var index = 0;
         foreach (var entry in objects.EnumerateArray()) hierarchy.ReadObject(entry, null, reading.Place.AtField($"objects[{index++}]"));
         reading.BindPending();
+        RequiredReferenceCheck.Run(reading);
     }
 }
