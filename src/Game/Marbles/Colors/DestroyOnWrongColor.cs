@@ -50,7 +50,7 @@ public sealed class DestroyOnWrongColor : RxBehaviour
         if (isDestroying) return;
         isDestroying = true;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Marble {SceneObject.Name} has the wrong colour: it wiggles in {delay} s and explodes {wiggleTime} s later"));
+            $"{SceneObject.Name} has the wrong colour: it wiggles in {delay} s and explodes {wiggleTime} s later"));
         var scheduler = new PausableMainThreadScheduler();
         AddSubscriptions(scheduler.Schedule(TimeSpan.FromSeconds(Math.Max(0f, delay)), StartWiggle));
     }
@@ -69,7 +69,7 @@ public sealed class DestroyOnWrongColor : RxBehaviour
             audioSource.PlayOneShot(wiggleSound);
         }
         startTime = PausableTime.Instance.Time;
-        Log.Info($"Marble {SceneObject.Name} wiggles");
+        Log.Info($"{SceneObject.Name} wiggles");
         randomizePosition = SceneObject.AddComponent<RandomizePosition>();
         randomizePosition.radius = 0f;
         AddSubscriptions(

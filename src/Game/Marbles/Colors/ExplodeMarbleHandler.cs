@@ -11,7 +11,7 @@ namespace Marbleway.Game.Marbles.Colors;
 public sealed class ExplodeMarbleHandler : Behaviour
 {
     /// <summary>The log line of an explosion, with the marble's name for {0}.</summary>
-    public const string ExplodedLine = "Marble {0} exploded";
+    public const string ExplodedLine = "{0} exploded";
 
     public SceneObject? particleTemplate;
 
@@ -30,5 +30,5 @@ public sealed class ExplodeMarbleHandler : Behaviour
 
     /// <summary>Whether <paramref name="message"/> is the log line of an explosion.</summary>
     public static bool IsExplosionLine(string message) =>
-        message.StartsWith("Marble ", StringComparison.Ordinal) && message.EndsWith(" exploded", StringComparison.Ordinal);
+        message.EndsWith(" exploded", StringComparison.Ordinal);
 }

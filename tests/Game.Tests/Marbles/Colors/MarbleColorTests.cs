@@ -110,7 +110,7 @@ public sealed class MarbleColorTests : ColorGameTest
         marble.SendMessage("MarbleColorIsWrong");
         var explodedAt = ClockWhen(() => marble.IsEmpty());
         Assert.InRange(explodedAt - sentAt, 3f, 3.1f);
-        Assert.Equal(1, Host.Log.Count("Marble Marble exploded"));
+        Assert.Equal(1, Host.Log.Count("Marble exploded"));
         Assert.Single(Host.Scene.RootObjects, static o => o.Name == "Explosion");
     }
 
