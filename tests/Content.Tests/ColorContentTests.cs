@@ -53,7 +53,7 @@ public sealed partial class ColorContentTests : ShippedContentTest
     [InlineData("Level0005", new[] { "Level/Red Bin", "Level/Blue Bin" }, new[] { MarbleColor.Red, MarbleColor.Blue })]
     public void Each_bin_of_a_colour_level_ends_holding_marbles_of_its_own_colour_only(string level, string[] bins, MarbleColor[] colors)
     {
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
         for (var i = 0; i < 60 * 20; i++) host.Step();
         for (var b = 0; b < bins.Length; b++)
         {
@@ -65,11 +65,11 @@ public sealed partial class ColorContentTests : ShippedContentTest
     }
 
     [Theory]
-    [InlineData("""{ "type": "MarbleColorController", "colour": "Red" }""", "object \"Level/Thing\": MarbleColorController.colour: unknown field \"colour\"")]
-    [InlineData("""{ "type": "MarbleColorController", "color": "Orange" }""", "object \"Level/Thing\": MarbleColorController.color:")]
-    [InlineData("""{ "type": "PainterController" }""", "object \"Level/Thing\": PainterController.colorWheel: colorWheel must be set")]
+    [InlineData("""{ "type": "MarbleColorController", "colour": "Red" }""", "object \"Level/Thing\": MarbleColorController.colour: unknown field \"colour\" of MarbleColorController; did you mean \"color\"?")]
+    [InlineData("""{ "type": "MarbleColorController", "color": "Orange" }""", "object \"Level/Thing\": MarbleColorController.color: \"Orange\" is not a MarbleColor")]
+    [InlineData("""{ "type": "PainterController" }""", "object \"Level/Thing\": PainterController.colorWheel: is not set; PainterController cannot work without it")]
     [InlineData("""{ "type": "ColorSwitchController", "leftColor": "Level/Thing", "rightColor": "Level/Thing", "rightRail": "Level/Thing" }""",
-        "object \"Level/Thing\": ColorSwitchController.leftRail: leftRail must be set")]
+        "object \"Level/Thing\": ColorSwitchController.leftRail: is not set; ColorSwitchController cannot work without it")]
     public void A_colour_scene_with_a_wrong_field_or_an_unset_required_reference_fails_the_check_at_its_place(string component, string expected)
     {
         using var content = new TempContent();
@@ -80,6 +80,6 @@ public sealed partial class ColorContentTests : ShippedContentTest
             """);
         var (code, output) = Invoke("check");
         Assert.Equal(1, code);
-        Assert.Contains("scenes/Colours.scene.json: " + expected, output, StringComparison.Ordinal);
+        Assert.Matches(@"^scenes/Colours\.scene\.json:\d+:\d+: " + Regex.Escape(expected), output);
     }
 }

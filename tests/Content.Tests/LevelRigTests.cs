@@ -21,7 +21,7 @@ public sealed class LevelRigTests : ShippedContentTest
 
     private Scene Open(string name)
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(name)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
         host.Step();
         return scene;
     }
@@ -61,7 +61,7 @@ public sealed class LevelRigTests : ShippedContentTest
     [Fact]
     public void The_last_level_has_no_next_level_button()
     {
-        var last = ContentLibrary.Current.Scenes.Entries.Last(static e => e.Name.StartsWith("Level", StringComparison.Ordinal)).Name;
+        var last = ContentLibrary.Current.SceneList.Entries.Last(static e => e.Name.StartsWith("Level", StringComparison.Ordinal)).Name;
         Open(last);
         Assert.False(Find(PanelButtons + "Next Button").ActiveSelf);
         Assert.True(Find(PanelButtons + "Replay Button").ActiveSelf);

@@ -9,7 +9,7 @@ namespace Marbleway.Game.Marbles;
 /// </summary>
 public sealed class IncrementOnButton : Behaviour
 {
-    [RequiredReference]
+    [MustBeSet]
     public CounterController? counterController;
 
     public KeyCode increaseKey;

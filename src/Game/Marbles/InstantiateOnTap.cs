@@ -14,10 +14,10 @@ namespace Marbleway.Game.Marbles;
 /// </summary>
 public sealed class InstantiateOnTap : RxBehaviour
 {
-    [RequiredReference]
+    [MustBeSet]
     public Camera? tapCamera;
 
-    [RequiredReference]
+    [MustBeSet]
     public SceneObject? template;
 
     public LayerMask layer;

@@ -14,16 +14,16 @@ public sealed class ColorSwitchController : Behaviour, ITriggerEnterHandler, ITr
     /// <summary>How long a marble of neither colour waits before it wiggles.</summary>
     public const float WrongColorDelay = 0.125f;
 
-    [RequiredReference]
+    [MustBeSet]
     public MarbleColorController? leftColor;
 
-    [RequiredReference]
+    [MustBeSet]
     public Collider? leftRail;
 
-    [RequiredReference]
+    [MustBeSet]
     public MarbleColorController? rightColor;
 
-    [RequiredReference]
+    [MustBeSet]
     public Collider? rightRail;
 
     private readonly Dictionary<Collider, Collider> ignoredPairs = [];

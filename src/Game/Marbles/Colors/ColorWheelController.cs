@@ -13,10 +13,11 @@ namespace Marbleway.Game.Marbles.Colors;
 /// </summary>
 public sealed class ColorWheelController : Behaviour
 {
+    [MustBeSet]
     public MarbleColor[] colors = [];
 
     /// <summary>A token, placed where the current colour shows; it may be kept inactive.</summary>
-    [RequiredReference]
+    [MustBeSet]
     public SceneObject? tokenPrototype;
 
     public float switchTime;

@@ -28,6 +28,7 @@ public sealed class DestroyOnWrongColor : RxBehaviour
     /// <summary>The rolling-volume driver on the own object if left empty; switched off for the wiggle.</summary>
     public VelocityToVolume? velocityToVolume;
 
+    [MustBeSet]
     public AudioClip? wiggleSound;
     public float volume = 1f;
 

@@ -13,6 +13,7 @@ public sealed class ExplodeMarbleHandler : Behaviour
     /// <summary>The log line of an explosion, with the marble's name for {0}.</summary>
     public const string ExplodedLine = "{0} exploded";
 
+    [MustBeSet]
     public SceneObject? particleTemplate;
 
     /// <summary>Receiver of "ExplodeMarble".</summary>

@@ -9,11 +9,17 @@ public sealed class MarbleColorMaterialMap : Behaviour
 {
     public const string SetMarbleColorMaterialMessage = "SetMarbleColorMaterial";
 
+    [MustBeSet]
     public Material? purpleMaterial;
+    [MustBeSet]
     public Material? yellowMaterial;
+    [MustBeSet]
     public Material? greenMaterial;
+    [MustBeSet]
     public Material? redMaterial;
+    [MustBeSet]
     public Material? blueMaterial;
+    [MustBeSet]
     public Material? jokerMaterial;
 
     /// <summary>Receiver of "SetMarbleColor".</summary>

@@ -6,7 +6,7 @@ namespace Marbleway.Game.Marbles.Colors;
 /// <summary>Paints every marble that enters its trigger volume with its wheel's current colour; it never paints Joker.</summary>
 public sealed class PainterController : Behaviour, ITriggerEnterHandler
 {
-    [RequiredReference]
+    [MustBeSet]
     public ColorWheelController? colorWheel;
 
     public void OnTriggerEnter(Collider other)

@@ -1,3 +1,4 @@
+using Marbleway.Engine;
 using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Marbles.Colors;
@@ -5,6 +6,7 @@ namespace Marbleway.Game.Marbles.Colors;
 /// <summary>A colour controller that draws its colour from a bag at start: a colour listed twice comes twice as often.</summary>
 public sealed class RandomizeMarbleColor : MarbleColorController
 {
+    [MustBeSet]
     public MarbleColor[] colorBag = [];
 
     protected override void Start()

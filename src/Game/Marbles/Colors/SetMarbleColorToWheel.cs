@@ -8,7 +8,7 @@ namespace Marbleway.Game.Marbles.Colors;
 /// </summary>
 public sealed class SetMarbleColorToWheel : Behaviour
 {
-    [RequiredReference]
+    [MustBeSet]
     public MarbleColorController? marbleColorController;
 
     private ColorWheelController? colorWheelController;

@@ -7,7 +7,7 @@ namespace Marbleway.Game.Marbles.Colors;
 /// <summary>Spawns a clone whenever a marble whose colour matches <see cref="colorController"/>'s enters its trigger volume.</summary>
 public class SpawnOnColorTriggerEnter : SpawnAtWithTimeout
 {
-    [RequiredReference]
+    [MustBeSet]
     public MarbleColorController? colorController;
 
     protected override void Start() =>
