@@ -82,4 +82,15 @@ public sealed partial class ColorContentTests : ShippedContentTest
         Assert.Equal(1, code);
         Assert.Matches(@"^scenes/Colours\.scene\.json:\d+:\d+: " + Regex.Escape(expected), output);
     }
+
+    [Fact]
+    public void The_committed_colour_pictures_are_what_the_thumbnails_command_draws()
+    {
+        foreach (var color in Enum.GetValues<MarbleColor>())
+        {
+            var file = Path.Combine(ContentFolder.Path, ColorCueImages.RelativePath(color));
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(ColorCueImages.Draw(color).EncodeToPng()),
+                $"{file} differs from what the game draws; run: xvfb-run -a dotnet run --project src/Marbleway -- thumbnails");
+        }
+    }
 }

@@ -39,10 +39,12 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text);
-        for (var level = 1; level <= 3; level++)
+        var levels = System.Text.RegularExpressions.Regex.Count(File.ReadAllText(Path.Combine(content, "scenes.json")), @"""scenes/Level\d{4}\.scene\.json""");
+        Assert.True(levels >= 3);
+        for (var level = 1; level <= levels; level++)
         {
             var name = $"Level{level:D4}";
-            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
+            Assert.Contains($"[{level}/{levels}] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {
