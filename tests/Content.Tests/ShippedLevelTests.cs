@@ -55,7 +55,10 @@ public sealed class ShippedLevelTests
         }
         Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), fast.GetProperty("marblesSpawned").GetInt32());
         Assert.Equal(normal.GetProperty("marblesInContainers").GetInt32(), fast.GetProperty("marblesInContainers").GetInt32());
-        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), normal.GetProperty("marblesInContainers").GetInt32());
+        Assert.Equal(normal.GetProperty("marblesExploded").GetInt32(), fast.GetProperty("marblesExploded").GetInt32());
+        // Every marble ends in a bin or in pieces.
+        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(),
+            normal.GetProperty("marblesInContainers").GetInt32() + normal.GetProperty("marblesExploded").GetInt32());
     }
 
     [Fact]

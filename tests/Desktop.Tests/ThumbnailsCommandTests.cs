@@ -39,11 +39,15 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text + error);
-        // Standard output is the command's own: the lock icon, then one line per level, nothing of the game's log.
+        var levels = System.Text.RegularExpressions.Regex.Count(File.ReadAllText(Path.Combine(content, "scenes.json")), @"""scenes/Level\d{4}\.scene\.json""");
+        Assert.True(levels >= 3);
+        // Standard output is the command's own: the lock icon, the colour pictures, then one line per level, nothing of the game's log.
         Assert.Equal(
-            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}", .. Enumerable.Range(1, 3).Select(level => $"[{level}/3] Level{level:D4}: {Path.Combine(thumbs, $"Level{level:D4}.png")}")],
+            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}",
+             .. Enum.GetValues<Marbleway.Game.Marbles.Colors.MarbleColor>().Select(color => $"colour cue: {Path.Combine(content, "textures", "marbles", $"{color}.png")}"),
+             .. Enumerable.Range(1, levels).Select(level => $"[{level}/{levels}] Level{level:D4}: {Path.Combine(thumbs, $"Level{level:D4}.png")}")],
             text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level <= levels; level++)
         {
             var name = $"Level{level:D4}";
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));

@@ -16,6 +16,8 @@ public static class SoundCatalog
         new("tray_tilt.wav", false, TrayTiltSound.Render),
         new("level_complete.wav", false, LevelCompleteSound.Render),
         new("button_click.wav", false, ButtonClickSound.Render),
+        new("marble_wiggle.wav", false, MarbleWiggleSound.Render),
+        new("marble_explode.wav", false, MarbleExplodeSound.Render),
         new("background_loop.wav", true, BackgroundMusic.Render),
     ];
 }

@@ -12,8 +12,8 @@ namespace Marbleway.Commands;
 /// <summary>
 /// `simulate (--scene FILE | --level N) [--seconds S] [--time-scale X] [--log]`: runs a scene headless,
 /// frame after frame as fast as the machine allows, and prints one JSON line with what happened; for a
-/// level also whether and when it was completed, how many marbles were spawned and how many lie in
-/// containers at the end.
+/// level also whether and when it was completed, how many marbles were spawned, how many lie in
+/// containers at the end and how many exploded.
 /// </summary>
 public static class SimulateCommand
 {
@@ -162,6 +162,7 @@ public static class SimulateCommand
                 else json.WriteNull("completedAt");
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
+                json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
             }
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
