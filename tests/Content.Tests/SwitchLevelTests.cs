@@ -15,9 +15,9 @@ public sealed class SwitchLevelTests : ShippedContentTest
 
     private LevelWatch Open(int level)
     {
-        var entry = ContentLibrary.Current.Scenes.Find($"Level{level:D4}")
+        var entry = ContentLibrary.Current.SceneList.Find($"Level{level:D4}")
             ?? throw new InvalidOperationException($"Level{level:D4} is not in the scene list.");
-        var scene = Scenes.LoadFileNow(entry.FullPath);
+        var scene = SceneLoader.LoadFileNow(entry.FullPath);
         return LevelWatch.Attach(scene) ?? throw new InvalidOperationException($"Level{level:D4} has no level transition.");
     }
 
