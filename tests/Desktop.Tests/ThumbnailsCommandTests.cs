@@ -39,10 +39,16 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text);
-        for (var level = 1; level <= 3; level++)
+        // Every level of the scene list, in its order there.
+        var levels = Marbleway.Engine.Content.SceneList.Load(content).Entries
+            .Select(static entry => entry.Name)
+            .Where(static name => name.StartsWith("Level", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains("Level0006", levels);
+        for (var i = 0; i < levels.Count; i++)
         {
-            var name = $"Level{level:D4}";
-            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
+            var name = levels[i];
+            Assert.Contains($"[{i + 1}/{levels.Count}] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {
