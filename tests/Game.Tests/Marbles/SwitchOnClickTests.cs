@@ -119,6 +119,18 @@ public sealed class SwitchOnClickTests : PhysicsGameTest
     }
 
     [Fact]
+    public void Frames_with_the_pointer_resting_on_a_switch_allocate_nothing()
+    {
+        Host.Input.MousePosition = ScreenOf(new Vector3(-2, 0, 0));
+        Host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(leftClick.IsHovered);
+    }
+
+    [Fact]
     public void A_disabled_click_takes_no_press()
     {
         leftClick.Enabled = false;
