@@ -46,7 +46,7 @@ public static class PlayCommand
         {
             if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
             {
-                if (!Open(() => File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile)) return 1;
+                if (!Open(() => ContentFolder.LocateGiven(sceneFile))) return 1;
                 if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
             }
             else if (parse.GetValue(AppCommandLine.Sandbox))

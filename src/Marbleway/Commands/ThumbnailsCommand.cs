@@ -43,6 +43,7 @@ public static partial class ThumbnailsCommand
     {
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
+        using var ownOutput = OwnStandardOutput.Begin();
         if (!File.Exists(Path.Combine(contentDir, SceneList.FileName)))
         {
             error.WriteLine($"thumbnails: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
