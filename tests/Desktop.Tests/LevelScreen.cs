@@ -49,6 +49,9 @@ internal sealed class LevelScreen : IDisposable
 
     public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()!;
 
+    /// <summary>From now on the level hears the window's own mouse and keys, as the X server delivers them.</summary>
+    public void UseWindowInput() => events.Source = realInput;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) window.Host.Step(FrameDelta);

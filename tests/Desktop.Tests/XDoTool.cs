@@ -14,6 +14,10 @@ internal static class XDoTool
     public static Process ClickInWindow(string display, string title, int x, int y) =>
         Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
 
+    /// <summary>Moves the pointer to (x, y) pixels from the window's top-left corner.</summary>
+    public static Process MoveInWindow(string display, string title, int x, int y) =>
+        Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}"]);
+
     private static Process Run(string display, string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)

@@ -14,6 +14,7 @@ public static class SoundCatalog
         new("marble_impact_3.wav", false, () => MarbleImpactSound.Render(3)),
         new("counter_tick.wav", false, CounterTickSound.Render),
         new("tray_tilt.wav", false, TrayTiltSound.Render),
+        new("switch_turn.wav", false, SwitchTurnSound.Render),
         new("level_complete.wav", false, LevelCompleteSound.Render),
         new("button_click.wav", false, ButtonClickSound.Render),
         new("marble_wiggle.wav", false, MarbleWiggleSound.Render),
