@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Physics;
 using Marbleway.Game.Core;
@@ -5,7 +6,10 @@ using R3;
 
 namespace Marbleway.Game.Input;
 
-/// <summary>Takes the dragged body out of the simulation while it is held (kinematic, no gravity) and gives it its own flags back after.</summary>
+/// <summary>
+/// Takes the dragged body out of the simulation while it is held (kinematic, no gravity) and gives it
+/// its own flags back after, at rest.
+/// </summary>
 public sealed class MakeDraggedObjectKinematic : RxBehaviour
 {
     public DragAndDropController? dragAndDropController;
@@ -41,5 +45,9 @@ public sealed class MakeDraggedObjectKinematic : RxBehaviour
         if (DraggedBody() is not { } body) return;
         body.IsKinematic = wasBodyKinematic;
         body.UseGravity = wasGravityUsed;
+        // Carried by its transform, the body took the pointer's speed as its own; let go, it would fly
+        // off with it. It starts from rest where it was put.
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 }
