@@ -9,7 +9,8 @@ namespace Marbleway.Game.Input;
 /// <summary>
 /// Makes a container a drag source: a press whose ray passes through <see cref="dragAndDropCollider"/>
 /// picks up the oldest object the container lists, and a cancelled drag puts it at <see cref="returnPoint"/>,
-/// from where it falls back in and is counted again.
+/// from where it falls back in and is counted again. Without a <see cref="sourceCamera"/> it casts
+/// through the main camera, so a bin prefab needs no reference out of itself.
 /// </summary>
 public sealed class ContainerDragAndDropSource : Behaviour, IDragAndDropSource
 {
@@ -22,7 +23,8 @@ public sealed class ContainerDragAndDropSource : Behaviour, IDragAndDropSource
 
     protected override void Start()
     {
-        if (sourceCamera.IsEmpty()) throw Missing(nameof(sourceCamera));
+        if (sourceCamera.IsEmpty()) sourceCamera = Camera.Main;
+        if (sourceCamera.IsEmpty()) throw Missing(nameof(sourceCamera) + ", and the scene has no main camera");
         if (container.IsEmpty()) throw Missing(nameof(container));
         if (dragAndDropCollider.IsEmpty()) throw Missing(nameof(dragAndDropCollider));
         if (returnPoint.IsEmpty()) throw Missing(nameof(returnPoint));

@@ -8,7 +8,8 @@ namespace Marbleway.Game.Input;
 /// <summary>
 /// Shows a drop zone while a held object is over it: <see cref="highlight"/> lights up and
 /// <see cref="landingMark"/> sits where the object would land if let go now. Both hide when the
-/// pointer leaves the zone and when the drag is over.
+/// pointer leaves the zone and when the drag is over. Without a controller set it follows the scene's
+/// first one, so a zone prefab needs no reference out of itself.
 /// </summary>
 public sealed class DropZonePreview : RxBehaviour
 {
@@ -20,6 +21,7 @@ public sealed class DropZonePreview : RxBehaviour
     protected override void Start()
     {
         this.SetDefaultFromThis(ref destination);
+        if (dragAndDropController.IsEmpty()) dragAndDropController = SceneObject.Scene?.FindFirst<DragAndDropController>();
         if (dragAndDropController.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: DropZonePreview has no dragAndDropController set.");
         if (destination.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: DropZonePreview has no destination set, and none is on its object.");
         Show(false, default);
