@@ -5,7 +5,10 @@ using Marbleway.Engine.Content;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>Every shipped level is won by watching, at normal speed and at full fast-forward, with the same counts.</summary>
+/// <summary>
+/// Every shipped level is won by watching, at normal speed and at full fast-forward, with the same
+/// counts; those that need a hand are won by their drags in <see cref="DragLevelTests"/>.
+/// </summary>
 public sealed class ShippedLevelTests
 {
     public static TheoryData<int> Levels()
@@ -14,7 +17,8 @@ public sealed class ShippedLevelTests
         var data = new TheoryData<int>();
         foreach (var entry in ContentLibrary.Current.Scenes.Entries)
         {
-            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)) data.Add(number);
+            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)
+                && !DragLevelTests.NeedAHand.Contains(entry.Name)) data.Add(number);
         }
         return data;
     }
