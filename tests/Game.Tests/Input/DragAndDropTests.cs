@@ -214,6 +214,22 @@ public sealed class DragAndDropTests : DragGameTest
         Assert.Equal(ZoneLayer, marbles[1].Layer);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_widget_over_the_bin_picks_nothing_up(bool touch)
+    {
+        MarblesInBin("A");
+        var canvas = UI.Widgets.Canvas(Host.Scene);
+        // Canvas units are pixels here: 1280x720 is the canvas's own reference size.
+        UI.Widgets.Box(Host.Scene, canvas, "Panel", BinOnScreen.X - 50, BinOnScreen.Y - 50, 100, 100);
+        Host.Step();
+        if (touch) Host.DragTouch(BinOnScreen, ZoneOnScreen);
+        else Host.DragMouse(BinOnScreen, ZoneOnScreen);
+        Assert.Empty(Phases);
+        Assert.Single(Container.content);
+    }
+
     [Fact]
     public void With_touch_support_the_mouse_never_drags()
     {
