@@ -39,10 +39,14 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text);
-        for (var level = 1; level <= 3; level++)
+        // The levels in the order of the scene list, the tutorial (level 0) first.
+        var levels = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(Path.Combine(content, "scenes.json")), @"scenes/(Level\d{4})\.scene\.json")
+            .Select(static match => match.Groups[1].Value).ToArray();
+        Assert.Contains("Level0001", levels);
+        for (var index = 0; index < levels.Length; index++)
         {
-            var name = $"Level{level:D4}";
-            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
+            var name = levels[index];
+            Assert.Contains($"[{index + 1}/{levels.Length}] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {
