@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Action draw;
     private double lastFrame;
+    private Scene? drawnScene;
 
     private DesktopHost(WindowOptions options)
     {
@@ -90,9 +91,19 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        NoticeSceneChange();
         Renderer.DrawCameras();
         Ui.Draw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Tells the renderers when another scene runs, so they let go of what only the old one drew.</summary>
+    private void NoticeSceneChange()
+    {
+        if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
+        drawnScene = Loop.ActiveScene;
+        Renderer.SceneChanged();
+        Ui.SceneChanged();
     }
 
     public void Dispose()

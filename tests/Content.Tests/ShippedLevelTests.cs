@@ -15,7 +15,7 @@ public sealed class ShippedLevelTests
     {
         ContentFolder.UseDefault();
         var data = new TheoryData<int>();
-        foreach (var entry in ContentLibrary.Current.Scenes.Entries)
+        foreach (var entry in ContentLibrary.Current.SceneList.Entries)
         {
             if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)
                 && !DragLevelTests.NeedAHand.Contains(entry.Name)) data.Add(number);

@@ -9,24 +9,47 @@ namespace Marbleway.Desktop.Tests;
 /// </summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display)
+    /// <param name="environment">Further variables to set, or to remove when null.</param>
+    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
+        var (exitCode, all, _, _) = RunCore(arguments, display, environment, workingDirectory);
+        return (exitCode, all);
+    }
+
+    /// <summary>As <see cref="Run"/>, with standard output and standard error kept apart.</summary>
+    public static (int ExitCode, string StandardOutput, string StandardError) RunApart(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
+        var (exitCode, _, standardOutput, standardError) = RunCore(arguments, display, environment, workingDirectory);
+        return (exitCode, standardOutput, standardError);
+    }
+
+    private static (int ExitCode, string All, string StandardOutput, string StandardError) RunCore(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
         start.ArgumentList.Add(FindGame());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         var output = new StringBuilder();
+        var standardOutput = new StringBuilder();
+        var standardError = new StringBuilder();
         using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        // A null line is the end of the stream, not a line of it.
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) { output.AppendLine(e.Data); standardOutput.AppendLine(e.Data); } };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) { output.AppendLine(e.Data); standardError.AppendLine(e.Data); } };
         game.Start();
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -36,7 +59,7 @@ internal static class GameProcess
             throw new TimeoutException($"The game did not stop within 90 seconds:\n{output}");
         }
         game.WaitForExit();
-        lock (output) return (game.ExitCode, output.ToString());
+        lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
     }
 
     private static string FindGame()

@@ -36,17 +36,19 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var thumbs = Path.Combine(content, "textures", "thumbs");
         Directory.Delete(thumbs, recursive: true);
 
-        var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
+        var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
-        Assert.True(exitCode == 0, text);
+        Assert.True(exitCode == 0, text + error);
         // The levels in the order of the scene list, the tutorial (level 0) first.
         var levels = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(Path.Combine(content, "scenes.json")), @"scenes/(Level\d{4})\.scene\.json")
             .Select(static match => match.Groups[1].Value).ToArray();
         Assert.Contains("Level0001", levels);
-        for (var index = 0; index < levels.Length; index++)
+        // Standard output is the command's own: the lock icon, then one line per level, nothing of the game's log.
+        Assert.Equal(
+            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}", .. levels.Select((name, index) => $"[{index + 1}/{levels.Length}] {name}: {Path.Combine(thumbs, name + ".png")}")],
+            text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        foreach (var name in levels)
         {
-            var name = levels[index];
-            Assert.Contains($"[{index + 1}/{levels.Length}] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {

@@ -34,6 +34,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly DepthComparer depthComparer = new();
     private readonly CameraOrder cameraOrder = new();
     private readonly EngineMesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
+    private readonly UnusedRelease release = new();
+    private readonly List<(EngineMesh, EngineMaterial)> staleBatches = [];
+
+    /// <summary>Meshes, textures, render targets and instance batches held for drawing; flat while the same scenes come and go.</summary>
+    public int HeldResources => meshes.Count + textures.Count + batches.Count;
 
     /// <summary>Draw calls in the last camera drawn, for the benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
@@ -41,6 +46,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
     public void DrawCameras()
     {
+        release.BeginFrame();
+        meshes.Frame = release.Frame;
+        textures.Frame = release.Frame;
         cameras.Clear();
         var all = Camera.All;
         for (var i = all.Count - 1; i >= 0; i--)
@@ -50,6 +58,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         cameras.Sort(cameraOrder);
         foreach (var camera in cameras) Render(camera);
+        if (release.Due(out var before)) ReleaseUnusedBefore(before);
+    }
+
+    /// <summary>Another scene runs: what it does not draw in its first frame is let go after it.</summary>
+    public void SceneChanged() => release.SceneChanged();
+
+    private void ReleaseUnusedBefore(long frame)
+    {
+        meshes.ReleaseUnusedBefore(frame);
+        textures.ReleaseUnusedBefore(frame);
+        staleBatches.Clear();
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.LastUsed < frame) staleBatches.Add(key);
+        }
+        foreach (var key in staleBatches) batches.Remove(key);
+        staleBatches.Clear();
     }
 
     public void Render(Camera camera)
@@ -218,6 +243,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             batches[(mesh, material)] = batch;
         }
         if (batch.Count == 0) activeBatches.Add(batch);
+        batch.LastUsed = release.Frame;
         return batch;
     }
 

@@ -21,13 +21,22 @@ public sealed class UiRenderer : IDisposable
 
     private readonly UiFontCache fonts = new();
     private readonly GpuTextures textures = new();
+    private readonly UnusedRelease release = new();
     private readonly List<Canvas> canvases = [];
     private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
     private int maskDepth;
 
+    /// <summary>Fonts and textures held for drawing the interface.</summary>
+    public int HeldResources => fonts.Count + textures.Count;
+
+    /// <summary>Another scene runs: pictures its first frame does not draw are let go after it.</summary>
+    public void SceneChanged() => release.SceneChanged();
+
     public void Draw()
     {
+        release.BeginFrame();
+        textures.Frame = release.Frame;
         fonts.BeginFrame();
         canvases.Clear();
         var all = Canvas.All;
@@ -44,6 +53,7 @@ public sealed class UiRenderer : IDisposable
             if (maskDepth > 0) Raylib.EndScissorMode();
         }
         maskDepth = 0;
+        if (release.Due(out var before)) textures.ReleaseUnusedBefore(before);
     }
 
     private void Walk(SceneObject node, UiPlacement placement, float factor)

@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Rendering;
 using Raylib_cs;
 
@@ -15,7 +16,7 @@ public sealed class GameWindow : IDisposable
         if (open is not null) throw new InvalidOperationException("The game window is already open; there is one per process.");
         if (DisplayCheck.MissingDisplay() is { } missing) throw new DisplayUnavailableException(missing);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLogRoute.Install();
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -29,9 +30,25 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        FitToMonitor();
         open = new GameWindow();
         open.UpdateSize();
         return open;
+    }
+
+    /// <summary>A window larger than the screen it opened on is cut off: shrink it to fit, same shape, and centre it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return;
+        var scale = Math.Min(screenWidth / (float)width, screenHeight / (float)height);
+        width = Math.Max(1, (int)(width * scale));
+        height = Math.Max(1, (int)(height * scale));
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -28,7 +28,7 @@ public static class PlayCommand
             parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
         DesktopHost host;
@@ -46,7 +46,7 @@ public static class PlayCommand
         {
             if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
             {
-                if (!Open(() => File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile)) return 1;
+                if (!Open(() => ContentFolder.LocateGiven(sceneFile))) return 1;
                 if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
             }
             else if (parse.GetValue(AppCommandLine.Sandbox))
@@ -70,7 +70,7 @@ public static class PlayCommand
         try
         {
             if (locate() is not { } path) return false;
-            Scenes.LoadFileNow(path);
+            SceneLoader.LoadFileNow(path);
             return true;
         }
         catch (ContentException exception)
@@ -83,7 +83,7 @@ public static class PlayCommand
     private static string? LevelFile(int number)
     {
         var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-        if (ContentLibrary.Current.Scenes.Find(name) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(name) is not { } entry)
         {
             Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
             return null;
@@ -95,7 +95,7 @@ public static class PlayCommand
     /// <summary>The first scene of the scene list, the menu.</summary>
     private static string? MenuFile()
     {
-        if (ContentLibrary.Current.Scenes.Find(0) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(0) is not { } entry)
         {
             Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
             return null;

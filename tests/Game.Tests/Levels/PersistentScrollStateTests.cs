@@ -50,6 +50,24 @@ public sealed class PersistentScrollStateTests : GameTest
         Assert.Contains("LOAD HNP: 0.25", Host.Log.Messages);
     }
 
+    [Theory]
+    [InlineData("0.5", 0.5f, null)]
+    [InlineData("1", 1f, null)]
+    [InlineData("-3", 0f, "horizontalNormalizedPosition -3 is outside 0 to 1; 0 is used.")]
+    [InlineData("7.5", 1f, "horizontalNormalizedPosition 7.5 is outside 0 to 1; 1 is used.")]
+    [InlineData("1e39", 1f, "horizontalNormalizedPosition Infinity is outside 0 to 1; 1 is used.")]
+    public void A_stored_position_outside_the_row_is_put_back_at_its_nearer_end(string stored, float kept, string? warning)
+    {
+        File.WriteAllText(data.File("menu_scroll.json"), $$"""{"horizontalNormalizedPosition": {{stored}}}""");
+        var (view, _) = Menu(builtAt: 0.25f);
+        Host.Step();
+
+        Assert.Equal(kept, view.HorizontalNormalizedPosition, 4);
+        var warnings = Host.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Equal(data.File("menu_scroll.json") + ": " + warning, Assert.Single(warnings));
+    }
+
     [Fact]
     public void Picking_a_level_stores_the_position_and_the_menu_reopens_there()
     {
