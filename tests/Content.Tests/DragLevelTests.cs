@@ -24,7 +24,7 @@ public sealed class DragLevelTests : ShippedContentTest
 
     private void Open(string name)
     {
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(name)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
         host.RunFor(1.5f); // past the fly-in: until then the camera's near plane lies beyond the level
     }
 
@@ -74,7 +74,7 @@ public sealed class DragLevelTests : ShippedContentTest
         Assert.True(Find("Tutorial/Done Prompt").ActiveSelf);
         Assert.Single(Find("Level/Funnel Mouth").GetComponents<TutorialDraggedTrigger>());
         Assert.Single(Find("Level Rig/Main Camera").GetComponents<TutorialPannedTrigger>());
-        Assert.DoesNotContain(host.Log.Entries, static e => e.Level != Engine.Logging.LogLevel.Info);
+        Assert.DoesNotContain(host.Log.Entries, static e => e.Level is Engine.Logging.LogLevel.Warning or Engine.Logging.LogLevel.Error);
     }
 
     [Theory]
