@@ -14,7 +14,8 @@ namespace Marbleway.Game.Input;
 /// hands it to the first drop destination under the pointer that takes it, or back to its source. It
 /// only reports: <see cref="Phases"/> and <see cref="Moves"/> carry what happens, and the reaction
 /// behaviours carry, freeze and hide things. Sources and destinations are the tagged objects found at start.
-/// A device with touch drags with fingers only; presses that begin on a widget never drag.
+/// A device with touch drags with fingers only; presses that begin on a widget never drag, and no drag
+/// begins while the game is paused (the pause owns the marbles' physics then).
 /// </summary>
 public sealed class DragAndDropController : RxBehaviour
 {
@@ -79,7 +80,7 @@ public sealed class DragAndDropController : RxBehaviour
             var touch = PlayerInput.GetTouch(i);
             if (touch.Phase == TouchPhase.Began)
             {
-                if (draggingFingerId is null && !UiInput.IsTouchOnWidget(touch.FingerId) && StartDrag(touch.Position))
+                if (draggingFingerId is null && !PausableTime.Instance.IsPaused && !UiInput.IsTouchOnWidget(touch.FingerId) && StartDrag(touch.Position))
                     draggingFingerId = touch.FingerId;
                 continue;
             }
@@ -107,7 +108,7 @@ public sealed class DragAndDropController : RxBehaviour
         var position = UiInput.MousePosition;
         if (UiInput.GetMouseButton(dragMouseButton))
         {
-            if (!IsDragging && UiInput.GetMouseButtonDown(dragMouseButton)) StartDrag(position);
+            if (!IsDragging && UiInput.GetMouseButtonDown(dragMouseButton) && !PausableTime.Instance.IsPaused) StartDrag(position);
             DragMoved(new Vector3(position, 0f));
         }
         if (UiInput.GetMouseButtonUp(dragMouseButton) && IsDragging) EndDrag(position);

@@ -8,7 +8,8 @@ namespace Marbleway.Game.Input;
 
 /// <summary>
 /// Takes the dragged body out of the simulation while it is held (kinematic, no gravity) and gives it
-/// its own flags back after, at rest.
+/// its own flags back after, at rest. A drag that ends while the game is paused gives them back once
+/// the pause is over, after the pause has given the body back its own state (the one it had in the hand).
 /// </summary>
 public sealed class MakeDraggedObjectKinematic : RxBehaviour
 {
@@ -16,6 +17,7 @@ public sealed class MakeDraggedObjectKinematic : RxBehaviour
 
     private bool wasBodyKinematic;
     private bool wasGravityUsed;
+    private RigidBody? releasedWhilePaused;
 
     protected override void Start()
     {
@@ -40,9 +42,23 @@ public sealed class MakeDraggedObjectKinematic : RxBehaviour
         body.UseGravity = false;
     }
 
+    protected override void Update()
+    {
+        if (releasedWhilePaused is null || PausableTime.Instance.IsPaused) return;
+        var body = releasedWhilePaused;
+        releasedWhilePaused = null;
+        if (!body.IsEmpty()) Restore(body);
+    }
+
     private void Release()
     {
         if (DraggedBody() is not { } body) return;
+        if (PausableTime.Instance.IsPaused) releasedWhilePaused = body;
+        else Restore(body);
+    }
+
+    private void Restore(RigidBody body)
+    {
         body.IsKinematic = wasBodyKinematic;
         body.UseGravity = wasGravityUsed;
         // Carried by its transform, the body took the pointer's speed as its own; let go, it would fly

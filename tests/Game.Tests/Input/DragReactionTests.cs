@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine;
+using Marbleway.Game.Core;
 using Marbleway.Game.Effects;
 using Marbleway.Game.Input;
 
@@ -66,6 +67,46 @@ public sealed class DragReactionTests : DragGameTest
         Host.ReleaseMouseAt(ZoneOnScreen.X, ZoneOnScreen.Y);
         Assert.False(highlight.ActiveSelf);
         Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_let_go_during_a_pause_leaves_the_marble_frozen_until_the_pause_ends_and_free_after_it()
+    {
+        var level = Host.Scene.CreateObject("Level");
+        var pause = Host.Scene.CreateObject("Pause").AddComponent<PauseController>();
+        pause.rootsToPause = [level];
+        var marble = Marble(BinCentre + new Vector3(0, -1 + MarbleRadius, 0), "A", level.Transform);
+        Assert.True(Host.RunUntil(() => Container.content.Count == 1, 2));
+        var body = marble.GetComponent<Engine.Physics.RigidBody>()!;
+
+        Host.PressMouseAt(BinOnScreen.X, BinOnScreen.Y);
+        pause.Pause();
+        Host.Input.MousePosition = ZoneOnScreen;
+        Host.Step();
+        Host.ReleaseMouseAt(ZoneOnScreen.X, ZoneOnScreen.Y);
+        Assert.Equal(DragAndDropPhase.Accepted, Phases[^1]);
+        Host.Step(10);
+        Assert.True(body.IsKinematic); // still frozen by the pause
+        var placed = marble.Transform.Position;
+
+        pause.Resume();
+        Host.Step();
+        Assert.False(body.IsKinematic);
+        Assert.True(body.UseGravity);
+        Host.Step(20);
+        Assert.True(marble.Transform.Position.Y < placed.Y - 0.1f, $"the marble did not fall from {placed}");
+    }
+
+    [Fact]
+    public void No_drag_begins_while_the_game_is_paused()
+    {
+        MarblesInBin("A");
+        var pause = Host.Scene.CreateObject("Pause").AddComponent<PauseController>();
+        pause.Pause();
+        Host.DragMouse(BinOnScreen, ZoneOnScreen);
+        Host.DragTouch(BinOnScreen, ZoneOnScreen);
+        Assert.Empty(Phases);
+        Assert.Single(Container.content);
     }
 
     [Fact]
