@@ -39,12 +39,13 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text + error);
-        // Every level of the scene list, in its order there.
+        // Every level of the scene list in its order there, the tutorial (level 0) first.
         var levels = Marbleway.Engine.Content.SceneList.Load(content).Entries
             .Select(static entry => entry.Name)
             .Where(static name => name.StartsWith("Level", StringComparison.Ordinal))
             .ToList();
         Assert.Contains("Level0006", levels);
+        Assert.Contains("Level0000", levels);
         // Standard output is the command's own: the lock icon, the colour pictures, then one line per level, nothing of the game's log.
         Assert.Equal(
             [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}",

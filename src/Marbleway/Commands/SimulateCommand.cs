@@ -68,7 +68,7 @@ public static class SimulateCommand
         var output = parse.InvocationConfiguration.Output;
         using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
-            : level is < 1 ? "--level must be 1 or more."
+            : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
             : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
             : null;
