@@ -51,7 +51,7 @@ internal sealed class LevelScreen : IDisposable
     public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()!;
 
     /// <summary>From now on the level hears the window's own mouse and keys, as the X server delivers them.</summary>
-    public void UseWindowInput() => events.Source = realInput;
+    public void UseWindowInput() => events.Source = windowInput;
 
     public void Step(int frames = 1)
     {
