@@ -25,8 +25,8 @@ public sealed class MenuSceneTests : ShippedContentTest
         return scene;
     }
 
-    /// <summary>How many levels the shipped scene list has; the row shows that many.</summary>
-    private static int LevelCount() => ContentLibrary.Current.SceneList.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+    /// <summary>How many levels from 1 on the shipped scene list has; the row shows that many (the tutorial, level 0, has a button of its own).</summary>
+    private static int LevelCount() => ContentLibrary.Current.SceneList.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
 
     /// <summary>
     /// The shipped content copied to a folder of its own, whose scene list has levels up to
@@ -43,7 +43,7 @@ public sealed class MenuSceneTests : ShippedContentTest
             File.Copy(file, target);
         }
         var entries = ContentLibrary.Current.SceneList.Entries.Select(e => e.Path).ToList();
-        var model = ContentLibrary.Current.SceneList.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is not null);
+        var model = ContentLibrary.Current.SceneList.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
         for (var n = LevelCount() + 1; n <= last; n++)
         {
             var name = $"scenes/Level{n:D4}.scene.json";
@@ -93,6 +93,15 @@ public sealed class MenuSceneTests : ShippedContentTest
             Assert.Equal(Color.White, LevelButton(n).DisabledColor);
         }
         Assert.NotNull(Find(Levels + "Level 1").GetComponent<ImageWidget>()!.Sprite);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_tutorial_button_opens_the_tutorial_for_a_new_player()
+    {
+        var menu = OpenMenu();
+        Find("Menu UI/Tutorial Button").GetComponent<Button>()!.OnClick.Invoke("tutorial");
+        Assert.True(host.RunUntil(() => host.Loop.ActiveScene != menu && host.Loop.ActiveScene.Name == "Level0000", 3), "the tutorial was not opened");
         Assert.Empty(host.Log.Errors);
     }
 

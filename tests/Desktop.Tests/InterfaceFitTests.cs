@@ -23,6 +23,8 @@ public sealed class InterfaceFitTests(WindowFixture window)
         {
             if (text.Text.Length == 0 || text.DrawColor.a == 0 || text.SceneObject.GetComponentInParent<Canvas>() is null) continue;
             var box = text.GetComponent<RectTransform>()!.ScreenRect;
+            // Scrolled out of its window (the row of levels): not shown now; scrolled in, it is checked.
+            if (text.SceneObject.GetComponentInParent<RectMask>() is { } mask && !Inside(box, mask.GetComponent<RectTransform>()!.ScreenRect)) continue;
             var size = window.Host.Ui.MeasureText(text);
             // A pixel of rounding either way.
             if (size.X > MathF.Round(box.width) + 1 || size.Y > MathF.Round(box.height) + 1)
@@ -62,9 +64,13 @@ public sealed class InterfaceFitTests(WindowFixture window)
     [MemberData(nameof(Sizes))]
     public void Every_text_of_the_menu_and_its_panels_fits(int width, int height)
     {
-        using var menu = new LevelScreen(window, "Menu", width, height);
+        using var menu = new LevelScreen(window, "Menu", width: width, height: height);
         menu.Step(10);
         var misfits = Misfits(menu);
+        // The far end of the row too, where the last button's number and lock must not be cut.
+        menu.Get<ScrollView>("Menu UI/Level Scroll").HorizontalNormalizedPosition = 1;
+        menu.Step();
+        misfits.AddRange(Misfits(menu));
         Open(menu, "Menu UI/How To Play/Header");
         misfits.AddRange(Misfits(menu));
         if (width == 3840) LevelScreen.Save(menu.Frame(), "menu-3840x2160.png");
@@ -80,7 +86,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
     [MemberData(nameof(Sizes))]
     public void Every_text_of_a_level_s_panels_fits(int width, int height)
     {
-        using var level = new LevelScreen(window, "Level0001", width, height);
+        using var level = new LevelScreen(window, "Level0001", width: width, height: height);
         level.Step(10);
         var misfits = Misfits(level);
         level.Tap(KeyCode.Escape);

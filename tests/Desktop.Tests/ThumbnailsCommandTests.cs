@@ -39,15 +39,21 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
         Assert.True(exitCode == 0, text + error);
-        var levels = Directory.GetFiles(Path.Combine(content, "scenes"), "Level*.scene.json").Length;
-        Assert.True(levels >= 1);
-        // Standard output is the command's own: the lock icon, then one line per level, nothing of the game's log.
+        // Every level of the scene list in its order there, the tutorial (level 0) first.
+        var levels = Marbleway.Engine.Content.SceneList.Load(content).Entries
+            .Select(static entry => entry.Name)
+            .Where(static name => name.StartsWith("Level", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains("Level0006", levels);
+        Assert.Contains("Level0000", levels);
+        // Standard output is the command's own: the lock icon, the colour pictures, then one line per level, nothing of the game's log.
         Assert.Equal(
-            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}", .. Enumerable.Range(1, levels).Select(level => $"[{level}/{levels}] Level{level:D4}: {Path.Combine(thumbs, $"Level{level:D4}.png")}")],
+            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}",
+             .. Enum.GetValues<Marbleway.Game.Marbles.Colors.MarbleColor>().Select(color => $"colour cue: {Path.Combine(content, "textures", "marbles", $"{color}.png")}"),
+             .. levels.Select((name, i) => $"[{i + 1}/{levels.Count}] {name}: {Path.Combine(thumbs, name + ".png")}")],
             text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        for (var level = 1; level <= levels; level++)
+        foreach (var name in levels)
         {
-            var name = $"Level{level:D4}";
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {

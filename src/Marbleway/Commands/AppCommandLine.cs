@@ -38,7 +38,7 @@ public static class AppCommandLine
     /// <summary>Opens a level of the scene list by number instead of the menu.</summary>
     public static readonly Option<int?> Level = new("--level")
     {
-        Description = "Open level N (the scene LevelNNNN of the scene list); the game opens the menu without it",
+        Description = "Open level N (the scene LevelNNNN of the scene list; 0 is the tutorial); the game opens the menu without it",
         HelpName = "N",
         CustomParser = OptionValues.WholeNumber,
     };

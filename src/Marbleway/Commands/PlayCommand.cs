@@ -20,7 +20,7 @@ public static class PlayCommand
     public static int Run(ParseResult parse)
     {
         var level = parse.GetValue(AppCommandLine.Level);
-        var usage = level is < 1 ? "--level must be 1 or more."
+        var usage = level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : level is not null && (parse.GetValue(AppCommandLine.Scene) is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
             : null;
         if (usage is not null)

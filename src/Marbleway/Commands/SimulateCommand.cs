@@ -12,8 +12,8 @@ namespace Marbleway.Commands;
 /// <summary>
 /// `simulate (--scene FILE | --level N) [--seconds S] [--time-scale X] [--log]`: runs a scene headless,
 /// frame after frame as fast as the machine allows, and prints one JSON line with what happened; for a
-/// level also whether and when it was completed, how many marbles were spawned and how many lie in
-/// containers at the end.
+/// level also whether and when it was completed, how many marbles were spawned, how many lie in
+/// containers at the end and how many exploded.
 /// </summary>
 public static class SimulateCommand
 {
@@ -68,7 +68,7 @@ public static class SimulateCommand
         var output = parse.InvocationConfiguration.Output;
         using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
-            : level is < 1 ? "--level must be 1 or more."
+            : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
             : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
             : null;
@@ -162,6 +162,7 @@ public static class SimulateCommand
                 else json.WriteNull("completedAt");
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
+                json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
             }
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
