@@ -84,7 +84,7 @@ public sealed class CommandTests
 
         Assert.Equal(1, code);
         Assert.Equal(
-            "scenes/Level0001.scene.json: object \"Level/Spawner\": IntervalCloner.intreval: unknown field \"intreval\" of IntervalCloner; did you mean \"interval\"?" + Environment.NewLine
+            "scenes/Level0001.scene.json:2:68: object \"Level/Spawner\": IntervalCloner.intreval: unknown field \"intreval\" of IntervalCloner; did you mean \"interval\"?" + Environment.NewLine
             + "check: 2 files, 1 problem." + Environment.NewLine,
             output);
     }
@@ -100,8 +100,8 @@ public sealed class CommandTests
         Assert.Equal((0, "check: 1 file, no problems." + Environment.NewLine), Pick(Invoke("check", good)));
         var (code, output, _) = Invoke("check");
         Assert.Equal(1, code);
-        Assert.Contains("scenes.json: scenes[0]: scene file \"scenes/Gone.scene.json\" does not exist", output, StringComparison.Ordinal);
-        Assert.Contains("prefabs/Broken.prefab.json: name: expected a name, found the number 5", output, StringComparison.Ordinal);
+        Assert.Contains("scenes.json:1:15: scenes[0]: scene file \"scenes/Gone.scene.json\" does not exist", output, StringComparison.Ordinal);
+        Assert.Contains("prefabs/Broken.prefab.json:1:3: name: expected a name, found the number 5", output, StringComparison.Ordinal);
     }
 
     private static (int, string) Pick((int Code, string Output, string Error) result) => (result.Code, result.Output);
@@ -146,6 +146,19 @@ public sealed class CommandTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.StartsWith("scenes/Run.scene.json: object \"A\": Spinner: unknown component type \"Spinner\"", error, StringComparison.Ordinal);
+        Assert.StartsWith("scenes/Run.scene.json:1:47: object \"A\": Spinner: unknown component type \"Spinner\"", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Simulate_of_a_device_says_so_instead_of_reading_for_ever()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempContent();
+
+        var (code, output, error) = Invoke("simulate", "--scene", "/dev/zero", "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("/dev/zero: cannot be read: it is a device, not an ordinary file", error, StringComparison.Ordinal);
     }
 }

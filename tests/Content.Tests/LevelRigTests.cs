@@ -21,7 +21,7 @@ public sealed class LevelRigTests : ShippedContentTest
 
     private Scene Open(string name)
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(name)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
         host.Step();
         return scene;
     }

@@ -19,7 +19,7 @@ public sealed class MenuSceneTests : ShippedContentTest
 
     private Scene OpenMenu()
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(0)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(0)!.FullPath);
         host.Step();
         return scene;
     }

@@ -38,7 +38,7 @@ internal sealed class LevelScreen : IDisposable
         events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Resize(1280, 720);
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
     public ScriptedInput Input { get; } = new();

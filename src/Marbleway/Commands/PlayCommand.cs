@@ -70,7 +70,7 @@ public static class PlayCommand
         try
         {
             if (locate() is not { } path) return false;
-            Scenes.LoadFileNow(path);
+            SceneLoader.LoadFileNow(path);
             return true;
         }
         catch (ContentException exception)
@@ -83,7 +83,7 @@ public static class PlayCommand
     private static string? LevelFile(int number)
     {
         var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-        if (ContentLibrary.Current.Scenes.Find(name) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(name) is not { } entry)
         {
             Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
             return null;
@@ -95,7 +95,7 @@ public static class PlayCommand
     /// <summary>The first scene of the scene list, the menu.</summary>
     private static string? MenuFile()
     {
-        if (ContentLibrary.Current.Scenes.Find(0) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(0) is not { } entry)
         {
             Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
             return null;

@@ -90,7 +90,7 @@ public static class SimulateCommand
                 parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
                 return 1;
             }
-            var scene = Scenes.LoadFileNow(path);
+            var scene = SceneLoader.LoadFileNow(path);
             var watch = LevelWatch.Attach(scene);
             Marbleway.Engine.Timing.Time.Scale = timeScale;
             var frames = (long)Math.Round(seconds * FramesPerSecond);
@@ -131,7 +131,7 @@ public static class SimulateCommand
 
     private static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
 
-    private static string? LevelFile(int number) => ContentLibrary.Current.Scenes.Find(LevelName(number))?.FullPath;
+    private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
     private static string Summary(string sceneName, long frames, HeadlessHost host, float timeScale, LevelWatch? watch)
     {

@@ -72,7 +72,7 @@ public static partial class ThumbnailsCommand
             SceneList scenes;
             try
             {
-                scenes = ContentLibrary.Current.Scenes;
+                scenes = ContentLibrary.Current.SceneList;
             }
             catch (ContentException exception)
             {
@@ -104,7 +104,7 @@ public static partial class ThumbnailsCommand
     {
         try
         {
-            Scenes.LoadFileNow(entry.FullPath);
+            SceneLoader.LoadFileNow(entry.FullPath);
         }
         catch (ContentException exception)
         {
