@@ -8,15 +8,23 @@ namespace Marbleway.Game.Input;
 
 /// <summary>
 /// Slides the view by moving <see cref="pannedObject"/> against the pointer, so the level follows it:
-/// a pointer movement is turned into the movement of the level's face (the upright plane through the
-/// panned object facing <see cref="cam"/>), locked on the <see cref="constraint"/> axes of the
-/// object's heading and kept inside <see cref="boundary"/>. After a release the last step glides on,
-/// shrinking to nothing over <see cref="glide"/> seconds and bouncing off the boundary's walls.
+/// a pointer movement is turned into the movement of the level's face (the upright plane through
+/// <see cref="viewPoint"/> facing <see cref="cam"/>), locked on the <see cref="constraint"/> axes of
+/// the object's heading, and the view point is kept inside <see cref="boundary"/>. After a release the
+/// last step glides on, shrinking to nothing over <see cref="glide"/> seconds and bouncing off the
+/// boundary's walls.
 /// </summary>
 public abstract class PanBase : Behaviour
 {
     public Camera? cam;
     public SceneObject? pannedObject;
+
+    /// <summary>
+    /// The point of the level the view looks at, moved along with the panned object (a child of it):
+    /// the pointer is followed on the level's face through it, and the boundary holds it. Left empty,
+    /// the panned object itself.
+    /// </summary>
+    public Transform? viewPoint;
 
     /// <summary>Seconds a glide lasts.</summary>
     public float glide;
@@ -24,7 +32,7 @@ public abstract class PanBase : Behaviour
     /// <summary>Axes of the heading's frame a pan leaves alone; a scene clears the ones its view pans along.</summary>
     public AxesFilter constraint = AxesFilter.All;
 
-    /// <summary>The allowed world positions of the panned object.</summary>
+    /// <summary>The allowed world positions of the view point.</summary>
     public AxesRanges boundary = null!;
 
     /// <summary>The share of the glide's speed lost at each bounce (0 keeps it all).</summary>
@@ -51,13 +59,25 @@ public abstract class PanBase : Behaviour
         var moved = RequirePannedObject().Transform;
         var step = Vector3.Zero;
         if (delta != Vector2.Zero
-            && ViewPlane.TryPointAt(camera, at, moved.Position, out var now)
-            && ViewPlane.TryPointAt(camera, at - delta, moved.Position, out var before))
+            && ViewPlane.TryPointAt(camera, at, FacePoint, out var now)
+            && ViewPlane.TryPointAt(camera, at - delta, FacePoint, out var before))
         {
             step = Vector3.Transform(now - before, Quaternion.Inverse(Heading(moved)));
         }
         velocity = step.Constrain(constraint);
-        moved.Position = GetPosMovedInLocalSpace(velocity).Clamp(RequireBoundary());
+        moved.Position = ClampIntoBoundary(GetPosMovedInLocalSpace(velocity));
+    }
+
+    /// <summary>The point through which the level's face runs: the view point, or the panned object.</summary>
+    internal Vector3 FacePoint => viewPoint.IsEmpty() ? RequirePannedObject().Transform.Position : viewPoint.Position;
+
+    /// <summary>Where the view point would be with the panned object at <paramref name="position"/>.</summary>
+    private Vector3 ViewPointAt(Vector3 position) => position + (FacePoint - RequirePannedObject().Transform.Position);
+
+    private Vector3 ClampIntoBoundary(Vector3 position)
+    {
+        var offset = FacePoint - RequirePannedObject().Transform.Position;
+        return (position + offset).Clamp(RequireBoundary()) - offset;
     }
 
     public void StartGlide()
@@ -75,9 +95,9 @@ public abstract class PanBase : Behaviour
         glidedTime += Time.Delta;
         var p = GetGlidedCamPos(velocity);
         var box = RequireBoundary();
-        if (!box.Contains(p))
+        if (!box.Contains(ViewPointAt(p)))
         {
-            var outside = p.GetAxesOutOfRangeOrOnEdge(box);
+            var outside = ViewPointAt(p).GetAxesOutOfRangeOrOnEdge(box);
             // The walls are world axes; the step is kept in the heading's frame, so bounce it in world space.
             var heading = Heading(RequirePannedObject().Transform);
             var world = Vector3.Transform(velocity, heading);

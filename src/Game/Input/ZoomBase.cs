@@ -42,7 +42,7 @@ public abstract class ZoomBase : Behaviour
             if (camera.IsEmpty()) continue;
             var size = SizeOf(camera) + zoomDelta * zoomSpeed;
             if (!sizeRange.Contains(size)) continue;
-            var planePoint = pan.IsEmpty() || pan.pannedObject.IsEmpty() ? camera.Transform.Position + camera.Transform.Forward * 10f : pan.pannedObject.Transform.Position;
+            var planePoint = pan.IsEmpty() || pan.pannedObject.IsEmpty() ? camera.Transform.Position + camera.Transform.Forward * 10f : pan.FacePoint;
             var kept = ViewPlane.TryPointAt(camera, centre, planePoint, out var world);
             SetSize(camera, size);
             if (!kept || pan.IsEmpty()) continue;
