@@ -26,7 +26,8 @@ internal sealed class LevelScreen : IDisposable
     private readonly IInputSource realInput;
     private readonly (int Width, int Height) oldSize;
 
-    public LevelScreen(WindowFixture window, string level)
+    /// <param name="windowInput">Keep the window's own mouse and keys (for input sent through the X server) instead of <see cref="Input"/>.</param>
+    public LevelScreen(WindowFixture window, string level, bool windowInput = false)
     {
         this.window = window;
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
@@ -35,7 +36,7 @@ internal sealed class LevelScreen : IDisposable
         window.NewScene();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
         realInput = events.Source;
-        events.Source = Input;
+        if (!windowInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Resize(1280, 720);
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);

@@ -14,6 +14,31 @@ internal static class XDoTool
     public static Process ClickInWindow(string display, string title, int x, int y) =>
         Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
 
+    /// <summary>
+    /// Presses a mouse button (1 left, 2 middle, 3 right) at one point of the window, moves to another
+    /// in <paramref name="steps"/> moves a twentieth of a second apart, and lets go there.
+    /// </summary>
+    public static Process DragInWindow(string display, string title, int button, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        var arguments = new List<string> { "search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{from.X}", $"{from.Y}", "sleep", "0.1", "mousedown", $"{button}", "sleep", "0.1" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            arguments.AddRange(["mousemove", "--window", "%1", $"{x}", $"{y}", "sleep", "0.05"]);
+        }
+        arguments.AddRange(["sleep", "0.1", "mouseup", $"{button}"]);
+        return Run(display, [.. arguments]);
+    }
+
+    /// <summary>Turns the wheel <paramref name="steps"/> notches (up when positive) with the pointer at a point of the window.</summary>
+    public static Process WheelInWindow(string display, string title, int x, int y, int steps)
+    {
+        var arguments = new List<string> { "search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "sleep", "0.1" };
+        for (var i = 0; i < Math.Abs(steps); i++) arguments.AddRange(["click", steps > 0 ? "4" : "5", "sleep", "0.1"]);
+        return Run(display, [.. arguments]);
+    }
+
     private static Process Run(string display, string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)

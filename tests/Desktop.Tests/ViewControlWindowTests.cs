@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marbleway.Engine.Rendering;
+using Raylib_cs;
+using Image = Marbleway.Engine.Rendering.Image;
+
+namespace Marbleway.Desktop.Tests;
+
+/// <summary>Real mouse drags and wheel notches through the X server move, turn and zoom a shipped level's view.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ViewControlWindowTests(WindowFixture window)
+{
+    private const string ViewPoint = "Level Rig/Main Camera/View Point";
+
+    /// <summary>Runs frames while xdotool works, and a little after it has finished.</summary>
+    private static void RunWhile(LevelScreen screen, Process tool)
+    {
+        using (tool)
+        {
+            var clock = Stopwatch.StartNew();
+            TimeSpan? finishedAt = null;
+            while (clock.Elapsed < TimeSpan.FromSeconds(15) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
+            {
+                screen.Step();
+                if (finishedAt is null && tool.HasExited) finishedAt = clock.Elapsed;
+                Thread.Sleep(5);
+            }
+            Assert.Equal(0, tool.ExitCode);
+        }
+    }
+
+    private LevelScreen Open()
+    {
+        var screen = new LevelScreen(window, "Level0001", windowInput: true);
+        Raylib.SetWindowFocused();
+        screen.Step(90); // past the fly-in
+        return screen;
+    }
+
+    private static float ChangedShare(Image a, Image b)
+    {
+        var changed = 0;
+        for (var y = 0; y < a.Height; y += 4)
+        {
+            for (var x = 0; x < a.Width; x += 4)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (MathF.Abs(p.r - q.r) + MathF.Abs(p.g - q.g) + MathF.Abs(p.b - q.b) > 0.1f) changed++;
+            }
+        }
+        return changed / (float)(a.Width / 4 * (a.Height / 4));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_primary_or_middle_drag_moves_the_view_against_the_pointer(int button)
+    {
+        using var screen = Open();
+        var camera = Camera.Main!;
+        var before = screen.Frame();
+        var start = camera.Transform.Position;
+
+        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", button, (700, 300), (500, 420)));
+        screen.Step(60);
+
+        // Dragged left and down (the window's y runs down): the level follows, the camera goes right and up.
+        var moved = camera.Transform.Position - start;
+        Assert.True(moved.X > 0.5f && moved.Y > 0.3f, $"the camera moved by {moved}");
+        Assert.True(ChangedShare(before, screen.Frame()) > 0.2f);
+    }
+
+    [Fact]
+    public void A_secondary_drag_turns_the_view_about_the_point_it_looks_at()
+    {
+        using var screen = Open();
+        var camera = Camera.Main!;
+        var before = screen.Frame();
+        var point = screen.Find(ViewPoint).Transform.Position;
+
+        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", 3, (400, 360), (560, 360)));
+        screen.Step(60);
+
+        var yaw = camera.Transform.EulerAnglesWorld.Y;
+        Assert.True(yaw is > 30f and < 180f, $"the camera turned to {yaw} degrees");
+        Assert.True(Vector3.Distance(point, screen.Find(ViewPoint).Transform.Position) < 1e-3f);
+        Assert.True(ChangedShare(before, screen.Frame()) > 0.2f);
+    }
+
+    [Fact]
+    public void Wheel_notches_zoom_about_the_pointer_keeping_the_point_under_it_within_a_pixel()
+    {
+        using var screen = Open();
+        var camera = Camera.Main!;
+        (int X, int Y) pointer = (900, 250);
+        var screenPoint = new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y);
+        var under = FaceAt(camera, screenPoint, screen.Find(ViewPoint).Transform.Position);
+        var fieldOfView = camera.FieldOfView;
+        var before = screen.Frame();
+
+        RunWhile(screen, XDoTool.WheelInWindow(window.DisplayName, "Marbleway", pointer.X, pointer.Y, -4));
+
+        Assert.True(camera.FieldOfView < fieldOfView - 4f, $"the field of view went from {fieldOfView} to {camera.FieldOfView}");
+        var now = camera.WorldToScreenPoint(under);
+        Assert.True(Vector2.Distance(screenPoint, new Vector2(now.X, now.Y)) < 1f, $"the point under the pointer moved to {now}");
+        Assert.True(ChangedShare(before, screen.Frame()) > 0.2f);
+
+        RunWhile(screen, XDoTool.WheelInWindow(window.DisplayName, "Marbleway", pointer.X, pointer.Y, 2));
+        Assert.True(camera.FieldOfView > fieldOfView - 4f - 1e-3f, "notches up widen the view again");
+    }
+
+    private static Vector3 FaceAt(Camera camera, Vector2 screen, Vector3 through)
+    {
+        var ray = camera.ScreenPointToRay(new Vector3(screen, 0));
+        var f = camera.Transform.Forward;
+        var normal = Vector3.Normalize(new Vector3(f.X, 0, f.Z));
+        var t = Vector3.Dot(through - ray.Origin, normal) / Vector3.Dot(ray.Direction, normal);
+        return ray.Origin + ray.Direction * t;
+    }
+}
