@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui { get; } = new();
 
+    /// <summary>Collider outlines, trigger volumes and authoring aids over the picture; F3 shows and hides them.</summary>
+    public OverlayRenderer Overlay { get; } = new();
+
     public DesktopAudio Sound { get; }
 
     /// <summary>The game in the window.</summary>
@@ -72,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }
 
     /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
@@ -93,6 +97,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
         Renderer.DrawCameras();
+        Overlay.Draw(Loop.ActiveScene);
         Ui.Draw();
         Raylib.EndDrawing();
     }

@@ -6,7 +6,7 @@ using Image = Marbleway.Engine.Rendering.Image;
 
 namespace Marbleway.Desktop.Tests;
 
-/// <summary>Real mouse drags and wheel notches through the X server move, turn and zoom a shipped level's view.</summary>
+/// <summary>Real mouse drags and wheel notches through the X server move, turn and zoom a shipped level's view; F3 shows the debug overlay.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ViewControlWindowTests(WindowFixture window)
 {
@@ -108,6 +108,39 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 
         RunWhile(screen, XDoTool.WheelInWindow(window.DisplayName, "Marbleway", pointer.X, pointer.Y, 2));
         Assert.True(camera.FieldOfView > fieldOfView - 4f - 1e-3f, "notches up widen the view again");
+    }
+
+    [Fact]
+    public void F3_shows_the_outlines_of_colliders_and_trigger_volumes_over_the_level_and_hides_them_again()
+    {
+        using var screen = Open();
+        var before = screen.Frame();
+
+        RunWhile(screen, XDoTool.Key(window.DisplayName, "F3"));
+        Assert.True(window.Host.Overlay.Visible);
+        var shown = screen.Frame();
+        Assert.True(window.Host.Overlay.LastShapeCount > 10, $"{window.Host.Overlay.LastShapeCount} shapes");
+        Assert.True(OutlinePixels(shown) > OutlinePixels(before) + 500, "the outlines are not drawn");
+        LevelScreen.Save(shown, "debug-overlay.png");
+
+        RunWhile(screen, XDoTool.Key(window.DisplayName, "F3"));
+        Assert.False(window.Host.Overlay.Visible);
+        Assert.True(OutlinePixels(screen.Frame()) < OutlinePixels(before) + 100);
+    }
+
+    /// <summary>Pixels of the overlay's green and cyan.</summary>
+    private static int OutlinePixels(Image image)
+    {
+        var count = 0;
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var p = image.GetPixel(x, y);
+                if (p.g > 0.75f && p.r < 0.35f && (p.b < 0.4f || p.b > 0.8f)) count++;
+            }
+        }
+        return count;
     }
 
     private static Vector3 FaceAt(Camera camera, Vector2 screen, Vector3 through)
