@@ -12,7 +12,7 @@ namespace Marbleway.Game.Effects;
 /// </summary>
 public sealed class RandomEmission : Behaviour
 {
-    public Color[] colorPool = [];
+    [MustBeSet] public Color[] colorPool = [];
     public float brightness;
 
     /// <summary>The indices not drawn yet, shared by every <see cref="RandomEmission"/> of the running game.</summary>

@@ -11,7 +11,7 @@ namespace Marbleway.Game.Effects;
 public sealed class TintMaterial : Behaviour
 {
     public Color color = Color.White;
-    public Renderer[] renderers = [];
+    [MustBeSet] public Renderer[] renderers = [];
     public Color initialColor = Color.White;
 
     private MaterialPropertyBlock[] propBlocks = [];

@@ -15,9 +15,9 @@ namespace Marbleway.Game.Input;
 /// </summary>
 public sealed class Magnify : Behaviour
 {
-    public RectTransform? rectTransform;
-    public RectTransform? panelTransform;
-    public FloatRange magnifyRange = null!;
+    [MustBeSet] public RectTransform? rectTransform;
+    [MustBeSet] public RectTransform? panelTransform;
+    [MustBeSet] public FloatRange magnifyRange = null!;
     public float magnifyFactor = 0.5f;
 
     private float lastScale = float.NaN;

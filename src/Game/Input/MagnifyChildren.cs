@@ -12,8 +12,8 @@ namespace Marbleway.Game.Input;
 /// </summary>
 public sealed class MagnifyChildren : Behaviour
 {
-    public RectTransform? panelTransform;
-    public FloatRange magnifyRange = null!;
+    [MustBeSet] public RectTransform? panelTransform;
+    [MustBeSet] public FloatRange magnifyRange = null!;
     public float magnifyFactor = 0.5f;
 
     protected override void Start()

@@ -16,8 +16,8 @@ namespace Marbleway.Game.Input;
 /// </summary>
 public abstract class PanBase : Behaviour
 {
-    public Camera? cam;
-    public SceneObject? pannedObject;
+    [MustBeSet] public Camera? cam;
+    [MustBeSet] public SceneObject? pannedObject;
 
     /// <summary>
     /// The point of the level the view looks at, moved along with the panned object (a child of it):
@@ -33,7 +33,7 @@ public abstract class PanBase : Behaviour
     public AxesFilter constraint = AxesFilter.All;
 
     /// <summary>The allowed world positions of the view point.</summary>
-    public AxesRanges boundary = null!;
+    [MustBeSet] public AxesRanges boundary = null!;
 
     /// <summary>The share of the glide's speed lost at each bounce (0 keeps it all).</summary>
     public float bounceDeceleration;

@@ -13,8 +13,8 @@ public abstract class RotateBase : Behaviour
 {
     /// <summary>Degrees per pixel of sideways movement.</summary>
     public float rotateSpeed;
-    public Transform? rotationPoint;
-    public SceneObject? rotatedObject;
+    [MustBeSet] public Transform? rotationPoint;
+    [MustBeSet] public SceneObject? rotatedObject;
 
     /// <summary>Seconds a glide lasts.</summary>
     public float glide;

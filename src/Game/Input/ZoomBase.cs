@@ -14,13 +14,13 @@ namespace Marbleway.Game.Input;
 /// </summary>
 public abstract class ZoomBase : Behaviour
 {
-    public List<Camera> zoomCameras = [];
+    [MustBeSet] public List<Camera> zoomCameras = [];
 
     /// <summary>Size (or degrees of view) per unit of zoom.</summary>
     public float zoomSpeed = 0.1f;
 
     /// <summary>The sizes (or fields of view) allowed, both ends included.</summary>
-    public FloatRange sizeRange = null!;
+    [MustBeSet] public FloatRange sizeRange = null!;
 
     [NotConfigurable] public PanBase? pan;
 
