@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         lastFrame = now;
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
+        Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
         if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }

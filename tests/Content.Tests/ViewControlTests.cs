@@ -149,4 +149,26 @@ public sealed class ViewControlTests : ShippedContentTest
         Assert.True(camera.Transform.Position.X > x + 1f);
         Assert.Empty(host.Log.Errors);
     }
+
+    [Fact]
+    public void In_the_tutorial_dragging_the_level_up_pans_the_view_down_and_advances_the_last_prompt()
+    {
+        Open("Level0000");
+        host.RunFor(1.5f);
+        var prompts = Find("Tutorial").GetComponent<Marbleway.Engine.Animation.Animator>()!;
+        Find("Tutorial").GetComponent<Marbleway.Game.Levels.TutorialController>()!.Dragged(); // as the first marble in the funnel does
+        host.Step(2);
+        Assert.Equal("Pan", prompts.GetCurrentStateName());
+
+        Press(0, new Vector2(640, 250), new Vector2(640, 270));
+        host.Step(2);
+        Assert.Equal("Pan", prompts.GetCurrentStateName()); // not far enough yet
+        host.Input.MousePosition = new Vector2(640, 420);
+        host.Step(2);
+        host.Input.ReleaseMouse(0);
+        host.Step(2);
+
+        Assert.Equal("Done", prompts.GetCurrentStateName());
+        Assert.Empty(host.Log.Errors);
+    }
 }

@@ -31,7 +31,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 
     private LevelScreen Open()
     {
-        var screen = new LevelScreen(window, "Level0001", windowInput: true);
+        var screen = new LevelScreen(window, "Level0001", realInput: true);
         Raylib.SetWindowFocused();
         screen.Step(90); // past the fly-in
         return screen;
@@ -62,7 +62,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var before = screen.Frame();
         var start = camera.Transform.Position;
 
-        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", button, (700, 300), (500, 420)));
+        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", (700, 300), (500, 420), button: button));
         screen.Step(60);
 
         // Dragged left and down (the window's y runs down): the level follows, the camera goes right and up.
@@ -79,7 +79,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var before = screen.Frame();
         var point = screen.Find(ViewPoint).Transform.Position;
 
-        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", 3, (400, 360), (560, 360)));
+        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", (400, 360), (560, 360), button: 3));
         screen.Step(60);
 
         var yaw = camera.Transform.EulerAnglesWorld.Y;

@@ -14,11 +14,16 @@ internal static class XDoTool
     public static Process ClickInWindow(string display, string title, int x, int y) =>
         Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
 
+    /// <summary>Moves the pointer to (x, y) pixels from the window's top-left corner.</summary>
+    public static Process MoveInWindow(string display, string title, int x, int y) =>
+        Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}"]);
+
     /// <summary>
-    /// Presses a mouse button (1 left, 2 middle, 3 right) at one point of the window, moves to another
-    /// in <paramref name="steps"/> moves a twentieth of a second apart, and lets go there.
+    /// Presses a mouse button (1 left, 2 middle, 3 right) at <paramref name="from"/> (pixels from the
+    /// window's top-left corner), moves to <paramref name="to"/> in <paramref name="steps"/> even steps
+    /// a twentieth of a second apart, and lets go there, as a hand drags.
     /// </summary>
-    public static Process DragInWindow(string display, string title, int button, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    public static Process DragInWindow(string display, string title, (int X, int Y) from, (int X, int Y) to, int steps = 8, int button = 1)
     {
         var arguments = new List<string> { "search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{from.X}", $"{from.Y}", "sleep", "0.1", "mousedown", $"{button}", "sleep", "0.1" };
         for (var i = 1; i <= steps; i++)
