@@ -46,6 +46,22 @@ public sealed class PanTests : GameTest
     }
 
     [Fact]
+    public void A_camera_looking_straight_down_follows_the_pointer_on_the_level_below_it()
+    {
+        // A flat view has no upright face to follow; the plane facing the camera stands in for it.
+        var rig = new ViewRig(Host, orthographic: false, pitch: 90f);
+        rig.Add<PanWithMouse>().constraint = new AxesFilter(false, true, false); // a view from above slides over the ground
+        var from = new Vector2(400, 300);
+        var to = new Vector2(700, 500);
+        var ray = rig.Camera.ScreenPointToRay(new Vector3(from, 0));
+        var grabbed = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y); // on y = 0, the view's height
+
+        DragMouse(0, from, to, steps: 4);
+
+        Assert.True(Vector2.Distance(to, rig.ScreenOf(grabbed)) < 0.05f, $"the grabbed point is at {rig.ScreenOf(grabbed)}");
+    }
+
+    [Fact]
     public void The_first_frame_of_a_press_and_a_still_pointer_pan_nothing_and_their_release_glides_nowhere()
     {
         var rig = new ViewRig(Host);
