@@ -62,6 +62,37 @@ public sealed class PanTests : GameTest
     }
 
     [Fact]
+    public void Frames_that_pan_turn_and_zoom_the_view_allocate_nothing()
+    {
+        var rig = new ViewRig(Host);
+        rig.Add<PanWithMouse>().glide = 0.5f;
+        var rotate = rig.View.AddComponent<RotateWithMouse>();
+        rotate.rotationPoint = rig.View.Transform;
+        rotate.rotatedObject = rig.View;
+        rotate.rotateSpeed = 0.1f;
+        var zoom = rig.View.AddComponent<ZoomWithScroll>();
+        zoom.zoomCameras.Add(rig.Camera);
+        zoom.sizeRange = new FloatRange(1, 179);
+        rig.View.AddComponent<PanWithKeys>();
+        Host.Input.MousePosition = new Vector2(300, 300);
+        Host.Input.PressMouse(0);
+        Host.Input.PressMouse(1);
+        Host.Input.PressKey(KeyCode.A);
+        Host.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Input.MousePosition = new Vector2(300 + (i % 7), 300 - (i % 5));
+            Host.Input.Scroll(new Vector2(0, i % 2 == 0 ? 0.25f : -0.25f));
+            Host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_first_frame_of_a_press_and_a_still_pointer_pan_nothing_and_their_release_glides_nowhere()
     {
         var rig = new ViewRig(Host);
