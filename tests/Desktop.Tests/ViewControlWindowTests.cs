@@ -128,6 +128,33 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         Assert.True(OutlinePixels(screen.Frame()) < OutlinePixels(before) + 100);
     }
 
+    [Fact]
+    public void Following_level_10_s_marbles_to_its_gate_opens_it_and_they_drop_into_the_bin()
+    {
+        using var screen = new LevelScreen(window, "Level0010");
+        screen.Step(1500); // the marbles gather at the closed gate, out of sight
+        for (var i = 0; i < 2; i++)
+        {
+            screen.Input.MousePosition = new System.Numerics.Vector2(1000, 300);
+            screen.Input.PressMouse();
+            screen.Step();
+            for (var k = 1; k <= 10; k++)
+            {
+                screen.Input.MousePosition = new System.Numerics.Vector2(1000 - 70 * k, 300);
+                screen.Step();
+            }
+            screen.Step();
+            screen.Input.ReleaseMouse();
+            screen.Step();
+        }
+        Assert.False(screen.Find("Level/Gate").ActiveSelf);
+        var bin = screen.Get<Marbleway.Game.Marbles.ContainerController>("Level/CollectorBin/Bin");
+        for (var i = 0; i < 600 && bin.content.Count < 3; i++) screen.Step();
+
+        LevelScreen.Save(screen.Frame(), "long-run.png");
+        Assert.True(bin.content.Count >= 3, $"{bin.content.Count} marbles in the bin");
+    }
+
     /// <summary>Pixels of the overlay's green and cyan.</summary>
     private static int OutlinePixels(Image image)
     {
