@@ -89,6 +89,9 @@ public sealed class ViewControlTests : ShippedContentTest
             Assert.True(Vector2.Distance(pointer, ScreenOf(under)) < 1f, $"after {i + 1} steps the point is at {ScreenOf(under)}");
         }
         Assert.True(camera.FieldOfView < fieldOfView);
+        // The cameras drawn and measured with it follow within the frame.
+        foreach (var follower in new[] { "Level Rig/Main Camera/Drag Camera", "Level Rig/Main Camera/FrontCamera" })
+            Assert.Equal(camera.FieldOfView, Find(follower).GetComponent<Camera>()!.FieldOfView);
 
         for (var i = 0; i < 40; i++)
         {
