@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui { get; } = new();
 
+    /// <summary>Collider outlines, trigger volumes and authoring aids over the picture; F3 shows and hides them.</summary>
+    public OverlayRenderer Overlay { get; } = new();
+
     public DesktopAudio Sound { get; }
 
     /// <summary>The game in the window.</summary>
@@ -73,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         Loop.RunFrame(delta, draw);
         Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }
 
     /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>
@@ -113,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
         Renderer.DrawCameras();
+        Overlay.Draw(Loop.ActiveScene);
         Ui.Draw();
         Raylib.EndDrawing();
     }

@@ -263,4 +263,23 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.False(Find("Settings UI/Pause Menu").ActiveSelf);
         Assert.Empty(host.Log.Errors);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    [InlineData(1f)]
+    public void Wherever_the_row_is_scrolled_the_button_nearest_its_middle_is_the_largest(float scrolled)
+    {
+        OpenMenu();
+        Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!.HorizontalNormalizedPosition = scrolled;
+        host.Step(2);
+
+        var middle = Find("Menu UI/Level Scroll").GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        var buttons = Find("Menu UI/Level Scroll/Levels").Transform.Children.Select(c => c.SceneObject.GetComponent<RectTransform>()!).ToList();
+        var nearest = buttons.MinBy(b => MathF.Abs(b.ScreenRect.Center.X - middle))!;
+        var largest = buttons.MaxBy(b => b.Transform.LocalScale.X)!;
+        Assert.Same(nearest, largest);
+        Assert.True(largest.Transform.LocalScale.X > 1.02f);
+        Assert.All(buttons.Where(b => b != largest), b => Assert.True(b.Transform.LocalScale.X < largest.Transform.LocalScale.X));
+    }
 }

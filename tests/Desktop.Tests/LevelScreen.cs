@@ -83,6 +83,7 @@ internal sealed class LevelScreen : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             window.Host.Renderer.DrawCameras();
+            window.Host.Overlay.Draw(window.Host.Loop.ActiveScene);
             window.Host.Ui.Draw();
             Rlgl.DrawRenderBatchActive();
             image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
