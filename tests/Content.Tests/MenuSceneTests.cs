@@ -152,18 +152,19 @@ public sealed class MenuSceneTests : ShippedContentTest
         var scroller = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!;
         var first = Find(Levels + "Level 1").GetComponent<RectTransform>()!;
         (bool, bool) Arrows() => (Find("Menu UI/Row Left").ActiveSelf, Find("Menu UI/Row Right").ActiveSelf);
-        float Left() => first.ScreenRect.x;
+        // The middle of the button, which the magnifier leaves where it is as it scales the button.
+        float Middle() => first.ScreenRect.Center.X;
 
         Assert.Equal((false, true), Arrows());
-        var start = Left();
+        var start = Middle();
         host.Input.TapKey(KeyCode.RightArrow);
         host.RunFor(1);
-        Assert.Equal(-310f, Left() - start, 0.5f);
+        Assert.Equal(-310f, Middle() - start, 0.5f);
         Assert.Equal((true, true), Arrows());
 
         Find("Menu UI/Row Left").GetComponent<Button>()!.OnClick.Invoke("left arrow");
         host.RunFor(1);
-        Assert.Equal(start, Left(), 0.5f);
+        Assert.Equal(start, Middle(), 0.5f);
         Assert.Equal((false, true), Arrows());
 
         view.HorizontalNormalizedPosition = 1;
