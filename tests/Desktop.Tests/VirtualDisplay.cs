@@ -50,6 +50,9 @@ internal sealed partial class VirtualDisplay : IDisposable
             throw new InvalidOperationException("The virtual X server (Xvfb) did not start within 15 seconds.");
         }
         var name = $":{number}";
+        // A server of its own size is for one test's child processes; only the shared one becomes this
+        // process's display, or the other tests would be left pointing at a server that has gone.
+        if (screen is not null) return new VirtualDisplay(name, process);
         // The window library reads the process environment, which Environment.SetEnvironmentVariable does not change.
         _ = SetEnv("DISPLAY", name, 1);
         Environment.SetEnvironmentVariable("DISPLAY", name);

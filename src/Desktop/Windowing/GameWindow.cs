@@ -1,4 +1,5 @@
 using Marbleway.Desktop.Platform;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Raylib_cs;
 
@@ -8,6 +9,7 @@ namespace Marbleway.Desktop.Windowing;
 public sealed class GameWindow : IDisposable
 {
     private static GameWindow? open;
+    private CursorShape cursor;
 
     private GameWindow() { }
 
@@ -59,6 +61,17 @@ public sealed class GameWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Tells the engine the drawing area's size.</summary>
+    /// <summary>Gives the pointer <paramref name="shape"/> over the window; the system is asked only when the shape changes.</summary>
+    public void SetCursor(CursorShape shape)
+    {
+        if (shape == cursor) return;
+        cursor = shape;
+        Raylib.SetMouseCursor(shape == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>The shape last given to the pointer.</summary>
+    public CursorShape Cursor => cursor;
+
     public void UpdateSize() => Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void Dispose()

@@ -28,7 +28,7 @@ public static class PlayCommand
         var sceneArgument = parse.GetValue(AppCommandLine.Scene);
         var recordFile = parse.GetValue(AppCommandLine.Record);
         var replayFile = parse.GetValue(AppCommandLine.Replay);
-        var usage = level is < 1 ? "--level must be 1 or more."
+        var usage = level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : level is not null && (sceneArgument is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
             : recordFile is not null && replayFile is not null ? "Give one of --record and --replay."
             : (recordFile ?? replayFile) is not null && parse.GetValue(AppCommandLine.Sandbox) ? "The sandbox cannot be recorded or replayed."
@@ -57,13 +57,18 @@ public static class PlayCommand
                 parse.InvocationConfiguration.Error.WriteLine($"The recording {replayFile.FullName} was made in {recording.Start}: give that scene with --scene.");
                 return 2;
             }
-            if (recording.Start.Level > 0) level = recording.Start.Level;
+            if (recording.Start.Level is { } recordedLevel) level = recordedLevel;
         }
 
+        if (WindowSize(parse.GetValue(AppCommandLine.Size)) is not { } size)
+        {
+            parse.InvocationConfiguration.Error.WriteLine("--size must be WIDTHxHEIGHT, from 320x180 to 7680x4320 pixels, as 1920x1080.");
+            return 2;
+        }
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open();
+            host = DesktopHost.Open(new WindowOptions { Width = size.Width, Height = size.Height });
         }
         catch (DisplayUnavailableException exception)
         {
@@ -178,23 +183,24 @@ public static class PlayCommand
         return false;
     }
 
-    /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    /// <summary>The window size of <c>--size</c>, the default without it, or null for one that cannot be.</summary>
+    internal static (int Width, int Height)? WindowSize(string? text)
+    {
+        if (text is null) return (1280, 720);
+        var parts = text.Split('x', 'X');
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var height)) return null;
+        return width is >= 320 and <= 7680 && height is >= 180 and <= 4320 ? (width, height) : null;
+    }
+
+    /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame, as the window shows it, into the file.</summary>
     private static int SaveScreenshot(DesktopHost host, string path)
     {
-        for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);
-        if (Camera.Main is not { } camera)
-        {
-            Log.Error("Cannot take a screenshot: the scene has no main camera.");
-            return 1;
-        }
-        var target = new RenderTexture(camera.PixelWidth, camera.PixelHeight);
-        var previous = camera.TargetTexture;
+        for (var i = 0; i < ScreenshotFrames - 1; i++) host.Step(1f / 60f);
+        var image = host.StepAndCapture(1f / 60f);
         try
         {
-            camera.TargetTexture = target;
-            camera.Render();
-            RenderTexture.Active = target;
-            var image = Graphics.ReadPixels(0, 0, target.Width, target.Height);
             AtomicFile.WriteAllBytes(path, image.EncodeToPng());
             Log.Info($"Screenshot saved to: {path}");
             return 0;
@@ -203,12 +209,6 @@ public static class PlayCommand
         {
             Log.Error($"Cannot write the screenshot {path}: {exception.Message}");
             return 1;
-        }
-        finally
-        {
-            RenderTexture.Active = null;
-            camera.TargetTexture = previous;
-            target.Release();
         }
     }
 }

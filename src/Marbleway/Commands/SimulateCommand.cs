@@ -16,8 +16,8 @@ namespace Marbleway.Commands;
 /// `simulate (--scene FILE | --level N) [--input FILE] [--seconds S] [--time-scale X] [--log]`: runs a
 /// scene headless, frame after frame as fast as the machine allows, and prints one JSON line with what
 /// happened: a hash of where every marble ended, and for a level also whether and when it was
-/// completed, how many marbles were spawned and how many lie in containers at the end. With a
-/// recording it plays the recorded frames, each as long as it was, then --seconds more.
+/// completed, how many marbles were spawned, how many lie in containers at the end and how many
+/// exploded. With a recording it plays the recorded frames, each as long as it was, then --seconds more.
 /// </summary>
 public static class SimulateCommand
 {
@@ -82,7 +82,7 @@ public static class SimulateCommand
         var output = parse.InvocationConfiguration.Output;
         using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
-            : level is < 1 ? "--level must be 1 or more."
+            : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
             : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
             : inputFile is not null && givenTimeScale is not null ? "--time-scale cannot go with --input: a recording holds its own fast-forward."
@@ -126,24 +126,24 @@ public static class SimulateCommand
             var watch = LevelWatch.Attach(scene);
             Marbleway.Engine.Timing.Time.Scale = timeScale;
             var frames = 0L;
-            var gameSeconds = 0.0;
+            var realSeconds = 0.0;
             while (replay?.NextDelta is { } delta)
             {
                 host.FrameDelta = delta;
                 host.Step();
                 frames++;
-                gameSeconds += delta;
+                realSeconds += delta;
             }
             host.FrameDelta = FrameDelta;
             var extra = (long)Math.Round(seconds * FramesPerSecond);
             for (var i = 0L; i < extra; i++) host.Step();
             frames += extra;
-            gameSeconds += extra / (double)FramesPerSecond;
+            realSeconds += extra / (double)FramesPerSecond;
             var hash = MarbleStateHash.Of(host.Scene);
             // The run ends here, so failures that came back are counted before the summary.
             host.Loop.End();
             // A scene change during the run hands over to another scene: the summary is of the one that ran last.
-            output.WriteLine(Summary(host.Scene.Name, frames, gameSeconds, host, timeScale, watch, hash, recording));
+            output.WriteLine(Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording));
             return 0;
         }
         catch (ContentException exception)
@@ -200,6 +200,7 @@ public static class SimulateCommand
                 else json.WriteNull("completedAt");
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
+                json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
             }
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);

@@ -117,7 +117,7 @@ public sealed class InputRecordingTests
         { "marbleway-input 2\n", "line 1: the recording is of format 2" },
         { "marbleway-input 1\nseed 1\n", "there is no start line" },
         { "marbleway-input 1\nstart nowhere\n", "line 2: unknown start \"nowhere\"" },
-        { "marbleway-input 1\nstart level 0\n", "line 2: \"0\" should be a whole number from 1 to 9999" },
+        { "marbleway-input 1\nstart level -1\n", "line 2: \"-1\" should be a whole number from 0 to 9999" },
         { "marbleway-input 1\nstart menu\nstart menu\n", "line 3: the start is given twice" },
         { "marbleway-input 1\nstart menu\nkey-down Space\n", "line 3: \"key-down\" before the first frame line" },
         { "marbleway-input 1\nstart menu\nf 2 0.1 0\n", "line 3: frame 1 was expected here, not 2" },

@@ -127,7 +127,7 @@ public static class InputRecordingReader
                     return RecordingStart.Menu;
                 case "level":
                     Expect(number, words, 3);
-                    return RecordingStart.OfLevel((int)Whole(number, words[2], 1, 9999));
+                    return RecordingStart.OfLevel((int)Whole(number, words[2], 0, 9999));
                 case "scene":
                     if (words.Length < 3) throw Problem(number, "start scene needs the scene file's name");
                     return RecordingStart.OfScene(line[(line.IndexOf("scene", StringComparison.Ordinal) + 5)..].Trim());
