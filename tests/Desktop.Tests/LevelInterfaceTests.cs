@@ -145,5 +145,8 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Snap.AssertClose(Accent, image.GetPixel(460, 368), 0.02f, "the next-level button");
         Snap.AssertClose(Secondary, image.GetPixel(460, 482), 0.02f, "the replay button");
         Snap.AssertClose(Secondary, image.GetPixel(820, 482), 0.02f, "the menu button");
+        // This run's time, the best (an earlier test may have won the level too) and the level's par.
+        var times = level.Get<TextWidget>("Level Rig/Level Complete Panel/Backdrop/Panel/Times").Text;
+        Assert.Matches(@"^Time \d+\.\d s   Best \d+\.\d s   Par 13\.0 s(   New best!)?$", times);
     }
 }
