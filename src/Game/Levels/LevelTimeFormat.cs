@@ -7,8 +7,9 @@ public static class LevelTimeFormat
 {
     public static string Of(float seconds)
     {
-        // Tenths, rounded down, so a time shown is never better than the one kept.
-        var tenths = (long)Math.Floor(seconds * 10.0 + 1e-6);
+        // Tenths, rounded down, so a time shown is never better than the one kept (give or take the
+        // float's last digit: 12.7 is kept as 12.69999…).
+        var tenths = (long)Math.Floor(seconds * 10.0 + 1e-3);
         var minutes = tenths / 600;
         var rest = (tenths % 600) / 10.0;
         return minutes == 0
