@@ -198,6 +198,7 @@ public static class SimulateCommand
                 json.WriteBoolean("completed", watch.CompletedAt is not null);
                 if (watch.CompletedAt is { } at) json.WriteNumber("completedAt", Math.Round(at, 3));
                 else json.WriteNull("completedAt");
+                json.WriteBoolean("stuck", watch.Stuck);
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
                 json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
