@@ -1,4 +1,5 @@
 using System.Numerics;
+using Xunit.Abstractions;
 using Marbleway.Commands;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Rendering;
@@ -17,15 +18,22 @@ public sealed class HandLevelTests : ShippedContentTest
     private const float FlyIn = 1.2f;
     private const float Fairness = 0.4f;
 
+    private readonly ITestOutputHelper output;
+
+    public HandLevelTests(ITestOutputHelper output) => this.output = output;
+
     public static TheoryData<int> Levels() => [.. HandLevels.All.Keys];
 
-    public static TheoryData<int, float> EarlyOrLate()
+    /// <summary>Each level with the shifts of its even and its odd inputs: all early, all late, and apart and together.</summary>
+    public static TheoryData<int, float, float> EarlyOrLate()
     {
-        var data = new TheoryData<int, float>();
+        var data = new TheoryData<int, float, float>();
         foreach (var level in HandLevels.All.Keys)
         {
-            data.Add(level, -Fairness);
-            data.Add(level, Fairness);
+            data.Add(level, -Fairness, -Fairness);
+            data.Add(level, Fairness, Fairness);
+            data.Add(level, -Fairness, Fairness);
+            data.Add(level, Fairness, -Fairness);
         }
         return data;
     }
@@ -89,6 +97,7 @@ public sealed class HandLevelTests : ShippedContentTest
         var played = HandLevels.All[level];
         var watch = PlayOut(level, played.Solution);
         Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed by its solution:\n{Story()}");
+        output.WriteLine($"Level{level:D4} \"{played.Name}\": won {watch.CompletedAt.Value - FlyIn:0.00} s after the fly-in; par {played.Par} s");
         Assert.InRange(watch.CompletedAt.Value - FlyIn, 0, played.Par);
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
         Assert.Equal(0, Explosions());
@@ -97,10 +106,11 @@ public sealed class HandLevelTests : ShippedContentTest
 
     [Theory]
     [MemberData(nameof(EarlyOrLate))]
-    public void A_solution_still_wins_with_every_input_early_or_late(int level, float shift)
+    public void A_solution_still_wins_with_every_input_early_or_late(int level, float even, float odd)
     {
-        var watch = PlayOut(level, HandLevels.All[level].Solution.Select(input => input.Shifted(shift)));
-        Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its inputs {shift:+0.0;-0.0} s off:\n{Story()}");
+        var shifted = HandLevels.All[level].Solution.Select((input, i) => input.Shifted(i % 2 == 0 ? even : odd)).OrderBy(static input => input.At);
+        var watch = PlayOut(level, shifted);
+        Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its inputs {even:+0.0;-0.0} s and {odd:+0.0;-0.0} s off:\n{Story()}");
     }
 
     [Theory]

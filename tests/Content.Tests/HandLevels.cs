@@ -19,5 +19,26 @@ public static class HandLevels
                 Carry(11.0f, "Level/Mixed Bin", "Level/Blue Zone"),
             ],
             [Carry(5.0f, "Level/Mixed Bin", "Level/Blue Zone")]),
+        // Two marbles left into the catch bin, then the switch to the right for the other four; the two
+        // carried over to the middle bin.
+        new(17, "Split and Lift", 20,
+            [
+                Click(6.5f, "Level/Switch"),
+                Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone"),
+                Carry(10.5f, "Level/Catch Bin", "Level/Middle Zone"),
+            ],
+            [Click(4.5f, "Level/Switch"), Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone")]),
+        // Blue, red, red, blue: the switch right for the first, left for the two reds, right again.
+        new(18, "Turn, Then Drop", 19,
+            [
+                Click(4.0f, "Level/Switch"),
+                Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(7.0f, "Level/Switch"),
+                Carry(8.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Carry(10.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(12.0f, "Level/Switch"),
+                Carry(13.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+            ],
+            [Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone")]),
     }.ToDictionary(static level => level.Number);
 }
