@@ -60,6 +60,11 @@ public sealed class HandLevelTests : ShippedContentTest
 
     private void Play(HandInput input)
     {
+        if (input.Target is null)
+        {
+            SweepEmptySpace(input.From, input.To, input.Button);
+            return;
+        }
         if (input.Zone is null)
         {
             var at = OnScreen(input.Target);
@@ -72,6 +77,22 @@ public sealed class HandLevelTests : ShippedContentTest
         host.Input.MousePosition = grip;
         host.Step();
         host.DragMouse(grip, OnScreen(input.Zone), steps: 10);
+    }
+
+    /// <summary>A drag that comes to rest for a frame before it lets go, so the view stays where it was taken.</summary>
+    private void SweepEmptySpace(Vector2 from, Vector2 to, int button)
+    {
+        host.Input.MousePosition = from;
+        host.Input.PressMouse(button);
+        host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.MousePosition = Vector2.Lerp(from, to, i / 10f);
+            host.Step();
+        }
+        host.Step();
+        host.Input.ReleaseMouse(button);
+        host.Step();
     }
 
     private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f)
