@@ -92,6 +92,14 @@ public static class SimulateCommand
             parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
+        // The recording is checked before anything is made, so a bad one leaves nothing behind.
+        var recording = inputFile is null ? null : RecordingFiles.Read(inputFile.FullName, parse.InvocationConfiguration.Error);
+        if (inputFile is not null && recording is null) return 1;
+        if (recording is not null && RecordingFiles.Mismatch(recording, inputFile!.FullName, level, sceneFile) is { } mismatch)
+        {
+            parse.InvocationConfiguration.Error.WriteLine(mismatch);
+            return 2;
+        }
         // A run that nobody plays must not touch the player's saves or log: without --data-dir it
         // works in a folder of its own that goes when it ends, or at the next run when it was killed.
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
@@ -101,13 +109,6 @@ public static class SimulateCommand
         if (scratch is not null) DataFolder.Path = scratch;
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         GameContent.Prepare();
-        var recording = inputFile is null ? null : RecordingFiles.Read(inputFile.FullName, parse.InvocationConfiguration.Error);
-        if (inputFile is not null && recording is null) return 1;
-        if (recording is not null && RecordingFiles.Mismatch(recording, inputFile!.FullName, level, sceneFile) is { } mismatch)
-        {
-            parse.InvocationConfiguration.Error.WriteLine(mismatch);
-            return 2;
-        }
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
         // Random choices follow a seed, the recording's or 0, so a run repeats bit for bit.
         var replay = recording is null ? null : RecordingFiles.Replay(recording, host.Loop.GetSystem<InputSystem>()!);
