@@ -162,4 +162,36 @@ public sealed class InputRecordingTests
         var exception = Assert.Throws<InputRecordingException>(() => InputRecordingReader.Read(missing));
         Assert.Contains(missing, exception.Message);
     }
+
+    /// <summary>A file that takes a few lines and then finds its disk full.</summary>
+    private sealed class FullDisk(int room) : StringWriter
+    {
+        public override void Write(StringBuilder? value)
+        {
+            if (--room < 0) throw new IOException("No space left on device");
+            base.Write(value);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_any_more_stops_and_the_game_goes_on()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Loop.GetSystem<InputSystem>()!;
+        var file = new FullDisk(room: 2);
+        var recorder = new InputRecorder(input.Source, file, RecordingStart.Menu, seed: 1);
+        input.Source = recorder;
+        for (var i = 0; i < 200; i++)
+        {
+            host.Input.MousePosition = new Vector2(i, i);
+            host.Step();
+        }
+        recorder.Finish("ab");
+
+        Assert.True(recorder.Failed);
+        Assert.Equal(199f, PlayerInput.MousePosition.X);
+        Assert.Single(host.Log.Errors, e => e.Message.Contains("The recording stopped at frame") && e.Message.Contains("No space left on device"));
+        // What was written before still reads, as a recording cut short.
+        Assert.False(InputRecordingReader.Parse(file.ToString(), "full.txt").Complete);
+    }
 }

@@ -22,6 +22,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private readonly bool[] keysHeld = new bool[InputState.KeySlots];
     private readonly bool[] buttonsHeld = new bool[InputState.MouseButtons];
     private readonly StringBuilder header = new();
+    private readonly Action writeHeader;
     private StringBuilder runEvents = new();
     private StringBuilder frameEvents = new();
     private Vector2 pointer;
@@ -42,6 +43,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
         Inner = inner;
         this.writer = writer;
         this.clock = clock ?? FrameTime;
+        writeHeader = () => writer.Write(header);
         writer.Write(string.Create(CultureInfo.InvariantCulture,
             $"{InputRecording.Signature} {InputRecording.Version}\n# one 'f' line per frame: f FRAME REAL-DELTA GAME-CLOCK [*FRAMES ALIKE], then what changed in it\nstart {start}\nseed {seed}\n"));
     }
@@ -76,19 +78,39 @@ public sealed class InputRecorder : IInputSource, IDisposable
         if (++sinceFlush >= FlushEvery)
         {
             WriteRun();
-            writer.Flush();
+            Flush();
             sinceFlush = 0;
         }
     }
+
+    /// <summary>Whether the file could no longer be written (a full disk, a lost drive); the game goes on unrecorded then.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Writes the last frames and the end line, with the final-state hash when given, and closes the file.</summary>
     public void Finish(string? endHash = null)
     {
         if (finished) return;
         WriteRun();
-        writer.Write(string.Create(CultureInfo.InvariantCulture, $"end {frame}{(endHash is null ? "" : " hash " + endHash)}\n"));
+        if (!Failed) Guarded(() => writer.Write(string.Create(CultureInfo.InvariantCulture, $"end {frame}{(endHash is null ? "" : " hash " + endHash)}\n")));
         finished = true;
-        writer.Dispose();
+        Guarded(writer.Dispose);
+    }
+
+    private void Flush() => Guarded(writer.Flush);
+
+    /// <summary>A write that fails ends the recording, not the game: what was flushed stays playable.</summary>
+    private void Guarded(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            if (!Failed) Logging.Log.Error($"The recording stopped at frame {frame}: it cannot be written ({exception.Message}). The game goes on unrecorded.");
+            Failed = true;
+            finished = true;
+        }
     }
 
     public void Dispose() => Finish();
@@ -140,14 +162,14 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
     private void WriteRun()
     {
-        if (runCount == 0) return;
+        if (runCount == 0 || Failed) return;
         var invariant = CultureInfo.InvariantCulture;
         header.Clear().Append(invariant, $"f {runFirst} {runDelta} {runClock:0.######}");
         if (runCount > 1) header.Append(invariant, $" *{runCount}");
-        writer.Write(header.Append('\n'));
-        writer.Write(runEvents);
+        header.Append('\n').Append(runEvents);
         runEvents.Clear();
         runCount = 0;
+        Guarded(writeHeader);
     }
 
     private static double FrameTime() => Timing.Time.FrameTimeAsDouble;
