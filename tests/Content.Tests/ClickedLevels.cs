@@ -8,9 +8,14 @@ public static class ClickedLevels
 {
     public static IReadOnlyDictionary<int, (float At, string Target)[]> Scripts { get; } = new Dictionary<int, (float, string)[]>
     {
+        // The left wheel on three colours to yellow, the right one on two to purple.
+        [4] = [(2.0f, "Level/Left Painter/Grip"), (2.3f, "Level/Left Painter/Grip"), (2.6f, "Level/Left Painter/Grip"),
+               (3.0f, "Level/Right Painter/Grip"), (3.3f, "Level/Right Painter/Grip")],
+        // Yellow for the first three marbles, green for the last three.
+        [5] = [(2.0f, "Level/Painter/Grip"), (13.1f, "Level/Painter/Grip")],
         // Three left, then three right.
         [6] = [(8.8f, "Level/Switch")],
         // Two left; then two down to the lower switch and the middle; then two on to the right.
-        [7] = [(6.8f, "Level/Top Switch"), (13.4f, "Level/Lower Switch")],
+        [7] = [(6.8f, "Level/Top Switch"), (13.0f, "Level/Lower Switch")],
     };
 }
