@@ -17,5 +17,10 @@ public static class ClickedLevels
         [6] = [(8.8f, "Level/Switch")],
         // Two left; then two down to the lower switch and the middle; then two on to the right.
         [7] = [(6.8f, "Level/Top Switch"), (13.0f, "Level/Lower Switch")],
+        // Back to red after the first marble has turned the wheel to blue, and after the second.
+        [11] = [(8.4f, "Level/Painter/Grip"), (10.9f, "Level/Painter/Grip")],
+        // Left before the second blue enters the gate, so its turn sends it right; left again for the
+        // red after it; left once more for the last red.
+        [12] = [(10.4f, "Level/Switch"), (14.5f, "Level/Switch"), (21.5f, "Level/Switch")],
     };
 }
