@@ -22,5 +22,12 @@ public static class ClickedLevels
         // Left before the second blue enters the gate, so its turn sends it right; left again for the
         // red after it; left once more for the last red.
         [12] = [(10.4f, "Level/Switch"), (14.5f, "Level/Switch"), (21.5f, "Level/Switch")],
+        // The first load comes out blue, red, red; the second blue, blue, red.
+        [13] = [(9.0f, "Level/Switch"), (13.55f, "Level/Switch"), (24.0f, "Level/Switch"), (32.7f, "Level/Switch")],
+        // Each fuse lit two and a half seconds before its turn: right for the first blue, left for
+        // the second red, right for the last blue.
+        [14] = [(2.6f, "Level/Relay/Button"), (8.6f, "Level/Relay/Button"), (14.6f, "Level/Relay/Button")],
+        // Red for three, then blue; the switch back to the red bin after each of the first two blues.
+        [15] = [(13.5f, "Level/Painter/Grip"), (18.6f, "Level/Switch"), (22.1f, "Level/Switch")],
     };
 }
