@@ -54,7 +54,7 @@ public sealed partial class ColorContentTests : ShippedContentTest
     public void Each_bin_of_a_colour_level_played_with_its_clicks_ends_holding_marbles_of_its_own_colour_only(int level, string[] bins, MarbleColor[] colors)
     {
         OpenLevel(level);
-        PlayClicks(level);
+        PlayClicks([.. HandLevels.All[level].Solution.Select(static input => (input.At, input.Target!))]);
         RunGameClockTo(30f);
         for (var b = 0; b < bins.Length; b++)
         {

@@ -55,11 +55,10 @@ public abstract class ShippedContentTest : IDisposable
         host.ReleaseMouseAt(point.X, point.Y);
     }
 
-    /// <summary>Plays a level's clicks, each moved by <paramref name="shift"/> of its index (seconds).</summary>
-    protected void PlayClicks(int level, Func<int, float>? shift = null)
+    /// <summary>Plays clicks at their game-clock seconds, each moved by <paramref name="shift"/> of its index.</summary>
+    protected void PlayClicks(IReadOnlyList<(float At, string Target)> clicks, Func<int, float>? shift = null)
     {
-        var clicks = ClickedLevels.Scripts[level];
-        for (var i = 0; i < clicks.Length; i++)
+        for (var i = 0; i < clicks.Count; i++)
         {
             RunGameClockTo(clicks[i].At + (shift?.Invoke(i) ?? 0f));
             ClickOn(clicks[i].Target);

@@ -21,7 +21,7 @@ public sealed class SwitchLevelTests : ShippedContentTest
     public void A_switch_level_is_won_with_its_clicks(int level)
     {
         var watch = OpenLevel(level);
-        PlayClicks(level);
+        PlayClicks(ClickedLevels.Scripts[level]);
         RunGameClockTo(120f);
         Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its clicks: " + string.Join("\n", host.Log.Entries.Select(e => $"{e.Frame / 60f:0.00} {e.Message}")));
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
@@ -64,7 +64,7 @@ public sealed class SwitchLevelTests : ShippedContentTest
     public void A_switch_level_is_still_won_when_its_clicks_come_a_little_early_or_late(int level, string shift)
     {
         var watch = OpenLevel(level);
-        PlayClicks(level, ShiftCases[shift]);
+        PlayClicks(ClickedLevels.Scripts[level], ShiftCases[shift]);
         Assert.True(host.RunUntil(() => watch.CompletedAt is not null, 120f), $"Level{level:D4} was not completed with its clicks {shift}");
         Assert.Empty(host.Log.Errors);
     }
