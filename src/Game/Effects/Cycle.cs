@@ -16,11 +16,15 @@ public static class Cycle
         if (speed == 0f) throw new InvalidOperationException($"{path}: {behaviour}.speed is 0; it must not be.");
     }
 
-    /// <summary>The wave's value now on the game clock, or false while the game is paused (the motion stands still).</summary>
+    /// <summary>
+    /// The wave's value now on the game clock, or false while the game is paused or the speed is 0 (the
+    /// motion stands still: a speed of 0 has no wave, only NaN, which would throw the object out of the world).
+    /// </summary>
     public static bool TrySineNow(float shift, float speed, out float value)
     {
         var clock = PausableTime.Instance;
-        value = clock.IsPaused ? 0f : Sine(shift, speed, clock.Time);
-        return !clock.IsPaused;
+        var moving = !clock.IsPaused && speed != 0f;
+        value = moving ? Sine(shift, speed, clock.Time) : 0f;
+        return moving;
     }
 }
