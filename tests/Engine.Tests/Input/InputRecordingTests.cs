@@ -9,8 +9,11 @@ using Marbleway.Engine.Timing;
 
 namespace Marbleway.Engine.Tests.Input;
 
-public sealed class InputRecordingTests
+public sealed class InputRecordingTests : IDisposable
 {
+    // The sessions change the drawing area's size, which belongs to the process.
+    public void Dispose() => Screen.SetSize(1280, 720);
+
     private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(static k => k != KeyCode.None).ToArray();
 
     /// <summary>Everything a frame's behaviours can read of the input, and how long the frame was.</summary>
