@@ -20,7 +20,13 @@ public sealed class HandLevelTests : ShippedContentTest
 
     private readonly ITestOutputHelper output;
 
-    public HandLevelTests(ITestOutputHelper output) => this.output = output;
+    private readonly HandPlayer hand;
+
+    public HandLevelTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        hand = new HandPlayer(host);
+    }
 
     public static TheoryData<int> Levels() => [.. HandLevels.All.Keys];
 
@@ -38,57 +44,13 @@ public sealed class HandLevelTests : ShippedContentTest
         return data;
     }
 
-    private Vector2 OnScreen(string path)
-    {
-        var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
-        var point = camera.WorldToScreenPoint(Find(path).Transform.Position);
-        return new Vector2(point.X, point.Y);
-    }
-
-    private void Play(HandInput input)
-    {
-        if (input.Target is null)
-        {
-            SweepEmptySpace(input.From, input.To, input.Button);
-            return;
-        }
-        if (input.Zone is null)
-        {
-            var at = OnScreen(input.Target);
-            host.Input.MousePosition = at;
-            host.Step();
-            host.ClickAt(at.X, at.Y);
-            return;
-        }
-        var grip = OnScreen(input.Target + "/Grip");
-        host.Input.MousePosition = grip;
-        host.Step();
-        host.DragMouse(grip, OnScreen(input.Zone), steps: 10);
-    }
-
-    /// <summary>A drag that comes to rest for a frame before it lets go, so the view stays where it was taken.</summary>
-    private void SweepEmptySpace(Vector2 from, Vector2 to, int button)
-    {
-        host.Input.MousePosition = from;
-        host.Input.PressMouse(button);
-        host.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            host.Input.MousePosition = Vector2.Lerp(from, to, i / 10f);
-            host.Step();
-        }
-        host.Step();
-        host.Input.ReleaseMouse(button);
-        host.Step();
-    }
-
     private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f)
     {
         var watch = OpenLevel(level);
         foreach (var input in inputs)
         {
             RunGameClockTo(input.At);
-            Play(input);
+            hand.Play(input);
         }
         while (watch.CompletedAt is null && PausableTime.Instance.Time < until) host.Step();
         return watch;

@@ -5,16 +5,20 @@ using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Levels;
 
-/// <summary>Shows the running level's number, as "level 7".</summary>
+/// <summary>Shows the running level's number, as "level 7", and its name where it has one, as "Level 7: Three Ways".</summary>
 public sealed class SetCurrentLevelNumberText : Behaviour
 {
     public TextWidget? text;
     public string textFormat = "level {0}";
 
+    /// <summary>For a level with a <see cref="LevelTitle"/>: {0} is the number, {1} the name.</summary>
+    public string titledFormat = "Level {0}: {1}";
+
     protected override void Start()
     {
         this.SetDefaultFromThis(ref text);
         if (text.IsEmpty()) throw new InvalidOperationException("SetCurrentLevelNumberText has no text widget.");
-        text.Text = string.Format(CultureInfo.InvariantCulture, textFormat, LevelNameHelper.GetCurrentLevelNumber());
+        var title = LevelTitle.OfScene(SceneObject.Scene!);
+        text.Text = string.Format(CultureInfo.InvariantCulture, title.Length > 0 ? titledFormat : textFormat, LevelNameHelper.GetCurrentLevelNumber(), title);
     }
 }
