@@ -71,12 +71,28 @@ public sealed class SolutionTests
         Assert.InRange(watch.CompletedAt.Value - FlyIn, 0, par);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_shows_its_name_on_its_label_and_complete_panel_and_has_a_par(int level)
+    {
+        using var game = new ShippedLevel();
+        game.Open(level);
+        game.Host.Step();
+        var title = LevelTitle.OfScene(game.Host.Scene);
+        Assert.False(string.IsNullOrWhiteSpace(title), $"Level{level:D4} has no name on its rig's LevelTitle.");
+        Assert.Equal($"Level {level}: {title}", game.Text("Level Rig/Level UI/Level Label"));
+        Assert.Equal($"Level {level}: {title}", game.Text("Level Rig/Level Complete Panel/Backdrop/Panel/Level Name"));
+        Assert.True(game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!.par > 0, $"Level{level:D4} has no par on its rig's LevelTimes.");
+    }
+
     /// <summary>A shipped level in a game of its own, as the base tests open it.</summary>
     private sealed class ShippedLevel : ShippedContentTest
     {
         public HeadlessHost Host => host;
 
         public LevelWatch Open(int level) => OpenLevel(level);
+
+        public string Text(string path) => Find(path).GetComponent<Marbleway.Engine.UI.TextWidget>()!.Text;
     }
 
     [Fact]

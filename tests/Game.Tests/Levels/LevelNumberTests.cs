@@ -32,13 +32,16 @@ public sealed class LevelNumberTests : GameTest
         Assert.Contains(Host.Log.Errors, e => e.Message.StartsWith("Settings: LevelNumber.Start failed") && e.Message.Contains("\"Settings\""));
     }
 
-    [Fact]
-    public void The_running_level_shows_its_number()
+    [Theory]
+    [InlineData("", "level 99")]
+    [InlineData("Paint Shop", "Level 99: Paint Shop")]
+    public void The_running_level_shows_its_number_and_its_name_where_it_has_one(string title, string expected)
     {
         Host.Loop.SetActiveScene(new Scene("Level0099"));
+        Host.Scene.CreateObject("Level Rig").AddComponent<LevelTitle>().title = title;
         var text = Host.Scene.CreateObject("Title").AddComponent<TextWidget>();
         text.SceneObject.AddComponent<SetCurrentLevelNumberText>();
         Host.Step();
-        Assert.Equal("level 99", text.Text);
+        Assert.Equal(expected, text.Text);
     }
 }
