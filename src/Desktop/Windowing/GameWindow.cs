@@ -29,10 +29,13 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        open = new GameWindow();
+        open = new GameWindow { FrameRate = FramePacer.Choose(options.FrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) };
         open.UpdateSize();
         return open;
     }
+
+    /// <summary>Frames a second the window plays at.</summary>
+    public int FrameRate { get; private init; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
