@@ -53,6 +53,9 @@ public sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui { get; } = new();
 
+    /// <summary>Collider outlines, trigger volumes and authoring aids over the picture; F3 shows and hides them.</summary>
+    public OverlayRenderer Overlay { get; } = new();
+
     public DesktopAudio Sound { get; }
 
     /// <summary>The game in the window.</summary>
@@ -71,7 +74,28 @@ public sealed class DesktopHost : IDisposable
         lastFrame = now;
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
+        Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
+    }
+
+    /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>
+    public Engine.Rendering.Image StepAndCapture(float fixedDelta)
+    {
+        Engine.Rendering.Image? image = null;
+        Window.UpdateSize();
+        lastFrame = clock.Elapsed.TotalSeconds;
+        Loop.RunFrame(fixedDelta, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.DrawCameras();
+            Ui.Draw();
+            Rlgl.DrawRenderBatchActive();
+            image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            Raylib.EndDrawing();
+        });
+        return image ?? new Engine.Rendering.Image(Screen.Width, Screen.Height);
     }
 
     /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
@@ -102,6 +126,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
         Renderer.DrawCameras();
+        Overlay.Draw(Loop.ActiveScene);
         Ui.Draw();
         Raylib.EndDrawing();
     }

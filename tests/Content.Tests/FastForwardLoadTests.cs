@@ -13,7 +13,7 @@ public sealed class FastForwardLoadTests : ShippedContentTest
     [Fact]
     public void Fast_forward_on_slow_frames_with_200_marbles_runs_capped_frames_and_escape_still_pauses_at_once()
     {
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
         host.Step();
         var template = ContentLibrary.Current.Assets.Load<SceneObject>("prefabs/Marble.prefab.json");
         var marbles = Find("Level/Marbles").Transform;

@@ -54,8 +54,12 @@ public sealed class KeyCaseTests : IDisposable
     public void A_key_in_another_case_is_reported_with_the_key_meant(string scene, string expected)
     {
         content.Write(SceneFile, scene);
+        // The problem stands where the key is written.
+        var key = expected[(expected.IndexOf("unknown field \"", StringComparison.Ordinal) + 14)..];
+        key = key[..(key.IndexOf('"', 1) + 1)];
+        var located = expected.Replace(SceneFile + ": ", $"{SceneFile}:1:{scene.IndexOf(key, StringComparison.Ordinal) + 1}: ", StringComparison.Ordinal);
         var failure = Assert.Throws<ContentException>(() => new ContentLibrary(content.Root).BuildScene(SceneFile));
-        Assert.Equal(expected, Assert.Single(failure.Problems).ToString());
+        Assert.Equal(located, Assert.Single(failure.Problems).ToString());
     }
 
     [Fact]

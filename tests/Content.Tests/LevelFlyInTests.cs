@@ -21,9 +21,11 @@ public sealed class LevelFlyInTests : ShippedContentTest
     [InlineData("Level0001")]
     [InlineData("Level0002")]
     [InlineData("Level0003")]
+    [InlineData("Level0004")]
+    [InlineData("Level0005")]
     public void A_level_opens_with_the_near_plane_sweeping_from_its_back_to_its_front(string level)
     {
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
         host.Step();
         var effect = Find("Level Rig").GetComponent<LevelInOutEffect>()!;
         Assert.True(effect.IsAnimating);
@@ -53,7 +55,7 @@ public sealed class LevelFlyInTests : ShippedContentTest
     [Fact]
     public void Leaving_a_level_sweeps_it_away_front_to_back_before_the_menu_opens()
     {
-        var level = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath);
+        var level = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
         host.RunFor(2);
         Assert.Equal(0.3f, MainCamera.NearClipPlane);
 
@@ -72,7 +74,7 @@ public sealed class LevelFlyInTests : ShippedContentTest
     [Fact]
     public void The_boundary_encloses_the_level_and_stops_no_marble_and_no_ray()
     {
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
         host.Step();
         var boundary = Find("Level Rig/Boundary");
         var box = boundary.GetComponent<BoxCollider>()!;

@@ -20,14 +20,14 @@ public sealed class RollingGarbageTests : ShippedContentTest
     [InlineData("Level0003")]
     public void Steady_frames_of_a_level_at_normal_speed_make_no_garbage(string level)
     {
-        var file = ContentLibrary.Current.Scenes.Find(level)!.FullPath;
+        var file = ContentLibrary.Current.SceneList.Find(level)!.FullPath;
         // Plays first: pools, lists and code paths (Jitter2's too) reach the size and shape the level needs.
         for (var play = 0; play < 3; play++)
         {
-            Scenes.LoadFileNow(file);
+            SceneLoader.LoadFileNow(file);
             host.Step(Frames);
         }
-        Scenes.LoadFileNow(file);
+        SceneLoader.LoadFileNow(file);
         // The first seconds are the level's own start (the fly-in, the sounds collected once), and
         // the full bins are its end (the wait to win, the panel, the saved progress): in between,
         // marbles only roll, knock together and drop into bins.
@@ -36,6 +36,7 @@ public sealed class RollingGarbageTests : ShippedContentTest
 
         var offenders = new List<string>();
         var (steady, rolling, touching, allocated) = (0, 0, 0, 0L);
+        var spawnedBefore = false;
         for (var frame = 0; frame < Frames && counters.Any(c => c.currentValue.Value > 0); frame++)
         {
             var marbles = host.Scene.FindAllWithTag("Marble").Length;
@@ -44,9 +45,13 @@ public sealed class RollingGarbageTests : ShippedContentTest
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A new marble is new objects, a logged line new text, and a bin's count reaching its counter
-            // a delayed event of the stream library: every other frame must be free.
-            if (host.Scene.FindAllWithTag("Marble").Length != marbles || host.Log.Entries.Count != lines || CountedSum(counters) != counted) continue;
+            // A new marble is new objects (and its start steps run in the next frame), a logged line new
+            // text, and a bin's count reaching its counter a delayed event of the stream library: every
+            // other frame must be free.
+            var spawned = host.Scene.FindAllWithTag("Marble").Length != marbles;
+            var starting = spawnedBefore;
+            spawnedBefore = spawned;
+            if (spawned || starting || host.Log.Entries.Count != lines || CountedSum(counters) != counted) continue;
             steady++;
             if (AnyMarbleRolls()) rolling++;
             if (AnyMarblesTouch()) touching++;

@@ -13,7 +13,7 @@ using Image = Marbleway.Engine.Rendering.Image;
 namespace Marbleway.Desktop.Tests;
 
 /// <summary>
-/// A shipped level running in the test window at 1280x720, from the game's own content folder, with
+/// A shipped level running in the test window at 1280x720 (or the size asked for), from the game's own content folder, with
 /// scripted keys and clicks; it reads frames back as the game draws them and puts the window's size,
 /// input and content folder back when disposed.
 /// </summary>
@@ -23,10 +23,11 @@ internal sealed class LevelScreen : IDisposable
 
     private readonly WindowFixture window;
     private readonly InputSystem events;
-    private readonly IInputSource realInput;
+    private readonly IInputSource windowInput;
     private readonly (int Width, int Height) oldSize;
 
-    public LevelScreen(WindowFixture window, string level)
+    /// <param name="realInput">Keep the window's own mouse and keys (for input sent through the X server) instead of <see cref="Input"/>.</param>
+    public LevelScreen(WindowFixture window, string level, bool realInput = false, int width = 1280, int height = 720)
     {
         this.window = window;
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
@@ -34,11 +35,11 @@ internal sealed class LevelScreen : IDisposable
         ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
         window.NewScene();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
-        realInput = events.Source;
-        events.Source = Input;
+        windowInput = events.Source;
+        if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(1280, 720);
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        Resize(width, height);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
     public ScriptedInput Input { get; } = new();
@@ -48,6 +49,9 @@ internal sealed class LevelScreen : IDisposable
     public SceneObject Find(string path) => Scene.Walk(includeInactive: true).Single(o => o.Path == path);
 
     public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()!;
+
+    /// <summary>From now on the level hears the window's own mouse and keys, as the X server delivers them.</summary>
+    public void UseWindowInput() => events.Source = windowInput;
 
     public void Step(int frames = 1)
     {
@@ -79,6 +83,7 @@ internal sealed class LevelScreen : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             window.Host.Renderer.DrawCameras();
+            window.Host.Overlay.Draw(window.Host.Loop.ActiveScene);
             window.Host.Ui.Draw();
             Rlgl.DrawRenderBatchActive();
             image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
@@ -97,7 +102,7 @@ internal sealed class LevelScreen : IDisposable
 
     public void Dispose()
     {
-        events.Source = realInput;
+        events.Source = windowInput;
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();

@@ -36,19 +36,31 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var thumbs = Path.Combine(content, "textures", "thumbs");
         Directory.Delete(thumbs, recursive: true);
 
-        var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
+        var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
-        Assert.True(exitCode == 0, text);
-        for (var level = 1; level <= 3; level++)
+        Assert.True(exitCode == 0, text + error);
+        // Every level of the scene list in its order there, the tutorial (level 0) first.
+        var levels = Marbleway.Engine.Content.SceneList.Load(content).Entries
+            .Select(static entry => entry.Name)
+            .Where(static name => name.StartsWith("Level", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains("Level0006", levels);
+        Assert.Contains("Level0000", levels);
+        // Standard output is the command's own: the lock icon, the colour pictures, then one line per level, nothing of the game's log.
+        Assert.Equal(
+            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}",
+             .. Enum.GetValues<Marbleway.Game.Marbles.Colors.MarbleColor>().Select(color => $"colour cue: {Path.Combine(content, "textures", "marbles", $"{color}.png")}"),
+             .. levels.Select((name, i) => $"[{i + 1}/{levels.Count}] {name}: {Path.Combine(thumbs, name + ".png")}")],
+            text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        foreach (var name in levels)
         {
-            var name = $"Level{level:D4}";
-            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {
-                Assert.Equal((320, 180), (image.Width, image.Height));
+                // Twice the menu's button, so its first mipmap is the button at 1280x720.
+                Assert.Equal((560, 316), (image.Width, image.Height));
                 // The sky at the top: the level's camera drew, past its fly-in.
-                var sky = Raylib.GetImageColor(image, 160, 4);
+                var sky = Raylib.GetImageColor(image, 280, 4);
                 Assert.True(sky.B > 150 && sky.B > sky.R, $"{name}: the sky should be blue: {sky.R}, {sky.G}, {sky.B}");
                 // Opaque all over, glass included, so a black silhouette is black all over.
                 for (var y = 0; y < image.Height; y += 3)
@@ -59,6 +71,29 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
             finally
             {
                 Raylib.UnloadImage(image);
+            }
+
+            // The shape: white, faint where the sky was, opaque over a good part of the view (the table and the track).
+            var shape = Raylib.LoadImage(Path.Combine(thumbs, name + ".shape.png"));
+            try
+            {
+                Assert.Equal((560, 316), (shape.Width, shape.Height));
+                var top = Raylib.GetImageColor(shape, 280, 4);
+                Assert.Equal((255, 255, 255, 40), (top.R, top.G, top.B, top.A));
+                var opaque = 0;
+                var total = 0;
+                for (var y = 0; y < shape.Height; y += 4)
+                {
+                    for (var x = 0; x < shape.Width; x += 4, total++)
+                    {
+                        if (Raylib.GetImageColor(shape, x, y).A == 255) opaque++;
+                    }
+                }
+                Assert.InRange(opaque / (float)total, 0.15f, 0.95f);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shape);
             }
         }
         Assert.Empty(Directory.GetFiles(thumbs, "*.tmp*"));

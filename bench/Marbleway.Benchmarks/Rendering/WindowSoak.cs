@@ -41,9 +41,9 @@ internal static class WindowSoak
             var events = host.Loop.GetSystem<InputSystem>()!;
             var input = new ScriptedInput();
             events.Source = input;
-            var level = ContentLibrary.Current.Scenes.Find("Level0001")!.FullPath;
+            var level = ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath;
 
-            Scenes.LoadFileNow(level);
+            SceneLoader.LoadFileNow(level);
             Steps(host, 120);
             Report(host, "start");
             for (var i = 1; i <= restarts; i++)
@@ -55,7 +55,7 @@ internal static class WindowSoak
                 if (i % 25 == 0 || i == restarts) Report(host, $"restart {i}");
             }
 
-            Scenes.LoadFileNow(level);
+            SceneLoader.LoadFileNow(level);
             for (var minute = 1; minute <= idleMinutes; minute++)
             {
                 Steps(host, FramesPerMinute);

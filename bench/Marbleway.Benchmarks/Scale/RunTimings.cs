@@ -30,7 +30,7 @@ internal static class RunTimings
         using var data = new ScratchData();
         foreach (var level in new[] { 1, 2, 3 })
         {
-            var file = ContentLibrary.Current.Scenes.Find($"Level{level:D4}")!.FullPath;
+            var file = ContentLibrary.Current.SceneList.Find($"Level{level:D4}")!.FullPath;
             var seconds = Median(repeats, () => Time(() => Play(file, 60)));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: 60 s simulated in {seconds:0.000} s, {60 / seconds:0.0}x real time"));
         }
@@ -60,7 +60,7 @@ internal static class RunTimings
     private static void Play(string file, double seconds)
     {
         using var host = new HeadlessHost(Delta);
-        Scenes.LoadFileNow(file);
+        SceneLoader.LoadFileNow(file);
         host.Step((int)(seconds * 60));
     }
 
@@ -68,7 +68,7 @@ internal static class RunTimings
     private static (double Feeding, double Full) Feed(string file, int count, float timeScale)
     {
         using var host = new HeadlessHost(Delta);
-        var scene = Scenes.LoadFileNow(file);
+        var scene = SceneLoader.LoadFileNow(file);
         Engine.Timing.Time.Scale = timeScale;
         var watch = Stopwatch.StartNew();
         var frames = 0;

@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Logging;
 using Raylib_cs;
@@ -10,10 +11,10 @@ public sealed class DesktopAudio : IDisposable
     private static bool warned;
     private readonly RaylibAudioBackend? device;
 
-    private DesktopAudio(RaylibAudioBackend? device)
+    private DesktopAudio(RaylibAudioBackend? device, bool wanted)
     {
         this.device = device;
-        Output = device is null ? new SilentAudioBackend() : device;
+        Output = device is null ? new SilentAudioBackend { NoDevice = wanted } : device;
     }
 
     public bool HasDevice => device is not null;
@@ -23,13 +24,17 @@ public sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Start(bool useDevice = true)
     {
+        RaylibLogRoute.Install();
         Engine.Audio.Audio.ClipLoader = AudioClipFiles.Load;
         if (useDevice)
         {
-            Raylib.InitAudioDevice();
+            using (AlsaMessages.Silenced())
+            {
+                Raylib.InitAudioDevice();
+            }
             if (Raylib.IsAudioDeviceReady())
             {
-                return new DesktopAudio(new RaylibAudioBackend());
+                return new DesktopAudio(new RaylibAudioBackend(), wanted: true);
             }
         }
         if (!warned)
@@ -37,7 +42,7 @@ public sealed class DesktopAudio : IDisposable
             warned = true;
             Log.Warning(useDevice ? "No audio device could be opened: the game runs without sound." : "Sound is off: the game runs without sound.");
         }
-        return new DesktopAudio(null);
+        return new DesktopAudio(null, useDevice);
     }
 
     public void Dispose()

@@ -25,12 +25,16 @@ public static class ContentChecker
         var targets = new List<string>();
         if (files is { Count: > 0 })
         {
-            targets.AddRange(files.Select(Path.GetFullPath));
+            foreach (var given in files)
+            {
+                if (string.IsNullOrWhiteSpace(given)) Add([new ContentProblem("\"\"", "an empty file name names no file")]);
+                else targets.Add(ContentFolder.LocateGiven(given, root));
+            }
         }
         else
         {
             if (!Directory.Exists(root)) return new CheckResult(0, [new ContentProblem(root, "the content folder does not exist")]);
-            Collect(SceneList.FileName, () => _ = library.Scenes, Add);
+            Collect(SceneList.FileName, () => _ = library.SceneList, Add);
             targets.AddRange(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
                 .Where(f => IsScene(f) || IsPrefab(f))
                 .Order(StringComparer.Ordinal));
@@ -39,17 +43,25 @@ public static class ContentChecker
         foreach (var file in targets)
         {
             var display = ContentPaths.Display(root, file);
-            if (!File.Exists(file)) Add([new ContentProblem(display, "no such file")]);
-            else if (IsScene(file)) Collect(display, () => library.BuildScene(file), Add);
+            if (!File.Exists(file)) Add([new ContentProblem(display, files is { Count: > 0 } ? "no such file, neither from the current folder nor in the content folder" : "no such file")]);
+            else if (IsScene(file)) Collect(display, () => CheckScene(library, file, Add), Add);
             else if (IsPrefab(file)) Collect(display, () => LoadPrefab(library, file), Add);
-            else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileLoader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
+            else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileReader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
         }
         return new CheckResult(targets.Count, problems);
     }
 
-    private static bool IsScene(string file) => file.EndsWith(SceneFileLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
+    private static bool IsScene(string file) => file.EndsWith(SceneFileReader.FileExtension, StringComparison.OrdinalIgnoreCase);
 
     private static bool IsPrefab(string file) => file.EndsWith(PrefabLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A scene that loads may still leave empty a field that it must set; that is found only here, before play.</summary>
+    private static void CheckScene(ContentLibrary library, string file, Action<IEnumerable<ContentProblem>> add)
+    {
+        var unset = new List<ContentProblem>();
+        library.BuildScene(file, unset);
+        add(unset);
+    }
 
     private static void LoadPrefab(ContentLibrary library, string file)
     {

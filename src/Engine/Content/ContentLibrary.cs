@@ -44,17 +44,20 @@ public sealed class ContentLibrary
     public AssetCatalogue Assets { get; }
 
     /// <summary>The scene list, read on first use; a broken list throws <see cref="ContentException"/>.</summary>
-    public SceneList Scenes => sceneList ??= SceneList.Load(Root);
+    public SceneList SceneList => sceneList ??= SceneList.Load(Root);
 
     /// <summary>Gives the layer names of this folder to the engine; a broken layers file throws and changes nothing.</summary>
     public void ApplyLayerNames() => LayersFile.Apply(Root);
 
-    /// <summary>Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet running.</summary>
-    public Scene BuildScene(string path)
+    /// <summary>
+    /// Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet
+    /// running; the fields it must set but leaves empty go to <paramref name="unsetFields"/> when given.
+    /// </summary>
+    public Scene BuildScene(string path, ICollection<ContentProblem>? unsetFields = null)
     {
         var fullPath = Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(Root, path));
         var entry = TryFindInList(fullPath);
-        return SceneFileLoader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1);
+        return SceneFileReader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1, unsetFields);
     }
 
     /// <summary>Forgets what was read, so the next use reads the files from disk again.</summary>
@@ -68,7 +71,7 @@ public sealed class ContentLibrary
     {
         try
         {
-            return Scenes.FindFile(fullPath);
+            return SceneList.FindFile(fullPath);
         }
         catch (ContentException)
         {

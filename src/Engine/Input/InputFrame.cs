@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marbleway.Engine.Input;
 
 /// <summary>
@@ -8,17 +10,33 @@ internal sealed class InputFrame
 {
     private string? lastKeyName;
     private KeyCode lastKey;
+    private Vector2? lastMousePosition;
 
     public InputState State { get; } = new();
 
     /// <summary>Lets the first finger act as the left mouse button; it outlives scenes.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
 
+    /// <summary>The pointer's shape asked for in this frame; back to the arrow when the next one begins.</summary>
+    public CursorShape Cursor { get; set; }
+
     public void Fill(IInputSource source)
     {
         State.BeginFrame();
+        Cursor = CursorShape.Default;
         source.Fill(State);
         if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
+        // Measured after the touch mapping, so a finger acting as the mouse moves it too.
+        var position = State.MousePosition;
+        State.MouseDelta = lastMousePosition is { } last ? position - last : Vector2.Zero;
+        lastMousePosition = position;
+    }
+
+    /// <summary>Forgets the held keys and buttons and where the mouse was, as after the window lost focus.</summary>
+    public void Reset()
+    {
+        State.Reset();
+        lastMousePosition = null;
     }
 
     public KeyCode Named(string name)

@@ -16,6 +16,9 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
 
+    /// <summary>The least a line must be to reach the console; every line still reaches the other sinks.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Whether lines also go to the console; tests and the headless runner may turn it off.</summary>
     public static bool ToConsole
     {
@@ -26,6 +29,11 @@ public static class Log
             if (value) Sinks.Insert(0, new ConsoleLogSink());
         }
     }
+
+    /// <summary>Whether the console shows info lines on standard error too, for commands whose standard output is their own.</summary>
+    public static bool InfoOnStandardError { get; set; }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

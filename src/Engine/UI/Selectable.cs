@@ -1,3 +1,4 @@
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Timing;
 
@@ -59,6 +60,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>The tint shown now (it may be fading towards <see cref="TargetTint"/>).</summary>
     public Color CurrentTint => tint;
 
+    /// <summary>Whether the keyboard works on this widget now (<see cref="KeyboardFocus"/>).</summary>
+    public bool HasFocus => ReferenceEquals(UiEventSystem.CurrentFocus?.Current, this);
+
     public Color TargetTint => State switch
     {
         SelectionState.Disabled => DisabledColor,
@@ -84,6 +88,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected internal override void Update()
     {
+        if (hovered && interactable) PointerCursor.Request(CursorShape.PointingHand);
         var goal = TargetTint;
         if (tint == goal) return;
         fadeElapsed += Time.UnscaledDelta;

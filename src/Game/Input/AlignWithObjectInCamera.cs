@@ -8,7 +8,9 @@ namespace Marbleway.Game.Input;
 /// <summary>Pins this screen element over a scene object as a camera sees it, shifted by a pixel offset.</summary>
 public sealed class AlignWithObjectInCamera : Behaviour
 {
+    [MustBeSet]
     public Transform? target;
+    [MustBeSet]
     public Camera? viewCamera;
 
     /// <summary>Pixels added to the target's screen position.</summary>

@@ -6,6 +6,7 @@ namespace Marbleway.Game.Input;
 /// <summary>Keeps the camera on this object at the orthographic size of another, so zooming one zooms both.</summary>
 public sealed class BindOrthographicSizeToOtherCamera : Behaviour
 {
+    [MustBeSet]
     public Camera? otherCamera;
 
     private Camera? own;

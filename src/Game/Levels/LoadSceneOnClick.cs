@@ -31,6 +31,6 @@ public sealed class LoadSceneOnClick : Behaviour
     public void Load()
     {
         if (string.IsNullOrEmpty(sceneName)) throw new InvalidOperationException($"{SceneObject.Path}: LoadSceneOnClick has no sceneName.");
-        Scenes.Load(sceneName);
+        SceneLoader.Load(sceneName);
     }
 }

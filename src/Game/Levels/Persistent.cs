@@ -72,7 +72,7 @@ public sealed class Persistent<T> where T : class, new()
         var path = FileFullPath;
         try
         {
-            subject = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json)
+            subject = JsonSerializer.Deserialize<T>(GuardedFile.ReadAllText(path), Json)
                 ?? throw new JsonException("the file holds null instead of a record");
             checkLoaded?.Invoke(subject, path);
         }

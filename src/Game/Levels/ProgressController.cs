@@ -49,7 +49,7 @@ public sealed class ProgressController : Behaviour
         SceneList scenes;
         try
         {
-            scenes = ContentLibrary.Current.Scenes;
+            scenes = ContentLibrary.Current.SceneList;
         }
         catch (ContentException)
         {

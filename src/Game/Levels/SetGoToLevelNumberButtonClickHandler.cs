@@ -32,7 +32,7 @@ public sealed class SetGoToLevelNumberButtonClickHandler : Behaviour
     private void OnClick()
     {
         // Read at click time: the number is the button's, the handler the scene's.
-        var handler = (SceneObject.Scene ?? Scenes.Active).FindFirst<GoToSceneButtonHandler>()
+        var handler = (SceneObject.Scene ?? SceneLoader.Active).FindFirst<GoToSceneButtonHandler>()
             ?? throw new InvalidOperationException($"{SceneObject.Path}: SetGoToLevelNumberButtonClickHandler finds no active GoToSceneButtonHandler in the scene.");
         handler.OnClick(LevelFormats.Format(levelNamePattern, levelNumber!.LevelNum, nameof(levelNamePattern)));
     }

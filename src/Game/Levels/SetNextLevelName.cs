@@ -8,7 +8,9 @@ public sealed class SetNextLevelName : Behaviour
 {
     private Action? onClick;
 
+    [MustBeSet]
     public Button? button;
+    [MustBeSet]
     public GoToSceneButtonHandler? handler;
 
     protected override void Start()

@@ -20,7 +20,7 @@ public static class PlayCommand
     public static int Run(ParseResult parse)
     {
         var level = parse.GetValue(AppCommandLine.Level);
-        var usage = level is < 1 ? "--level must be 1 or more."
+        var usage = level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : level is not null && (parse.GetValue(AppCommandLine.Scene) is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
             : null;
         if (usage is not null)
@@ -31,10 +31,15 @@ public static class PlayCommand
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
+        if (WindowSize(parse.GetValue(AppCommandLine.Size)) is not { } size)
+        {
+            parse.InvocationConfiguration.Error.WriteLine("--size must be WIDTHxHEIGHT, from 320x180 to 7680x4320 pixels, as 1920x1080.");
+            return 2;
+        }
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open();
+            host = DesktopHost.Open(new WindowOptions { Width = size.Width, Height = size.Height });
         }
         catch (DisplayUnavailableException exception)
         {
@@ -46,7 +51,7 @@ public static class PlayCommand
         {
             if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
             {
-                if (!Open(() => File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile)) return 1;
+                if (!Open(() => ContentFolder.LocateGiven(sceneFile))) return 1;
                 if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
             }
             else if (parse.GetValue(AppCommandLine.Sandbox))
@@ -70,7 +75,7 @@ public static class PlayCommand
         try
         {
             if (locate() is not { } path) return false;
-            Scenes.LoadFileNow(path);
+            SceneLoader.LoadFileNow(path);
             return true;
         }
         catch (ContentException exception)
@@ -83,7 +88,7 @@ public static class PlayCommand
     private static string? LevelFile(int number)
     {
         var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-        if (ContentLibrary.Current.Scenes.Find(name) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(name) is not { } entry)
         {
             Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
             return null;
@@ -95,7 +100,7 @@ public static class PlayCommand
     /// <summary>The first scene of the scene list, the menu.</summary>
     private static string? MenuFile()
     {
-        if (ContentLibrary.Current.Scenes.Find(0) is not { } entry)
+        if (ContentLibrary.Current.SceneList.Find(0) is not { } entry)
         {
             Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
             return null;
@@ -114,23 +119,24 @@ public static class PlayCommand
         return false;
     }
 
-    /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    /// <summary>The window size of <c>--size</c>, the default without it, or null for one that cannot be.</summary>
+    internal static (int Width, int Height)? WindowSize(string? text)
+    {
+        if (text is null) return (1280, 720);
+        var parts = text.Split('x', 'X');
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var height)) return null;
+        return width is >= 320 and <= 7680 && height is >= 180 and <= 4320 ? (width, height) : null;
+    }
+
+    /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame, as the window shows it, into the file.</summary>
     private static int SaveScreenshot(DesktopHost host, string path)
     {
-        for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);
-        if (Camera.Main is not { } camera)
-        {
-            Log.Error("Cannot take a screenshot: the scene has no main camera.");
-            return 1;
-        }
-        var target = new RenderTexture(camera.PixelWidth, camera.PixelHeight);
-        var previous = camera.TargetTexture;
+        for (var i = 0; i < ScreenshotFrames - 1; i++) host.Step(1f / 60f);
+        var image = host.StepAndCapture(1f / 60f);
         try
         {
-            camera.TargetTexture = target;
-            camera.Render();
-            RenderTexture.Active = target;
-            var image = Graphics.ReadPixels(0, 0, target.Width, target.Height);
             AtomicFile.WriteAllBytes(path, image.EncodeToPng());
             Log.Info($"Screenshot saved to: {path}");
             return 0;
@@ -139,12 +145,6 @@ public static class PlayCommand
         {
             Log.Error($"Cannot write the screenshot {path}: {exception.Message}");
             return 1;
-        }
-        finally
-        {
-            RenderTexture.Active = null;
-            camera.TargetTexture = previous;
-            target.Release();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Marbleway.Engine.Animation;
@@ -110,7 +111,7 @@ public sealed partial class AnimationDocsTests : IDisposable
     [Fact]
     public void The_malformed_file_of_the_page_reads_as_shown()
     {
-        var failure = Assert.Throws<AnimationFileException>(() =>
+        var failure = Assert.Throws<ContentException>(() =>
             AnimatorControllerLoader.Parse("{\n  \"defaultState\": \"A\"\n  \"states\": []\n}\n", "panel.controller.json"));
         Assert.Equal("panel.controller.json:3:3: malformed JSON: '\"' is invalid after a value. Expected either ',', '}', or ']'", failure.Message);
     }

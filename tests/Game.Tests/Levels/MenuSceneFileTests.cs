@@ -67,7 +67,7 @@ public sealed class MenuSceneFileTests : GameTest
         File.WriteAllText(Path.Combine(content, "scenes", "Menu.scene.json"), MenuScene);
         ContentFolder.Path = content;
 
-        var scene = Scenes.LoadFileNow("scenes/Menu.scene.json");
+        var scene = SceneLoader.LoadFileNow("scenes/Menu.scene.json");
         var intro = scene.Find("Intro")!;
         var effect = intro.GetComponent<LevelInOutEffect>()!;
         Assert.Equal((1.5f, 0.5f, 0.3f, 12f), (effect.inDuration, effect.outDuration, effect.defaultNearPlane.min, effect.defaultNearPlane.max));

@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// Scene files (".scene.json"): {"objects": [...]}, the top-level objects in order. A scene is built
+/// whole and detached; it runs only once it is made active, so a broken file changes nothing.
+/// </summary>
+public static class SceneFileReader
+{
+    public const string FileExtension = ".scene.json";
+
+    /// <summary>The scene's name for a file: its file name without ".scene.json".</summary>
+    public static string SceneNameOf(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        return fileName.EndsWith(FileExtension, StringComparison.OrdinalIgnoreCase) ? fileName[..^FileExtension.Length] : Path.GetFileNameWithoutExtension(fileName);
+    }
+
+    /// <summary>
+    /// Builds the scene of <paramref name="fullPath"/>, not yet loaded; throws <see cref="ContentException"/> with every problem.
+    /// Fields the scene must set but leaves empty are no reason to refuse it (its behaviours report them as they
+    /// run); they are added to <paramref name="unsetFields"/> when it is given.
+    /// </summary>
+    public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1, ICollection<ContentProblem>? unsetFields = null)
+    {
+        var display = ContentPaths.Display(catalogue.Root, fullPath);
+        using (var reading = FileReading.Open(catalogue, fullPath, display))
+        {
+            ReadObjects(reading, reading.Root);
+            reading.ThrowIfProblems();
+            if (unsetFields is not null)
+            {
+                foreach (var problem in UnsetFields.Find(reading)) unsetFields.Add(problem);
+            }
+            var scene = new Scene(name ?? SceneNameOf(fullPath), buildIndex);
+            foreach (var root in reading.Roots) scene.Add(root);
+            return scene;
+        }
+    }
+
+    private static void ReadObjects(FileReading reading, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            reading.Report(reading.Place, "a scene file must be {\"objects\": [ ...its top-level objects ]}");
+            return;
+        }
+        foreach (var property in root.EnumerateObject())
+        {
+            if (property.Name != "objects") reading.Report(reading.Place.AtKey(property.Name), $"unknown key \"{property.Name}\" in a scene file; it has only \"objects\"");
+        }
+        var hierarchy = new HierarchyReader(reading);
+        var index = 0;
+        foreach (var entry in objects.EnumerateArray()) hierarchy.ReadObject(entry, null, reading.Place.AtField($"objects[{index++}]"));
+        reading.BindPending();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Runtime.CompilerServices;
+using Marbleway.Engine.Logging;
+
+namespace Marbleway.Engine.Content;
+
+/// <summary>
+/// Scene changes for the game: load a scene of the scene list by name or index, or any scene file,
+/// at the end of the frame, replacing the running one; reload the running one from disk (also on F5,
+/// see <see cref="SceneReloadOnKey"/>). A scene that fails to load is reported in the log and the
+/// running scene goes on as it was.
+/// </summary>
+public static class SceneLoader
+{
+    private static readonly ConditionalWeakTable<Scene, string> Files = new();
+
+    public static Scene Active => GameLoop.Current.ActiveScene;
+
+    /// <summary>The name of the running scene.</summary>
+    public static string ActiveName => Active.Name;
+
+    /// <summary>The running scene's index in the scene list, or -1.</summary>
+    public static int ActiveIndex => Active.BuildIndex;
+
+    /// <summary>The file the running scene was loaded from, or null for a scene built in code.</summary>
+    public static string? ActiveFile => Files.TryGetValue(Active, out var file) ? file : null;
+
+    /// <summary>Loads the scene of the scene list with this name at the end of the frame; false (and a logged error) when there is none.</summary>
+    public static bool Load(string name)
+    {
+        var entry = Lookup(list => list.Find(name), $"No scene named \"{name}\" is in the scene list ({SceneList.FileName}).");
+        if (entry is null) return false;
+        LoadFile(entry.FullPath);
+        return true;
+    }
+
+    /// <summary>Loads the scene with this index in the scene list at the end of the frame; false (and a logged error) when there is none.</summary>
+    public static bool Load(int index)
+    {
+        var entry = Lookup(list => list.Find(index), $"No scene has index {index} in the scene list ({SceneList.FileName}).");
+        if (entry is null) return false;
+        LoadFile(entry.FullPath);
+        return true;
+    }
+
+    /// <summary>
+    /// Loads the scene of the scene list with this name at the end of the frame; when it is not in the
+    /// list or cannot be built, logs why and loads the scene with <paramref name="fallbackIndex"/>
+    /// instead, which finds the reason in <see cref="TakeFailure"/>. A broken fallback is only logged.
+    /// </summary>
+    public static void LoadOrFallBack(string name, int fallbackIndex)
+    {
+        var loop = GameLoop.Current;
+        var library = ContentLibrary.Current;
+        loop.LoadSceneAtEndOfFrame(() =>
+        {
+            string reason;
+            try
+            {
+                if (library.SceneList.Find(name) is { } entry) return Build(library, entry.FullPath);
+                reason = $"No scene named \"{name}\" is in the scene list ({SceneList.FileName}).";
+            }
+            catch (ContentException exception)
+            {
+                reason = exception.Message;
+            }
+            Log.Error($"Cannot open {name}: {reason}");
+            if (library.SceneList.Find(fallbackIndex) is not { } fallback || fallback.Name == name)
+                throw new InvalidOperationException($"there is no other scene to open instead of {name}.");
+            loop.SceneChangeFailure = $"{name} could not be opened. {reason}";
+            return Build(library, fallback.FullPath);
+        });
+    }
+
+    /// <summary>Why the last <see cref="LoadOrFallBack"/> opened its fallback, once; null when it did not.</summary>
+    public static string? TakeFailure()
+    {
+        var loop = GameLoop.Current;
+        var failure = loop.SceneChangeFailure;
+        loop.SceneChangeFailure = null;
+        return failure;
+    }
+
+    /// <summary>Loads a scene file (full path, or relative to the content folder) at the end of the frame.</summary>
+    public static void LoadFile(string path)
+    {
+        var library = ContentLibrary.Current;
+        GameLoop.Current.LoadSceneAtEndOfFrame(() => Build(library, path));
+    }
+
+    /// <summary>Builds a scene file and makes it the running scene now; throws <see cref="ContentException"/> and changes nothing when it is broken.</summary>
+    public static Scene LoadFileNow(string path)
+    {
+        var scene = Build(ContentLibrary.Current, path);
+        GameLoop.Current.SetActiveScene(scene);
+        return scene;
+    }
+
+    /// <summary>Reads the running scene's file (and the prefabs it uses) again and replaces the scene at the end of the frame.</summary>
+    public static bool ReloadActive()
+    {
+        if (ActiveFile is not { } file)
+        {
+            Log.Warning($"Scene {ActiveName} was not loaded from a file; there is nothing to reload.");
+            return false;
+        }
+        var library = ContentLibrary.Current;
+        GameLoop.Current.LoadSceneAtEndOfFrame(() =>
+        {
+            library.Refresh();
+            return Build(library, file);
+        });
+        return true;
+    }
+
+    private static Scene Build(ContentLibrary library, string path)
+    {
+        var scene = library.BuildScene(path);
+        Files.AddOrUpdate(scene, Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(library.Root, path)));
+        var loop = GameLoop.Current;
+        if (loop.GetSystem<SceneReloadOnKey>() is null) loop.AddSystem(SceneReloadOnKey.ForKey(SceneReloadOnKey.DefaultKey));
+        return scene;
+    }
+
+    private static SceneListEntry? Lookup(Func<SceneList, SceneListEntry?> find, string missing)
+    {
+        try
+        {
+            var entry = find(ContentLibrary.Current.SceneList);
+            if (entry is null) Log.Error(missing);
+            return entry;
+        }
+        catch (ContentException exception)
+        {
+            Log.Error($"The scene list cannot be read:{Environment.NewLine}{exception.Message}");
+            return null;
+        }
+    }
+}
