@@ -38,19 +38,6 @@ public sealed class HandLevelTests : ShippedContentTest
         return data;
     }
 
-    private LevelWatch Open(int level)
-    {
-        var entry = ContentLibrary.Current.SceneList.Find($"Level{level:D4}")
-            ?? throw new InvalidOperationException($"Level{level:D4} is not in the scene list.");
-        var scene = SceneLoader.LoadFileNow(entry.FullPath);
-        return LevelWatch.Attach(scene) ?? throw new InvalidOperationException($"Level{level:D4} has no level transition.");
-    }
-
-    private void RunGameClockTo(float time)
-    {
-        while (PausableTime.Instance.Time < time) host.Step();
-    }
-
     private Vector2 OnScreen(string path)
     {
         var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
@@ -97,7 +84,7 @@ public sealed class HandLevelTests : ShippedContentTest
 
     private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f)
     {
-        var watch = Open(level);
+        var watch = OpenLevel(level);
         foreach (var input in inputs)
         {
             RunGameClockTo(input.At);
@@ -149,7 +136,7 @@ public sealed class HandLevelTests : ShippedContentTest
     [MemberData(nameof(Levels))]
     public void A_level_is_not_won_by_watching(int level)
     {
-        var watch = Open(level);
+        var watch = OpenLevel(level);
         host.FrameDelta = 1f / 20f;
         while (PausableTime.Instance.Time < 180f) host.Step();
         Assert.Null(watch.CompletedAt);

@@ -17,6 +17,39 @@ public static class HandLevels
 
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
+        // The left wheel on three colours to yellow, the right one on two to purple.
+        new(4, "Paint Shop", 18,
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+            ],
+            [Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip")]),
+        // Yellow for the first three marbles, green for the last three.
+        new(5, "Fork in the Road", 27,
+            [Click(2.0f, "Level/Painter/Grip"), Click(13.1f, "Level/Painter/Grip")],
+            [Click(2.0f, "Level/Painter/Grip"), Click(9.0f, "Level/Painter/Grip")]),
+        // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
+        new(11, "Turnstile", 27,
+            [Click(8.4f, "Level/Painter/Grip")],
+            [Click(8.4f, "Level/Painter/Grip"), Click(10.9f, "Level/Painter/Grip"), Click(13.4f, "Level/Painter/Grip")]),
+        // Red, blue, blue, red, blue, red. Left before the second blue enters the gate, so its turn
+        // sends it right; left again for the red after it; left once more for the last red.
+        new(12, "Blue Flips", 29,
+            [Click(10.4f, "Level/Switch"), Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")],
+            [Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")]),
+        // The first load comes out blue, red, red; the second blue, blue, red.
+        new(13, "Last In, First Out", 40,
+            [Click(9.0f, "Level/Switch"), Click(13.55f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(32.7f, "Level/Switch")],
+            [Click(13.55f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(32.7f, "Level/Switch")]),
+        // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
+        // for the first blue, left for the second red, right for the last blue.
+        new(14, "Slow Fuse", 26,
+            [Click(2.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")],
+            [Click(4.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")]),
+        // Red for three, then blue; the switch back to the red bin after each of the first two blues.
+        new(15, "Paint by Numbers", 30,
+            [Click(13.5f, "Level/Painter/Grip"), Click(18.6f, "Level/Switch"), Click(22.1f, "Level/Switch")],
+            [Click(13.5f, "Level/Painter/Grip"), Click(22.1f, "Level/Switch")]),
         // Red, blue, blue, red, blue: each to the bin of its colour as it comes.
         new(16, "Sorting by Hand", 15,
             [
