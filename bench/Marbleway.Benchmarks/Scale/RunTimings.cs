@@ -12,7 +12,7 @@ namespace Marbleway.Benchmarks.Scale;
 /// Headless timings in one process, each the median of a few repeats (the process's start and the
 /// first, warming run are left out):
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- levels [--repeats N]</code>
-/// 60 s of each shipped level at 60 frames a second, and how many times faster than real time that ran;
+/// 60 s of each shipped level (every Level scene of the scene list) at 60 frames a second, and how many times faster than real time that ran;
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- scale [--repeats N] [--counts 200,500,1000]</code>
 /// one dispenser feeding 200, 500 and 1,000 marbles onto a long rail into a deep bin, at time scale 1
 /// and 15: frames a second while they are fed and once they are all in, and the growth with the count.
@@ -28,12 +28,15 @@ internal static class RunTimings
     {
         var repeats = Option(args, "--repeats", 5);
         using var data = new ScratchData();
-        foreach (var level in new[] { 1, 2, 3 })
+        var levels = ContentLibrary.Current.SceneList.Entries.Where(e => e.Name.StartsWith("Level", StringComparison.Ordinal)).ToArray();
+        var slowest = double.MaxValue;
+        foreach (var level in levels)
         {
-            var file = ContentLibrary.Current.SceneList.Find($"Level{level:D4}")!.FullPath;
-            var seconds = Median(repeats, () => Time(() => Play(file, 60)));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: 60 s simulated in {seconds:0.000} s, {60 / seconds:0.0}x real time"));
+            var seconds = Median(repeats, () => Time(() => Play(level.FullPath, 60)));
+            slowest = Math.Min(slowest, 60 / seconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Name}: 60 s simulated in {seconds:0.000} s, {60 / seconds:0.0}x real time"));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest: {slowest:0.0}x real time"));
         return 0;
     }
 

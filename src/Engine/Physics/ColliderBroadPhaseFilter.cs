@@ -7,7 +7,7 @@ namespace Marbleway.Engine.Physics;
 
 /// <summary>
 /// Jitter2's first say on a pair of shapes: the layer matrix and pair switches keep pairs apart, sweeps
-/// pass triggers by, and a ball on a mesh triangle or on another ball gets its exact contact here.
+/// pass triggers by, and a ball on a mesh triangle gets its exact contact here.
 /// </summary>
 internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhaseFilter
 {
@@ -24,24 +24,10 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
             // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
             return !JitterInternals.InSweepPhase(world);
         }
-        // A ball on a mesh triangle or on another ball: the exact contact is registered here, sparing the
-        // general (MPR) test that Jitter2 would run next. Sweeps keep Jitter2's own path.
-        if (!JitterInternals.CanAskSweepPhase || JitterInternals.InSweepPhase(world)) return true;
-        if (proxyA is ColliderTriangleShape || proxyB is ColliderTriangleShape)
+        // A ball on a mesh triangle: the exact contact is registered here, sparing the general
+        // (MPR) test that Jitter2 would run next. Sweeps keep Jitter2's own path.
+        if (JitterInternals.CanAskSweepPhase && (proxyA is ColliderTriangleShape || proxyB is ColliderTriangleShape) && !JitterInternals.InSweepPhase(world))
             return !CollideBallWithTriangle((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
-        return !CollideBall((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
-    }
-
-    /// <summary>Registers the contact of two balls; false if the pair is not two balls (Jitter2 then tests it).</summary>
-    private bool CollideBall(RigidBodyShape a, RigidBodyShape b)
-    {
-        if (!SphereContact.Handles(a, b)) return false;
-        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        ref var dataA = ref a.RigidBody.Data;
-        ref var dataB = ref b.RigidBody.Data;
-        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
-        SphereContact.TryCollide(a, b, out var pointA, out var pointB, out var normal, out var keep);
-        if (keep) owner.JitterWorld.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return true;
     }
 

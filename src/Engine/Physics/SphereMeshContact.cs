@@ -110,20 +110,8 @@ internal static class SphereMeshContact
     public static bool IsBallAndTriangle(RigidBodyShape a, RigidBodyShape b) =>
         (a is ColliderTriangleShape && IsBall(b)) || (b is ColliderTriangleShape && IsBall(a));
 
-    public static bool IsBall(RigidBodyShape shape) =>
+    private static bool IsBall(RigidBodyShape shape) =>
         shape is ColliderSphereShape || shape is ColliderTransformedShape { OriginalShape: ColliderSphereShape } t && t.Transformation.Equals(JMatrix.Identity);
-
-    /// <summary>The centre and radius of a ball shape; false for any other shape.</summary>
-    public static bool TryBall(RigidBodyShape shape, out JVector centre, out float radius)
-    {
-        if (!IsBall(shape))
-        {
-            (centre, radius) = (default, 0f);
-            return false;
-        }
-        Centre(shape, out centre, out radius);
-        return true;
-    }
 
     private static void Centre(RigidBodyShape ball, out JVector centre, out float radius)
     {

@@ -4,7 +4,7 @@ using Marbleway.Engine.Physics;
 
 namespace Marbleway.Engine.Tests.Physics;
 
-/// <summary>Balls meeting balls, with the engine's exact ball-on-ball contact.</summary>
+/// <summary>Balls meeting balls: resting on each other, knocking each other away.</summary>
 public sealed class BallContactTests : IDisposable
 {
     private const float R = PhysicsScene.MarbleRadius;
