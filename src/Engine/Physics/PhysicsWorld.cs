@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             // lie in memory, so two processes part ways at the first many-contact landing.
             SolveMode = SolveMode.Deterministic,
         };
+        // Marbles in play touch a few thousand things at most: the pools start that full, so that
+        // contacts that begin and end while they roll reuse what is there instead of making more.
+        JitterInternals.FillPools(world, contacts: 2048, islands: 64, bodiesPerIsland: 64);
         Array.Fill(layerMasks, uint.MaxValue);
         world.BroadPhaseFilter = new ColliderBroadPhaseFilter(this);
         world.NarrowPhaseFilter = new ColliderNarrowPhaseFilter(this);

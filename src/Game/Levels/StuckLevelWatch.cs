@@ -38,6 +38,7 @@ public sealed class StuckLevelWatch : RxBehaviour
     private SpawnOnInterval[] dispensers = [];
     private CollectorController[] collectors = [];
     private ContainerController[] bins = [];
+    private readonly List<SceneObject> marbles = [];
     private bool judged;
     private float nextCheck;
     private float? stillSince;
@@ -125,7 +126,8 @@ public sealed class StuckLevelWatch : RxBehaviour
     /// <summary>Whether a marble moves, is in the player's hand (kinematic) or lies outside every counting bin.</summary>
     private bool AnyMarbleInPlay()
     {
-        foreach (var marble in SceneObject.Scene!.FindAllWithTag(Tags.Marble))
+        SceneObject.Scene!.FindAllWithTag(Tags.Marble, marbles);
+        foreach (var marble in marbles)
         {
             if (!marble.ActiveInHierarchy || marble.GetComponent<RigidBody>() is not { } body) continue;
             if (body.IsKinematic || (!body.IsSleeping() && body.Velocity.Length() > stillSpeed) || !InABin(marble)) return true;
