@@ -76,6 +76,26 @@ public sealed class DesktopHost : IDisposable
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
     }
 
+    /// <summary>Runs one frame of <paramref name="fixedDelta"/> seconds and returns it as the window shows it, interface included.</summary>
+    public Engine.Rendering.Image StepAndCapture(float fixedDelta)
+    {
+        Engine.Rendering.Image? frame = null;
+        lastFrame = clock.Elapsed.TotalSeconds;
+        Window.UpdateSize();
+        Loop.RunFrame(fixedDelta, () =>
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.DrawCameras();
+            Ui.Draw();
+            Rlgl.DrawRenderBatchActive();
+            // Read before the frame is shown, while the back buffer still holds it.
+            frame = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            Raylib.EndDrawing();
+        });
+        return frame ?? throw new InvalidOperationException("The frame was not drawn.");
+    }
+
     /// <summary>Runs frames until the window is closed.</summary>
     public void Run()
     {

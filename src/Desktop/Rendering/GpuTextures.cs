@@ -1,5 +1,7 @@
 using Marbleway.Engine.Logging;
+using Marbleway.Desktop.UI;
 using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
 using Raylib_cs;
 using EngineImage = Marbleway.Engine.Rendering.Image;
 using EngineTexture = Marbleway.Engine.Rendering.Texture;
@@ -12,12 +14,14 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextMesh, TextTexture> texts = new(ReferenceEqualityComparer.Instance);
+    private readonly UiFontCache fonts = new();
     private Texture2D white;
 
     private sealed class TextTexture
     {
         public string Text = "";
         public int FontSize;
+        public UiFont? Font;
         public Texture2D Texture;
     }
 
@@ -65,9 +69,11 @@ internal sealed class GpuTextures : IDisposable
             texts[text] = entry;
         }
         var size = Math.Clamp(text.fontSize, 4, 256);
-        if (entry.Texture.Id != 0 && entry.Text == text.text && entry.FontSize == size) return entry.Texture;
+        if (entry.Texture.Id != 0 && entry.Text == text.text && entry.FontSize == size && entry.Font == text.font) return entry.Texture;
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        var image = Raylib.ImageTextEx(Raylib.GetFontDefault(), text.text, size, size / 10f, Raylib_cs.Color.White);
+        var image = text.font is { } typeface
+            ? Raylib.ImageTextEx(fonts.Get(typeface, size).Font, text.text, size, 0f, Raylib_cs.Color.White)
+            : Raylib.ImageTextEx(Raylib.GetFontDefault(), text.text, size, size / 10f, Raylib_cs.Color.White);
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
         // Clamped, so filtering at the edges does not pull in the opposite edge.
@@ -75,6 +81,7 @@ internal sealed class GpuTextures : IDisposable
         Raylib.UnloadImage(image);
         entry.Text = text.text;
         entry.FontSize = size;
+        entry.Font = text.font;
         return entry.Texture;
     }
 
@@ -121,5 +128,6 @@ internal sealed class GpuTextures : IDisposable
         textures.Clear();
         targets.Clear();
         texts.Clear();
+        fonts.Dispose();
     }
 }

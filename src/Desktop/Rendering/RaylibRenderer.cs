@@ -13,7 +13,8 @@ namespace Marbleway.Desktop.Rendering;
 /// Draws the running scene's cameras with raylib, lowest depth first. The engine's left-handed
 /// matrices go to raylib as they are, transposed into its column order; since a left-handed view
 /// mirrors winding on screen, front faces are clockwise and the culled side is set to match.
-/// Opaque mesh renderers that share a mesh and a material are drawn instanced.
+/// Opaque mesh renderers that share a mesh and a material are drawn instanced. A light with a shadow
+/// strength first draws what the camera sees into its shadow map.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader lit = new(instanced: false);
     private readonly LitShader litInstanced = new(instanced: true);
     private readonly SkyShader sky = new();
+    private readonly ShadowMap shadows = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = [];
@@ -35,7 +37,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CameraOrder cameraOrder = new();
     private readonly EngineMesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
 
-    /// <summary>Draw calls in the last camera drawn, for the benchmarks.</summary>
+    /// <summary>Draw calls in the last camera drawn, not counting its shadow map, for the benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
@@ -56,10 +58,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var target = camera.TargetTexture;
         if (target is { IsReleased: true }) return;
+        Collect(camera);
+        LastDrawCalls = 0;
+        var light = Light.Main;
+        if (light is { shadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
+        else shadows.Skip();
         if (target is not null) Raylib.BeginTextureMode(textures.GetTarget(target));
         try
         {
-            DrawView(camera);
+            DrawView(camera, light);
         }
         finally
         {
@@ -114,7 +121,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // Clip z' = 2z - w: depth 0..1 becomes OpenGL's -1..1.
     private static readonly Matrix4x4 ClipDepthToOpenGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
-    private void DrawView(Camera camera)
+    /// <summary>Whether the last camera drawn had its shadow map drawn first, for the tests.</summary>
+    public bool LastDrewShadows => shadows.IsReady;
+
+    private void DrawView(Camera camera, Light? light)
     {
         var pixels = camera.PixelRect;
         int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
@@ -134,17 +144,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        var light = Light.Main;
         var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
         var lightColor = light is null ? RenderSettings.DefaultLightColor : light.color * light.intensity;
         var cameraTransform = camera.Transform;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
-            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.orthographic);
+            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.orthographic,
+                RenderSettings.SkyTint, shadows);
         }
 
-        Collect(camera);
-        LastDrawCalls = 0;
         DrawOpaque();
         DrawImmediate(camera);
         DrawBlended(view);
@@ -219,6 +227,34 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (batch.Count == 0) activeBatches.Add(batch);
         return batch;
+    }
+
+    // Glass as clear as a bin's walls lets the sun through; a marble's darker glass casts.
+    private const float CastingAlpha = 0.5f;
+
+    private void DrawShadows(Camera camera, Light light)
+    {
+        shadows.Begin(camera, light.Transform.Forward, light.shadowStrength);
+        foreach (var batch in activeBatches)
+        {
+            if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
+            if (batch.Count == 1) shadows.Draw(mesh, batch.Transforms[0]);
+            else shadows.DrawInstanced(mesh, batch.Transforms, batch.Count);
+        }
+        foreach (var renderer in singles) CastShadow(renderer);
+        foreach (var renderer in blended)
+        {
+            if (renderer is MeshRenderer meshRenderer
+                && renderer.GetDrawnColor(EngineMaterial.ColorProperty, meshRenderer.sharedMaterial ?? DefaultMaterial).a >= CastingAlpha)
+                CastShadow(meshRenderer);
+        }
+        shadows.End();
+    }
+
+    private void CastShadow(MeshRenderer renderer)
+    {
+        if (!meshes.TryGet(renderer.mesh!, out var mesh)) return;
+        shadows.Draw(mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 
     private void DrawOpaque()
@@ -376,6 +412,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         sky.Dispose();
+        shadows.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
         if (Graphics.Backend == this) Graphics.Backend = null;

@@ -10,6 +10,9 @@ public sealed class Light : Behaviour
     public Color color = Color.White;
     public float intensity = 1f;
 
+    /// <summary>How dark the shadows this light casts are: 0 casts none, 1 leaves shadowed surfaces only the ambient light.</summary>
+    public float shadowStrength;
+
     public static RenderRegistry<Light> All => Registry;
 
     /// <summary>The light the lit shader uses: the first enabled light of the running scene, or null.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.UI;
 
 namespace Marbleway.Engine.Rendering;
 
@@ -14,6 +15,9 @@ public sealed class TextMesh : Renderer
 
     /// <summary>Pixel size the letters are drawn at before scaling; larger is sharper.</summary>
     public int fontSize = 40;
+
+    /// <summary>The typeface; null draws with the small built-in one.</summary>
+    public UiFont? font;
 
     public string Text
     {

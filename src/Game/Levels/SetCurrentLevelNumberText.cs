@@ -5,11 +5,11 @@ using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Levels;
 
-/// <summary>Shows the running level's number, as "level 7".</summary>
+/// <summary>Shows the running level's number, as "Level 7".</summary>
 public sealed class SetCurrentLevelNumberText : Behaviour
 {
     public TextWidget? text;
-    public string textFormat = "level {0}";
+    public string textFormat = "Level {0}";
 
     protected override void Start()
     {

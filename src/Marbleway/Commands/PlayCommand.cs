@@ -132,23 +132,18 @@ public static class PlayCommand
         return false;
     }
 
-    /// <summary>Runs three seconds of the scene at 60 frames a second, then draws the main camera once more into the file.</summary>
+    /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame as the window shows it.</summary>
     private static int SaveScreenshot(DesktopHost host, string path)
     {
-        for (var i = 0; i < ScreenshotFrames; i++) host.Step(1f / 60f);
-        if (Camera.Main is not { } camera)
+        for (var i = 0; i < ScreenshotFrames - 1; i++) host.Step(1f / 60f);
+        if (Camera.Main is null)
         {
             Log.Error("Cannot take a screenshot: the scene has no main camera.");
             return 1;
         }
-        var target = new RenderTexture(camera.PixelWidth, camera.PixelHeight);
-        var previous = camera.TargetTexture;
+        var image = host.StepAndCapture(1f / 60f);
         try
         {
-            camera.TargetTexture = target;
-            camera.Render();
-            RenderTexture.Active = target;
-            var image = Graphics.ReadPixels(0, 0, target.Width, target.Height);
             AtomicFile.WriteAllBytes(path, image.EncodeToPng());
             Log.Info($"Screenshot saved to: {path}");
             return 0;
@@ -157,12 +152,6 @@ public static class PlayCommand
         {
             Log.Error($"Cannot write the screenshot {path}: {exception.Message}");
             return 1;
-        }
-        finally
-        {
-            RenderTexture.Active = null;
-            camera.TargetTexture = previous;
-            target.Release();
         }
     }
 }

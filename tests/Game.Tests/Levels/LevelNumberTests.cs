@@ -39,6 +39,6 @@ public sealed class LevelNumberTests : GameTest
         var text = Host.Scene.CreateObject("Title").AddComponent<TextWidget>();
         text.SceneObject.AddComponent<SetCurrentLevelNumberText>();
         Host.Step();
-        Assert.Equal("level 99", text.Text);
+        Assert.Equal("Level 99", text.Text);
     }
 }
