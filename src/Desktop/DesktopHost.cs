@@ -30,7 +30,7 @@ public sealed class DesktopHost : IDisposable
         Window = GameWindow.Open(options);
         try
         {
-            Renderer = new RaylibRenderer();
+            Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
         }
         catch
         {

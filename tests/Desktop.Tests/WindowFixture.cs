@@ -48,6 +48,7 @@ public sealed class WindowFixture : IDisposable
         var scene = new Scene(name);
         Host.Loop.SetActiveScene(scene);
         RenderSettings.Skybox = ProceduralSky.CreateMaterial();
+        RenderSettings.Haze = System.Numerics.Vector2.Zero;
         return scene;
     }
 

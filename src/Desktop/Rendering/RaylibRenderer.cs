@@ -14,7 +14,9 @@ namespace Marbleway.Desktop.Rendering;
 /// matrices go to raylib as they are, transposed into its column order; since a left-handed view
 /// mirrors winding on screen, front faces are clockwise and the culled side is set to match.
 /// Opaque mesh renderers that share a mesh and a material are drawn instanced. A light with a shadow
-/// strength first draws what the camera sees into its shadow map.
+/// strength first draws what the camera sees into its shadow map. A camera that clears its view is
+/// drawn multisampled and resolved into its target; one that draws over what is there is drawn
+/// straight into it.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader litInstanced = new(instanced: true);
     private readonly SkyShader sky = new();
     private readonly ShadowMap shadows = new();
+    private readonly MultisampleTarget multisample = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = [];
@@ -36,6 +39,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly DepthComparer depthComparer = new();
     private readonly CameraOrder cameraOrder = new();
     private readonly EngineMesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
+
+    /// <summary>Draws views with four samples a pixel where the driver allows it.</summary>
+    public bool Multisampling { get; set; } = true;
+
+    /// <summary>Whether the last camera drawn was drawn multisampled, for the tests.</summary>
+    public bool LastMultisampled { get; private set; }
 
     /// <summary>Draw calls in the last camera drawn, not counting its shadow map, for the benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
@@ -63,10 +72,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var light = Light.Main;
         if (light is { shadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
         else shadows.Skip();
-        if (target is not null) Raylib.BeginTextureMode(textures.GetTarget(target));
+        uint destination = 0;
+        if (target is not null)
+        {
+            var loaded = textures.GetTarget(target);
+            destination = loaded.Id;
+            Raylib.BeginTextureMode(loaded);
+        }
         try
         {
-            DrawView(camera, light);
+            var pixels = camera.PixelRect;
+            int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
+            LastMultisampled = Multisampling && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && multisample.Begin(pw, ph);
+            if (LastMultisampled)
+            {
+                DrawView(camera, light, 0, 0, pw, ph);
+                multisample.ResolveTo(destination, px, py);
+            }
+            else
+            {
+                DrawView(camera, light, px, py, pw, ph);
+            }
         }
         finally
         {
@@ -124,10 +150,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the last camera drawn had its shadow map drawn first, for the tests.</summary>
     public bool LastDrewShadows => shadows.IsReady;
 
-    private void DrawView(Camera camera, Light? light)
+    private void DrawView(Camera camera, Light? light, int px, int py, int pw, int ph)
     {
-        var pixels = camera.PixelRect;
-        int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
         Clear(camera, px, py, pw, ph);
@@ -413,6 +437,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         textures.Dispose();
         sky.Dispose();
         shadows.Dispose();
+        multisample.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
         if (Graphics.Backend == this) Graphics.Backend = null;

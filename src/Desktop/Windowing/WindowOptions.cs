@@ -9,7 +9,7 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
 
-    /// <summary>Draws the window with four samples a pixel, so edges are smooth.</summary>
+    /// <summary>Draws the cameras' views with four samples a pixel, so edges are smooth.</summary>
     public bool Multisampling { get; init; } = true;
 
     /// <summary>Opens the audio device; off, the game runs silent without trying.</summary>

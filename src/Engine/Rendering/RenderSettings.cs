@@ -15,8 +15,8 @@ public static class RenderSettings
     /// <summary>The light used when the scene has none of its own: white, from above and behind the viewer's left shoulder.</summary>
     public static Color DefaultLightColor { get; set; } = new(0.9f, 0.9f, 0.85f);
 
-    /// <summary>Distances from the viewer, in metres, over which lit surfaces fade into the sky behind them: the far table melts into the horizon.</summary>
-    public static Vector2 Haze { get; set; } = new(18f, 58f);
+    /// <summary>Distances from the viewer, in metres, over which lit surfaces fade into the sky behind them; (0, 0) has no haze.</summary>
+    public static Vector2 Haze { get; set; }
 
     public static Color SkyTint => Skybox.GetColor(Material.SkyTintProperty);
 }
