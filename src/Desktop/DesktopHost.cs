@@ -24,6 +24,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Action draw;
     private double lastFrame;
+    private bool capture;
+    private Engine.Rendering.Image? captured;
 
     private DesktopHost(WindowOptions options)
     {
@@ -79,21 +81,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one frame of <paramref name="fixedDelta"/> seconds and returns it as the window shows it, interface included.</summary>
     public Engine.Rendering.Image StepAndCapture(float fixedDelta)
     {
-        Engine.Rendering.Image? frame = null;
-        lastFrame = clock.Elapsed.TotalSeconds;
-        Window.UpdateSize();
-        Loop.RunFrame(fixedDelta, () =>
+        capture = true;
+        captured = null;
+        try
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Renderer.DrawCameras();
-            Ui.Draw();
-            Rlgl.DrawRenderBatchActive();
-            // Read before the frame is shown, while the back buffer still holds it.
-            frame = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
-            Raylib.EndDrawing();
-        });
-        return frame ?? throw new InvalidOperationException("The frame was not drawn.");
+            Step(fixedDelta);
+            return captured ?? throw new InvalidOperationException("The frame was not drawn.");
+        }
+        finally
+        {
+            capture = false;
+            captured = null;
+        }
     }
 
     /// <summary>Runs frames until the window is closed.</summary>
@@ -108,6 +107,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Renderer.DrawCameras();
         Ui.Draw();
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            // Read before the frame is shown, while the back buffer still holds it.
+            captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+        }
         Raylib.EndDrawing();
     }
 

@@ -6,13 +6,15 @@ using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
+using Marbleway.Engine.Rendering;
 using Marbleway.Game.Marbles;
 
 namespace Marbleway.Benchmarks.Rendering;
 
 /// <summary>
 /// One whole frame of level 1 in a 1280x720 window as the player sees it, with N glass marbles
-/// resting on the table besides the level's own: physics, behaviours, the shadow and the drawing.
+/// resting on the table besides the level's own: physics, behaviours, the shadow and the drawing,
+/// with and without multisampling and the sun's shadow map.
 /// The mean is the frame time; 1 / mean is the frame rate without vsync. Under Xvfb the drawing is
 /// done in software, so expect far fewer frames than on a GPU:
 /// dotnet run -c Release --project bench/Marbleway.Benchmarks -- --filter '*LevelRendering*'
@@ -26,6 +28,14 @@ public class LevelRenderingBenchmark
     [Params(100)]
     public int Marbles { get; set; }
 
+    /// <summary>Off draws straight into the window, one sample a pixel.</summary>
+    [Params(true, false)]
+    public bool Multisampling { get; set; }
+
+    /// <summary>Off leaves the sun without a shadow map.</summary>
+    [Params(true, false)]
+    public bool Shadows { get; set; }
+
     [GlobalSetup]
     public void SetUp()
     {
@@ -35,9 +45,11 @@ public class LevelRenderingBenchmark
         dataFolder = Path.Combine(Path.GetTempPath(), "marbleway-bench-" + Guid.NewGuid().ToString("N"));
         DataFolder.Path = dataFolder;
         host = DesktopHost.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false, Resizable = false, Audio = false });
+        host.Renderer.Multisampling = Multisampling;
         var scene = Scenes.LoadFileNow("scenes/Level0001.scene.json");
         // Past the fly-in, so every frame draws the whole level.
         for (var i = 0; i < 120; i++) host.Step(1f / 60f);
+        if (!Shadows) scene.FindFirst<Light>()!.shadowStrength = 0f;
         var spawner = scene.FindFirst<SpawnOnInterval>() ?? throw new InvalidOperationException("Level 1 has no dispenser.");
         var parent = spawner.parent!.Transform;
         for (var i = 0; i < Marbles; i++)

@@ -79,23 +79,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             destination = loaded.Id;
             Raylib.BeginTextureMode(loaded);
         }
+        var pixels = camera.PixelRect;
+        int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
+        // A camera that draws over what is already there needs it under its view: it draws straight in.
+        LastMultisampled = Multisampling && (camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) && multisample.Begin(pw, ph);
         try
         {
-            var pixels = camera.PixelRect;
-            int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
-            LastMultisampled = Multisampling && camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && multisample.Begin(pw, ph);
-            if (LastMultisampled)
-            {
-                DrawView(camera, light, 0, 0, pw, ph);
-                multisample.ResolveTo(destination, px, py);
-            }
-            else
-            {
-                DrawView(camera, light, px, py, pw, ph);
-            }
+            if (LastMultisampled) DrawView(camera, light, 0, 0, pw, ph);
+            else DrawView(camera, light, px, py, pw, ph);
         }
         finally
         {
+            // Resolved even after a failure, so the target is bound again for what comes next.
+            if (LastMultisampled) multisample.ResolveTo(destination, px, py);
             RestoreState(target);
             if (target is not null) Raylib.EndTextureMode();
         }

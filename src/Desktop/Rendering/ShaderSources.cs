@@ -73,7 +73,7 @@ internal static class ShaderSources
         uniform int unlit;
         uniform mat4 lightViewProjection;
         // x strength (0: no shadow), y how far to push a point off its surface before the lookup,
-        // z depth bias, w one texel of the map in texture units.
+        // z depth bias, w the step between lookups in texture units.
         uniform vec4 shadow;
         uniform vec4 skyTint;
         uniform vec2 haze;

@@ -13,8 +13,8 @@ namespace Marbleway.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-    public const float Reach = 30f;
+    public const int Size = 1024;
+    public const float Reach = 22f;
     private const float CasterMargin = 40f;
     private const float ViewNear = 0.3f;
     private const float DepthBias = 0.0004f;
@@ -71,7 +71,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>World to the map's clip space (OpenGL depth), in System.Numerics' row order.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>The shader's shadow settings: strength, the offset off a surface, the depth bias, one texel.</summary>
+    /// <summary>The shader's shadow settings: strength, the offset off a surface, the depth bias, the step between lookups.</summary>
     public Vector4 Parameters { get; private set; }
 
     /// <summary>Draws nothing this view: the lit shader then leaves everything in the sun.</summary>
@@ -100,7 +100,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         var projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(min.X, max.X, min.Y, max.Y, Math.Max(0.01f, min.Z - CasterMargin), max.Z) * ClipDepthToOpenGl;
         LightViewProjection = view * projection;
         var texel = Math.Max(max.X - min.X, max.Y - min.Y) / Size;
-        Parameters = new Vector4(Math.Clamp(strength, 0f, 1f), texel * 1.5f, DepthBias, 1f / Size);
+        // The 3x3 lookups sit a texel and a half apart: a soft edge rather than a stepped one.
+        Parameters = new Vector4(Math.Clamp(strength, 0f, 1f), texel * 1.5f, DepthBias, 1.5f / Size);
 
         var eye = camera.Transform;
         var near = camera.orthographic ? float.MinValue : camera.nearClipPlane;
