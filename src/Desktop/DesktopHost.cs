@@ -7,6 +7,7 @@ using Marbleway.Desktop.UI;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
+using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Platform;
 using Marbleway.Engine.Rendering;
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private double lastFrame;
     private bool capture;
     private Engine.Rendering.Image? captured;
+    private Scene? drawnScene;
 
     private DesktopHost(WindowOptions options)
     {
@@ -41,14 +43,9 @@ public sealed class DesktopHost : IDisposable
         }
         Graphics.Backend = Renderer;
         Sound = DesktopAudio.Start(options.Audio);
-        RenderingAssets.Register();
-        AudioAssets.Register();
-        Loop = new GameLoop();
         InputSource = new RaylibInputSource();
-        Loop.AddSystem(new InputSystem(InputSource));
-        Loop.AddSystem(new UiEventSystem());
+        Loop = GameSetup.Start(InputSource, Sound.Output);
         UrlOpener.Current = new DesktopUrlOpener();
-        Loop.AddSystem(new AudioSystem());
         draw = Draw;
     }
 
@@ -60,7 +57,8 @@ public sealed class DesktopHost : IDisposable
 
     public DesktopAudio Sound { get; }
 
-    public GameLoop Loop { get; }
+    /// <summary>The game in the window.</summary>
+    public GameLoop Loop { get; private set; }
 
     public RaylibInputSource InputSource { get; }
 
@@ -95,6 +93,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
+    public void NewGame()
+    {
+        Loop.End();
+        Loop = GameSetup.Start(InputSource, Sound.Output);
+    }
+
     /// <summary>Runs frames until the window is closed.</summary>
     public void Run()
     {
@@ -105,6 +110,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        NoticeSceneChange();
         Renderer.DrawCameras();
         Ui.Draw();
         if (capture)
@@ -116,8 +122,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Tells the renderers when another scene runs, so they let go of what only the old one drew.</summary>
+    private void NoticeSceneChange()
+    {
+        if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
+        drawnScene = Loop.ActiveScene;
+        Renderer.SceneChanged();
+        Ui.SceneChanged();
+    }
+
     public void Dispose()
     {
+        Loop.End();
+        // Nothing may play to the device once it is closed.
+        Loop.AudioBackend = new SilentAudioBackend();
         Sound.Dispose();
         Ui.Dispose();
         Renderer.Dispose();

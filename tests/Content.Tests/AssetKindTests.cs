@@ -47,9 +47,9 @@ public sealed class AssetKindTests : IDisposable
 
     [Theory]
     [InlineData("notes/empty.note.txt", "notes/empty.note.txt: a note cannot be empty")]
-    [InlineData("notes/missing.note.txt", "scenes/Notes.scene.json: object \"A\": NoteReader.note: asset \"notes/missing.note.txt\" does not exist")]
-    [InlineData("prefabs/Thing.prefab.json", "scenes/Notes.scene.json: object \"A\": NoteReader.note: \"prefabs/Thing.prefab.json\" is a SceneObject asset, but a Note is needed here")]
-    [InlineData("notes/hello.txt", "scenes/Notes.scene.json: object \"A\": NoteReader.note: \"notes/hello.txt\" is no known kind of asset")]
+    [InlineData("notes/missing.note.txt", "scenes/Notes.scene.json:1:71: object \"A\": NoteReader.note: asset \"notes/missing.note.txt\" does not exist")]
+    [InlineData("prefabs/Thing.prefab.json", "scenes/Notes.scene.json:1:71: object \"A\": NoteReader.note: \"prefabs/Thing.prefab.json\" is a SceneObject asset, but a Note is needed here")]
+    [InlineData("notes/hello.txt", "scenes/Notes.scene.json:1:71: object \"A\": NoteReader.note: \"notes/hello.txt\" is no known kind of asset")]
     public void A_bad_asset_is_reported_where_it_is_used(string path, string expected)
     {
         content.Write("notes/empty.note.txt", "");
@@ -66,15 +66,31 @@ public sealed class AssetKindTests : IDisposable
     {
         content.Write("animations/Door.controller.json", """{ "defaultState": "Shut", "states": [ { "name": "Shut" } ] }""");
         var scene = Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }""");
-        Assert.Equal("Shut", scene.RootObjects[0].GetComponent<Animator>()!.controller!.Layers[0].DefaultState.Name);
+        Assert.Equal("Shut", scene.RootObjects[0].GetComponent<Animator>()!.Controller!.Layers[0].DefaultState.Name);
 
         content.Write("animations/Door.controller.json", "{ \"defaultState\": \"Shut\",\n  \"states\": [ { \"name\": \"Open\" } ] }");
         var failure = Assert.Throws<ContentException>(() => Build("""{ "objects": [ { "name": "Door", "components": [ { "type": "Animator", "controller": "animations/Door.controller.json" } ] } ] }"""));
         Assert.Equal(
             [
                 "animations/Door.controller.json:1:3: defaultState: there is no state named \"Shut\" (states: Open)",
-                "scenes/Notes.scene.json: object \"Door\": Animator.controller: \"animations/Door.controller.json\" has problems (listed with its name)",
+                "scenes/Notes.scene.json:1:72: object \"Door\": Animator.controller: \"animations/Door.controller.json\" has problems (listed with its name)",
             ],
             failure.Problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void An_asset_that_is_a_pipe_is_refused_before_its_loader_opens_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Path.Combine(content.Root, "notes", "pipe.note.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(pipe)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+
+        var failure = Assert.Throws<ContentException>(() => Build("""
+            { "objects": [ { "name": "A", "components": [ { "type": "NoteReader", "note": "notes/pipe.note.txt" } ] } ] }
+            """));
+
+        Assert.Contains(failure.Problems, p => p.ToString() == "notes/pipe.note.txt: cannot be read: it is a pipe (FIFO), not an ordinary file");
+        Assert.Equal(0, NoteLoader.Loads);
     }
 }

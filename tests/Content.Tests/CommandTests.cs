@@ -49,6 +49,27 @@ public sealed class CommandTests
     }
 
     [Fact]
+    public void Simulate_reports_a_step_that_fails_every_frame_once_and_counts_the_repeats_at_the_end()
+    {
+        using var content = new TempContent();
+        var scene = content.Write("scenes/Broken.scene.json", """
+            { "objects": [ { "name": "Level", "children": [
+              { "name": "Label", "components": [ { "type": "RectTransform" }, { "type": "AlignWithObjectInCamera" } ] } ] } ] }
+            """);
+        var data = Path.Combine(content.Root, "data");
+
+        var (code, output, error) = Invoke("simulate", "--scene", scene, "--seconds", "1", "--log", "--data-dir", data);
+
+        Assert.True(code == 0, error);
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("Level/Label: AlignWithObjectInCamera.Update failed: InvalidOperationException: View camera is not set!", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.EndsWith("warning: Level/Label: AlignWithObjectInCamera.Update failed 59 more times with the same error: InvalidOperationException: View camera is not set!", StringComparison.Ordinal));
+        Assert.True(lines.Length < 20, output);
+        using var summary = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(2, summary.RootElement.GetProperty("errors").GetInt32()); // the start step and the frame step
+    }
+
+    [Fact]
     public void Check_fails_on_a_misspelled_field_and_names_the_place()
     {
         using var content = new TempContent();
@@ -63,7 +84,7 @@ public sealed class CommandTests
 
         Assert.Equal(1, code);
         Assert.Equal(
-            "scenes/Level0001.scene.json: object \"Level/Spawner\": IntervalCloner.intreval: unknown field \"intreval\" of IntervalCloner; did you mean \"interval\"?" + Environment.NewLine
+            "scenes/Level0001.scene.json:2:68: object \"Level/Spawner\": IntervalCloner.intreval: unknown field \"intreval\" of IntervalCloner; did you mean \"interval\"?" + Environment.NewLine
             + "check: 2 files, 1 problem." + Environment.NewLine,
             output);
     }
@@ -79,8 +100,8 @@ public sealed class CommandTests
         Assert.Equal((0, "check: 1 file, no problems." + Environment.NewLine), Pick(Invoke("check", good)));
         var (code, output, _) = Invoke("check");
         Assert.Equal(1, code);
-        Assert.Contains("scenes.json: scenes[0]: scene file \"scenes/Gone.scene.json\" does not exist", output, StringComparison.Ordinal);
-        Assert.Contains("prefabs/Broken.prefab.json: name: expected a name, found the number 5", output, StringComparison.Ordinal);
+        Assert.Contains("scenes.json:1:15: scenes[0]: scene file \"scenes/Gone.scene.json\" does not exist", output, StringComparison.Ordinal);
+        Assert.Contains("prefabs/Broken.prefab.json:1:3: name: expected a name, found the number 5", output, StringComparison.Ordinal);
     }
 
     private static (int, string) Pick((int Code, string Output, string Error) result) => (result.Code, result.Output);
@@ -125,6 +146,19 @@ public sealed class CommandTests
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.StartsWith("scenes/Run.scene.json: object \"A\": Spinner: unknown component type \"Spinner\"", error, StringComparison.Ordinal);
+        Assert.StartsWith("scenes/Run.scene.json:1:47: object \"A\": Spinner: unknown component type \"Spinner\"", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Simulate_of_a_device_says_so_instead_of_reading_for_ever()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempContent();
+
+        var (code, output, error) = Invoke("simulate", "--scene", "/dev/zero", "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("/dev/zero: cannot be read: it is a device, not an ordinary file", error, StringComparison.Ordinal);
     }
 }

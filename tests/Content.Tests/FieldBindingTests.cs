@@ -52,7 +52,7 @@ public sealed class FieldBindingTests : IDisposable
                       "target": "Level/Point", "point": "Level/Point", "other": "Level/Other Probe",
                       "template": {"asset": "prefabs/Ball.prefab.json"},
                       "behaviours": ["Level/Other Probe", {"path": "Probe", "component": "FieldProbe"}],
-                      "hidden": 4, "Rate": 0.5,
+                      "hidden": 4, "rate": 0.5,
                     },
                   ],
                 },

@@ -21,12 +21,12 @@ public sealed class LevelRigTests : ShippedContentTest
 
     private Scene Open(string name)
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(name)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
         host.Step();
         return scene;
     }
 
-    private void Click(string path) => Find(path).GetComponent<Button>()!.onClick.Invoke(path);
+    private void Click(string path) => Find(path).GetComponent<Button>()!.OnClick.Invoke(path);
 
     private bool RunUntilScene(string name, Scene notThis) =>
         host.RunUntil(() => host.Loop.ActiveScene != notThis && host.Loop.ActiveScene.Name == name, 3);

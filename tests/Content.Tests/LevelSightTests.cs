@@ -15,7 +15,7 @@ public sealed class LevelSightTests : ShippedContentTest
 
     private Scene Open(string level)
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
         host.Step();
         return scene;
     }

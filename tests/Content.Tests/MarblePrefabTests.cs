@@ -52,8 +52,8 @@ public sealed class MarblePrefabTests : IDisposable
         Assert.Equal(("Marble", "Marble", 0.3f), (marble.Name, marble.Tag, marble.GetComponent<SphereCollider>()!.Radius));
         var glass = Assert.Single(marble.GetComponentsInChildren<MeshRenderer>());
         Assert.Equal(2 * 0.3f, glass.Bounds.Size.X, 4); // the built-in sphere, scaled down to the collider
-        Assert.True(glass.sharedMaterial!.transparent);
-        Assert.InRange(glass.sharedMaterial.color.a, 0.5f, 0.95f);
+        Assert.True(glass.SharedMaterial!.transparent);
+        Assert.InRange(glass.SharedMaterial.color.a, 0.5f, 0.95f);
     }
 
     [Fact]

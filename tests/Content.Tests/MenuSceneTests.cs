@@ -19,16 +19,16 @@ public sealed class MenuSceneTests : ShippedContentTest
 
     private Scene OpenMenu()
     {
-        var scene = Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(0)!.FullPath);
+        var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(0)!.FullPath);
         host.Step();
         return scene;
     }
 
     private Button LevelButton(int n) => Find(Levels + "Level " + n).GetComponent<Button>()!;
 
-    private Color Thumb(int n) => Find(Levels + "Level " + n).GetComponent<ImageWidget>()!.color;
+    private Color Thumb(int n) => Find(Levels + "Level " + n).GetComponent<ImageWidget>()!.Color;
 
-    private Color Lock(int n) => Find(Levels + "Level " + n + "/LockIcon").GetComponent<ImageWidget>()!.color;
+    private Color Lock(int n) => Find(Levels + "Level " + n + "/LockIcon").GetComponent<ImageWidget>()!.Color;
 
     [Theory]
     // completedLevels, the silhouette's level: those below show their thumbnails, those above are locked.
@@ -49,11 +49,11 @@ public sealed class MenuSceneTests : ShippedContentTest
             Assert.Equal(thumb, Thumb(n));
             Assert.Equal(lockAlpha, Lock(n).a);
             Assert.Equal(playable, LevelButton(n).Interactable);
-            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(Levels + "Level " + n + "/LevelNumber").GetComponent<TextWidget>()!.text);
+            Assert.Equal(n.ToString(System.Globalization.CultureInfo.InvariantCulture), Find(Levels + "Level " + n + "/LevelNumber").GetComponent<TextWidget>()!.Text);
             // White for "not interactable", so the dim tint of a locked button is its own.
-            Assert.Equal(Color.White, LevelButton(n).disabledColor);
+            Assert.Equal(Color.White, LevelButton(n).DisabledColor);
         }
-        Assert.NotNull(Find(Levels + "Level 1").GetComponent<ImageWidget>()!.sprite);
+        Assert.NotNull(Find(Levels + "Level 1").GetComponent<ImageWidget>()!.Sprite);
         Assert.Empty(host.Log.Errors);
     }
 
@@ -67,7 +67,7 @@ public sealed class MenuSceneTests : ShippedContentTest
         view.HorizontalNormalizedPosition = 0.6f; // the row is wider than its window
         host.Step(5);
 
-        LevelButton(3).onClick.Invoke("level 3");
+        LevelButton(3).OnClick.Invoke("level 3");
         Assert.True(host.RunUntil(() => host.Loop.ActiveScene != menu && host.Loop.ActiveScene.Name == "Level0003", 3), "level 3 was not opened");
         using (var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "menu_scroll.json"))))
             Assert.Equal(0.6f, stored.RootElement.GetProperty("horizontalNormalizedPosition").GetSingle(), 3);
@@ -100,18 +100,18 @@ public sealed class MenuSceneTests : ShippedContentTest
         OpenMenu();
         var howTo = Find("Menu UI/How To Play").GetComponent<Animator>()!;
         var about = Find("Menu UI/About").GetComponent<Animator>()!;
-        Find("Menu UI/How To Play/Header").GetComponent<Button>()!.onClick.Invoke("header");
+        Find("Menu UI/How To Play/Header").GetComponent<Button>()!.OnClick.Invoke("header");
         host.RunFor(0.5f);
         Assert.True(howTo.IsInState("Opened"));
         Assert.True(Find("Menu UI/How To Play/Body").ActiveSelf);
 
-        Find("Menu UI/About/Header").GetComponent<Button>()!.onClick.Invoke("header");
+        Find("Menu UI/About/Header").GetComponent<Button>()!.OnClick.Invoke("header");
         host.RunFor(0.5f);
         Assert.True(about.IsInState("Opened"));
         Assert.True(howTo.IsInState("Closed"));
         Assert.False(Find("Menu UI/How To Play/Body").ActiveSelf);
 
-        Find("Menu UI/Settings Button").GetComponent<Button>()!.onClick.Invoke("settings");
+        Find("Menu UI/Settings Button").GetComponent<Button>()!.OnClick.Invoke("settings");
         host.RunFor(0.5f);
         Assert.True(Find("Settings UI/Settings Dialog").GetComponent<Animator>()!.IsInState("Opened"));
         Assert.False(Find("Settings UI/Pause Menu").ActiveSelf);

@@ -29,23 +29,23 @@ public sealed class SceneChangeTests : IDisposable
     private static string Titled(string title) =>
         "{ \"objects\": [ { \"name\": \"Title\", \"components\": [ { \"type\": \"TextWidget\", \"text\": \"" + title + "\" } ] } ] }";
 
-    private string Title => host.Loop.ActiveScene.Find("Title")!.GetComponent<TextWidget>()!.text;
+    private string Title => host.Loop.ActiveScene.Find("Title")!.GetComponent<TextWidget>()!.Text;
 
     [Fact]
     public void Scenes_load_by_name_or_index_at_the_end_of_the_frame_and_their_time_starts_at_zero()
     {
         host.Step(5);
-        Assert.True(Scenes.Load("Level0001"));
-        Assert.Equal("Test", Scenes.ActiveName);
+        Assert.True(SceneLoader.Load("Level0001"));
+        Assert.Equal("Test", SceneLoader.ActiveName);
         host.Step();
-        Assert.Equal(("Level0001", 1, "Level one"), (Scenes.ActiveName, Scenes.ActiveIndex, Title));
+        Assert.Equal(("Level0001", 1, "Level one"), (SceneLoader.ActiveName, SceneLoader.ActiveIndex, Title));
         Assert.Equal(0f, Time.SinceSceneLoad);
         host.Step(2);
         Assert.Equal(0.2f, Time.SinceSceneLoad, 4);
 
-        Assert.True(Scenes.Load(0));
+        Assert.True(SceneLoader.Load(0));
         host.Step();
-        Assert.Equal(("Menu", 0, "Menu"), (Scenes.ActiveName, Scenes.ActiveIndex, Title));
+        Assert.Equal(("Menu", 0, "Menu"), (SceneLoader.ActiveName, SceneLoader.ActiveIndex, Title));
         Assert.Equal(0f, Time.SinceSceneLoad);
     }
 
@@ -58,7 +58,7 @@ public sealed class SceneChangeTests : IDisposable
               { "name": "Last", "children": [ { "name": "Deep", "components": [ { "type": "SetUpFinder", "lookFor": "First" } ] } ] }
             ] }
             """);
-        Scenes.Load("Menu");
+        SceneLoader.Load("Menu");
         host.Step();
         var finders = host.Loop.ActiveScene.FindAll<SetUpFinder>();
         Assert.Equal(["Last", "First"], finders.Select(f => f.found!.Name));
@@ -71,7 +71,7 @@ public sealed class SceneChangeTests : IDisposable
     public void A_scene_that_is_not_in_the_list_is_an_error_and_nothing_changes(string? name, int? index, string error)
     {
         var running = host.Loop.ActiveScene;
-        Assert.False(name is not null ? Scenes.Load(name) : Scenes.Load(index!.Value));
+        Assert.False(name is not null ? SceneLoader.Load(name) : SceneLoader.Load(index!.Value));
         host.Step();
         Assert.Same(running, host.Loop.ActiveScene);
         Assert.Equal([error], host.Log.Errors.Select(e => e.Message));
@@ -85,7 +85,7 @@ public sealed class SceneChangeTests : IDisposable
             { "objects": [ { "name": "Title", "components": [ { "type": "TextWidget", "text": "first" } ] },
                            { "prefab": "prefabs/Sign.prefab.json" } ] }
             """);
-        Scenes.Load("Menu");
+        SceneLoader.Load("Menu");
         host.Step(3);
         Assert.Equal(("first", "Old"), (Title, host.Loop.ActiveScene.Find("Sign")!.Tag));
 
@@ -94,35 +94,34 @@ public sealed class SceneChangeTests : IDisposable
                            { "prefab": "prefabs/Sign.prefab.json" } ] }
             """);
         content.Write("prefabs/Sign.prefab.json", """{ "name": "Sign", "tag": "New" }""");
-        Assert.True(Scenes.ReloadActive());
+        Assert.True(SceneLoader.ReloadActive());
         host.Step();
-        Assert.Equal(("Menu", 0, "edited", "New"), (Scenes.ActiveName, Scenes.ActiveIndex, Title, host.Loop.ActiveScene.Find("Sign")!.Tag));
+        Assert.Equal(("Menu", 0, "edited", "New"), (SceneLoader.ActiveName, SceneLoader.ActiveIndex, Title, host.Loop.ActiveScene.Find("Sign")!.Tag));
         Assert.Equal(0f, Time.SinceSceneLoad);
     }
 
     [Fact]
     public void Reloading_a_broken_edit_keeps_the_running_scene()
     {
-        Scenes.Load("Menu");
+        SceneLoader.Load("Menu");
         host.Step();
         var running = host.Loop.ActiveScene;
         content.Write("scenes/Menu.scene.json", """{ "objects": [ { "name": "Title", "components": [ { "type": "TextWidget", "txet": "typo" } ] } ] }""");
 
-        Scenes.ReloadActive();
+        SceneLoader.ReloadActive();
         host.Step();
 
         Assert.Same(running, host.Loop.ActiveScene);
         Assert.Equal("Menu", Title);
-        Assert.Contains("scenes/Menu.scene.json: object \"Title\": TextWidget.txet: unknown field \"txet\" of TextWidget; did you mean \"text\"?",
+        Assert.Contains("scenes/Menu.scene.json:1:75: object \"Title\": TextWidget.txet: unknown field \"txet\" of TextWidget; did you mean \"text\"?",
             Assert.Single(host.Log.Errors).Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void F5_reloads_the_running_scene_at_the_end_of_that_frame()
     {
-        var keys = new ScriptedInput();
-        host.Loop.AddSystem(new InputSystem(keys));
-        Scenes.Load("Menu");
+        var keys = host.Input;
+        SceneLoader.Load("Menu");
         host.Step(2);
         content.Write("scenes/Menu.scene.json", Titled("Menu, edited"));
         keys.TapKey(KeyCode.F4);
@@ -131,15 +130,15 @@ public sealed class SceneChangeTests : IDisposable
 
         keys.TapKey(KeyCode.F5);
         host.Step();
-        Assert.Equal(("Menu", "Menu, edited"), (Scenes.ActiveName, Title));
+        Assert.Equal(("Menu", "Menu, edited"), (SceneLoader.ActiveName, Title));
         Assert.NotNull(host.Loop.GetSystem<SceneReloadOnKey>());
     }
 
     [Fact]
     public void A_scene_built_in_code_has_nothing_to_reload()
     {
-        Assert.False(Scenes.ReloadActive());
+        Assert.False(SceneLoader.ReloadActive());
         host.Step();
-        Assert.Equal("Test", Scenes.ActiveName);
+        Assert.Equal("Test", SceneLoader.ActiveName);
     }
 }

@@ -8,8 +8,8 @@ using Marbleway.Game.Core;
 namespace Marbleway.Content.Tests;
 
 /// <summary>
-/// A headless engine over the game's own content folder, with a data folder of its own and a fresh
-/// game clock; everything is put back afterwards, since the clock and the folders outlive scenes.
+/// A headless game over the game's own content folder, with a data folder of its own; the folders
+/// are put back afterwards, since they belong to the process and outlive games.
 /// </summary>
 public abstract class ShippedContentTest : IDisposable
 {
@@ -23,7 +23,6 @@ public abstract class ShippedContentTest : IDisposable
         Directory.CreateDirectory(data);
         ContentFolder.UseDefault();
         GameContent.Prepare();
-        PausableTime.ResetForTests();
     }
 
     /// <summary>The object at this path of the running scene, inactive ones included.</summary>
@@ -31,9 +30,7 @@ public abstract class ShippedContentTest : IDisposable
 
     public virtual void Dispose()
     {
-        Engine.Timing.Time.Scale = 1f;
         host.Dispose();
-        PausableTime.ResetForTests();
         DataFolder.Path = previousData;
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }

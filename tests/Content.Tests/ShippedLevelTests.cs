@@ -12,7 +12,7 @@ public sealed class ShippedLevelTests
     {
         ContentFolder.UseDefault();
         var data = new TheoryData<int>();
-        foreach (var entry in ContentLibrary.Current.Scenes.Entries)
+        foreach (var entry in ContentLibrary.Current.SceneList.Entries)
         {
             if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)) data.Add(number);
         }

@@ -22,7 +22,7 @@ public sealed class SpawnerSceneTests : IDisposable
         content.Write("layers.json", """{ "layers": { "Default": 0, "Marbles": 8 } }""");
         content.Write("prefabs/Marble.prefab.json", """
             { "name": "Marble", "tag": "Marble",
-              "components": [ { "type": "SphereCollider", "Radius": 0.3 }, { "type": "RigidBody", "Mass": 0.2 } ] }
+              "components": [ { "type": "SphereCollider", "radius": 0.3 }, { "type": "RigidBody", "mass": 0.2 } ] }
             """);
         content.Write("scenes/Drop.scene.json", """
             { "objects": [
@@ -34,14 +34,14 @@ public sealed class SpawnerSceneTests : IDisposable
                   "children": [ { "name": "Spout", "transform": { "position": [0, -0.5, 0] } } ] },
                 { "name": "Marbles" },
                 { "name": "Bin", "transform": { "position": [0, 0.5, 0] },
-                  "components": [ { "type": "BoxCollider", "Size": [2, 1, 2], "IsTrigger": true }, { "type": "ContainerController" } ] },
+                  "components": [ { "type": "BoxCollider", "size": [2, 1, 2], "isTrigger": true }, { "type": "ContainerController" } ] },
                 { "name": "Floor", "transform": { "position": [0, -0.5, 0] },
-                  "components": [ { "type": "BoxCollider", "Size": [10, 1, 10] } ] },
+                  "components": [ { "type": "BoxCollider", "size": [10, 1, 10] } ] },
                 { "name": "Walls", "children": [
-                  { "name": "North", "transform": { "position": [0, 0.5, 1.15] }, "components": [ { "type": "BoxCollider", "Size": [2.6, 1, 0.3] } ] },
-                  { "name": "South", "transform": { "position": [0, 0.5, -1.15] }, "components": [ { "type": "BoxCollider", "Size": [2.6, 1, 0.3] } ] },
-                  { "name": "East", "transform": { "position": [1.15, 0.5, 0] }, "components": [ { "type": "BoxCollider", "Size": [0.3, 1, 2.6] } ] },
-                  { "name": "West", "transform": { "position": [-1.15, 0.5, 0] }, "components": [ { "type": "BoxCollider", "Size": [0.3, 1, 2.6] } ] }
+                  { "name": "North", "transform": { "position": [0, 0.5, 1.15] }, "components": [ { "type": "BoxCollider", "size": [2.6, 1, 0.3] } ] },
+                  { "name": "South", "transform": { "position": [0, 0.5, -1.15] }, "components": [ { "type": "BoxCollider", "size": [2.6, 1, 0.3] } ] },
+                  { "name": "East", "transform": { "position": [1.15, 0.5, 0] }, "components": [ { "type": "BoxCollider", "size": [0.3, 1, 2.6] } ] },
+                  { "name": "West", "transform": { "position": [-1.15, 0.5, 0] }, "components": [ { "type": "BoxCollider", "size": [0.3, 1, 2.6] } ] }
                 ] }
               ] }
             ] }

@@ -16,8 +16,8 @@ public sealed class FlatRendererTests(WindowFixture window)
         var camera = Snap.AddCamera(scene, Vector3.Zero);
         var line = scene.CreateObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-3, 0, 5), new Vector3(3, 0, 5)]);
-        line.startWidth = line.endWidth = 0.5f;
-        line.startColor = line.endColor = Color.Green;
+        line.StartWidth = line.EndWidth = 0.5f;
+        line.StartColor = line.EndColor = Color.Green;
 
         var centre = Snap.Render(camera, 64, 64).GetPixel(32, 32);
 
@@ -33,9 +33,9 @@ public sealed class FlatRendererTests(WindowFixture window)
         picture.Fill(Color.White);
         var sprite = scene.CreateObject("Sprite").AddComponent<SpriteRenderer>();
         sprite.Transform.Position = new Vector3(0, 0, 2);
-        sprite.sprite = new Texture(picture);
-        sprite.pixelsPerUnit = 4f;
-        sprite.color = Color.Blue;
+        sprite.Sprite = new Texture(picture);
+        sprite.PixelsPerUnit = 4f;
+        sprite.Color = Color.Blue;
 
         var centre = Snap.Render(camera, 64, 64).GetPixel(32, 32);
 
@@ -47,13 +47,13 @@ public sealed class FlatRendererTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.Black;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
         var text = scene.CreateObject("Title").AddComponent<TextMesh>();
         text.Transform.Position = new Vector3(0, 0, 3);
-        text.text = "MMMM";
-        text.characterSize = 1.5f;
-        text.color = Color.Red;
+        text.Text = "MMMM";
+        text.CharacterSize = 1.5f;
+        text.Color = Color.Red;
 
         var image = Snap.Render(camera, 128, 128);
 
@@ -70,16 +70,16 @@ public sealed class FlatRendererTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.Black;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
         var sparks = scene.CreateObject("Sparks");
         sparks.Transform.Position = new Vector3(0, 0, 4);
         var burst = sparks.AddComponent<ParticleBurst>();
-        burst.startColor = Color.Yellow;
-        burst.startSize = 0.5f;
-        burst.count = 50;
-        burst.startSpeed = 0.2f;
-        burst.gravityModifier = 0f;
+        burst.StartColor = Color.Yellow;
+        burst.StartSize = 0.5f;
+        burst.Count = 50;
+        burst.StartSpeed = 0.2f;
+        burst.GravityModifier = 0f;
         burst.Emit();
 
         var image = Snap.Render(camera, 64, 64);

@@ -9,19 +9,26 @@ namespace Marbleway.Desktop.Tests;
 /// </summary>
 internal static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display)
+    /// <param name="environment">Further variables to set, or to remove when null.</param>
+    public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
         };
         start.ArgumentList.Add(FindGame());
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
 
         var output = new StringBuilder();
         using var game = new Process { StartInfo = start };

@@ -121,13 +121,13 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(640, 360);
+        canvas.ReferenceResolution = new Vector2(640, 360);
         var box = scene.CreateObject("Box", canvas.Transform);
         box.AddComponent<RectTransform>().PinTo(new Vector2(0.5f, 0.5f), new Vector2(300, 200));
         var text = box.AddComponent<TextWidget>();
         text.Text = "Marbles roll along rails, turn at switches and fall into containers.";
-        text.fontSize = 20;
-        text.alignment = alignment;
+        text.FontSize = 20;
+        text.Alignment = alignment;
 
         var image = DrawFrames(2);
 
@@ -163,8 +163,8 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Sky;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Sky;
         return scene;
     }
 

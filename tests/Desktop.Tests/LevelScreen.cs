@@ -32,13 +32,13 @@ internal sealed class LevelScreen : IDisposable
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
         Engine.Audio.Audio.ClipLoader ??= AudioClipFiles.Load;
         ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
-        PausableTime.ResetForTests();
+        window.NewScene();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
         realInput = events.Source;
         events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Resize(1280, 720);
-        Scenes.LoadFileNow(ContentLibrary.Current.Scenes.Find(level)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
     public ScriptedInput Input { get; } = new();
@@ -98,12 +98,9 @@ internal sealed class LevelScreen : IDisposable
     public void Dispose()
     {
         events.Source = realInput;
-        Engine.Timing.Time.Scale = 1f;
-        AudioListener.Volume = 1f;
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
-        PausableTime.ResetForTests();
     }
 
     private void Resize(int width, int height)

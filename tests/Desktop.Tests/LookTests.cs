@@ -14,8 +14,8 @@ public sealed class LookTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, new Vector3(0, 0, -5));
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.White;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.White;
         var box = MeshRenderer.CreatePrimitive(scene, PrimitiveType.Cube, new Material(Color.Black) { unlit = true });
         // Tilted, so every edge crosses the pixel grid at a slant.
         box.Transform.LocalEulerAngles = new Vector3(0, 0, 27);
@@ -54,7 +54,7 @@ public sealed class LookTests(WindowFixture window)
         var sun = scene.CreateObject("Sun").AddComponent<Light>();
         // Straight down, so the shadow lies right below the block.
         sun.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        sun.shadowStrength = strength;
+        sun.ShadowStrength = strength;
 
         var image = Snap.Render(camera, 200, 200);
 
@@ -70,12 +70,12 @@ public sealed class LookTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.Black;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
         var sphere = Snap.AddSphere(scene, new Vector3(0, 0, 4), Color.Black, diameter: 2f);
 
         var dull = Snap.Render(camera, 64, 64).GetPixel(32, 32);
-        sphere.sharedMaterial!.reflectivity = 1f;
+        sphere.SharedMaterial!.reflectivity = 1f;
         var mirror = Snap.Render(camera, 64, 64).GetPixel(32, 32);
 
         // Straight on, a quarter of the sky behind the viewer shows: the horizon's pale blue.

@@ -7,14 +7,59 @@ public sealed class NoDisplayTests
     [Fact]
     public void Without_a_display_the_game_stops_at_once_and_says_how_to_run_headless()
     {
+        var (exitCode, text) = RunGame(display: null);
+
+        Assert.Equal(3, exitCode);
+        Assert.Contains("needs a display", text);
+        Assert.Contains("xvfb-run", text);
+    }
+
+    public static TheoryData<string?, string?, string> UnreachableDisplays => new()
+    {
+        { ":" + FreeDisplayNumber(), null, "could not open a window on display \":" + FreeDisplayNumber() + "\"" },
+        { "nonsense", null, "could not open a window on display \"nonsense\"" },
+        { null, "wayland-nowhere", "could not open a window on Wayland display \"wayland-nowhere\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreachableDisplays))]
+    public void A_display_that_does_not_answer_is_said_like_no_display_at_all(string? x11, string? wayland, string message)
+    {
+        var (exitCode, text) = RunGame(x11, new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.Equal(3, exitCode);
+        Assert.Contains(message, text);
+        Assert.Contains("xvfb-run", text);
+    }
+
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData(":0", null, true, true)]
+    [InlineData(":0", null, false, false)]
+    [InlineData(":0", "wayland-0", false, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData(" ", "", true, false)]
+    public void A_display_is_there_when_DISPLAY_names_an_X_server_that_answers(string? x11, string? wayland, bool answers, bool present)
+    {
+        var message = DisplayCheck.MissingDisplay(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null, _ => answers);
+
+        Assert.Equal(present, message is null);
+    }
+
+    [Fact]
+    public void The_probe_says_no_for_a_display_with_no_server_and_a_name_that_is_no_display()
+    {
+        // That it says yes for a server that runs, every window test shows: the window opens after it.
+        Assert.False(XServerProbe.Answers(":" + FreeDisplayNumber()));
+        Assert.False(XServerProbe.Answers("nonsense"));
+    }
+
+    private static (int ExitCode, string Output) RunGame(string? display, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var data = Path.Combine(Path.GetTempPath(), "marbleway-nodisplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (exitCode, text) = GameProcess.Run(["--data-dir", data], display: null);
-
-            Assert.Equal(3, exitCode);
-            Assert.Contains("needs a display", text);
-            Assert.Contains("xvfb-run", text);
+            return GameProcess.Run(["--data-dir", data], display, environment);
         }
         finally
         {
@@ -22,15 +67,11 @@ public sealed class NoDisplayTests
         }
     }
 
-    [Theory]
-    [InlineData(null, null, false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    [InlineData(" ", "", false)]
-    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_is_set(string? x11, string? wayland, bool present)
+    /// <summary>A display number no X server on this machine listens on.</summary>
+    private static int FreeDisplayNumber()
     {
-        var message = DisplayCheck.MissingDisplay(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null);
-
-        Assert.Equal(present, message is null);
+        var n = 99;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        return n;
     }
 }

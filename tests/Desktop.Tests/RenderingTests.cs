@@ -48,9 +48,9 @@ public sealed class RenderingTests(WindowFixture window)
         var camera = Snap.AddCamera(scene, Vector3.Zero, orthographic: true);
         Snap.AddSphere(scene, new Vector3(0, 0, 5), Color.Red, unlit: true);
 
-        camera.orthographicSize = 4f;
+        camera.OrthographicSize = 4f;
         var wide = Snap.RedDiameter(Snap.Render(camera, 200, 200));
-        camera.orthographicSize = 2f;
+        camera.OrthographicSize = 2f;
         var narrow = Snap.RedDiameter(Snap.Render(camera, 200, 200));
 
         // Diameter 1 of a view 8 high is 25 pixels of 200.
@@ -67,7 +67,7 @@ public sealed class RenderingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.cullingMask = cullingMask;
+        camera.CullingMask = cullingMask;
         Snap.AddSphere(scene, new Vector3(0, 0, 5), Color.Red).SceneObject.Layer = 8;
 
         var image = Snap.Render(camera, 64, 64);
@@ -87,9 +87,9 @@ public sealed class RenderingTests(WindowFixture window)
             foreach (var (color, depth) in new[] { (Color.Green, greenDepth), (Color.Red, redDepth) })
             {
                 var camera = Snap.AddCamera(scene, Vector3.Zero);
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = color;
-                camera.depth = depth;
+                camera.ClearFlags = CameraClearFlags.SolidColor;
+                camera.BackgroundColor = color;
+                camera.Depth = depth;
                 camera.TargetTexture = target;
             }
 
@@ -112,17 +112,17 @@ public sealed class RenderingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.Blue;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Blue;
         var target = new RenderTexture(40, 20);
         try
         {
             var full = Snap.AddCamera(scene, Vector3.Zero);
-            full.clearFlags = CameraClearFlags.SolidColor;
-            full.backgroundColor = Color.Black;
-            full.depth = -1;
+            full.ClearFlags = CameraClearFlags.SolidColor;
+            full.BackgroundColor = Color.Black;
+            full.Depth = -1;
             full.TargetTexture = target;
-            camera.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+            camera.Rect = new Rect(0.5f, 0f, 0.5f, 1f);
             camera.TargetTexture = target;
 
             window.Host.Step(1f / 60f);
@@ -170,7 +170,7 @@ public sealed class RenderingTests(WindowFixture window)
         var centre = Snap.Render(camera, 64, 64).GetPixel(32, 32);
 
         Assert.True(centre.b > 0.4f && centre.r < 0.15f, $"centre is {centre}");
-        Assert.Equal(Color.Red, sphere.sharedMaterial!.color);
+        Assert.Equal(Color.Red, sphere.SharedMaterial!.color);
     }
 
     [Fact]
@@ -183,8 +183,8 @@ public sealed class RenderingTests(WindowFixture window)
         // Listed in either winding: the builder turns the triangle to face its normals.
         builder.Triangle(builder.Vertex(new Vector3(-1, -1, 0), towardsCamera, default), builder.Vertex(new Vector3(1, -1, 0), towardsCamera, default), builder.Vertex(new Vector3(0, 1.5f, 0), towardsCamera, default));
         var facing = scene.CreateObject("Facing").AddComponent<MeshRenderer>();
-        facing.mesh = builder.ToMesh("Triangle");
-        facing.sharedMaterial = new Material(Color.Red) { unlit = true };
+        facing.Mesh = builder.ToMesh("Triangle");
+        facing.SharedMaterial = new Material(Color.Red) { unlit = true };
         facing.Transform.Position = new Vector3(0, 0, 4);
 
         var front = Snap.Render(camera, 64, 64).GetPixel(32, 32);

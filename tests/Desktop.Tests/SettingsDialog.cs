@@ -23,18 +23,18 @@ internal sealed class SettingsDialog
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
         var backdrop = Element(scene, canvas.SceneObject, "Backdrop");
         backdrop.Rect.Stretch();
-        backdrop.Object.AddComponent<ImageWidget>().color = new Color(0, 0, 0, 0.45f);
+        backdrop.Object.AddComponent<ImageWidget>().Color = new Color(0, 0, 0, 0.45f);
 
         var panel = Element(scene, backdrop.Object, "Settings Panel");
         panel.Rect.PinTo(new Vector2(0.5f, 0.5f), new Vector2(560, 480));
-        panel.Object.AddComponent<ImageWidget>().color = Panel;
+        panel.Object.AddComponent<ImageWidget>().Color = Panel;
 
         var band = Element(scene, panel.Object, "Title Band");
-        band.Rect.anchorMin = new Vector2(0, 1);
-        band.Rect.anchorMax = new Vector2(1, 1);
-        band.Rect.pivot = new Vector2(0.5f, 1);
-        band.Rect.size = new Vector2(0, 8);
-        band.Object.AddComponent<ImageWidget>().color = Accent;
+        band.Rect.AnchorMin = new Vector2(0, 1);
+        band.Rect.AnchorMax = new Vector2(1, 1);
+        band.Rect.Pivot = new Vector2(0.5f, 1);
+        band.Rect.Size = new Vector2(0, 8);
+        band.Object.AddComponent<ImageWidget>().Color = Accent;
 
         var title = Element(scene, panel.Object, "Title");
         title.Rect.PinTo(new Vector2(0.5f, 1), new Vector2(480, 80), new Vector2(0, -30));
@@ -45,14 +45,14 @@ internal sealed class SettingsDialog
 
         var close = Element(scene, panel.Object, "Close Button");
         close.Rect.PinTo(new Vector2(0.5f, 0), new Vector2(220, 72), new Vector2(0, 40));
-        close.Object.AddComponent<ImageWidget>().color = Accent;
+        close.Object.AddComponent<ImageWidget>().Color = Accent;
         CloseButton = close.Object.AddComponent<Button>();
         var closeLabel = Element(scene, close.Object, "Label");
         closeLabel.Rect.Stretch();
-        Label(closeLabel.Object, "Close", 36, TextAlignment.MiddleCenter, bold: true).color = Panel;
+        Label(closeLabel.Object, "Close", 36, TextAlignment.MiddleCenter, bold: true).Color = Panel;
         var toggler = close.Object.AddComponent<Game.Effects.GameObjectToggler>();
         toggler.objectToToggle = backdrop.Object;
-        CloseButton.onClick.AddListener(toggler.Toggle);
+        CloseButton.OnClick.AddListener(toggler.Toggle);
 
         // Configured before it joins, as a scene file would have it, since its set-up reads the names.
         var music = new SceneObject("Music");
@@ -86,17 +86,17 @@ internal sealed class SettingsDialog
         row.Rect.PinTo(new Vector2(0.5f, 1), new Vector2(360, 72), new Vector2(0, y - 100));
         var box = Element(scene, row.Object, name);
         box.Rect.PinTo(new Vector2(0, 0.5f), new Vector2(64, 64));
-        box.Object.AddComponent<ImageWidget>().color = Box;
+        box.Object.AddComponent<ImageWidget>().Color = Box;
         var toggle = box.Object.AddComponent<Toggle>();
         var check = Element(scene, box.Object, "Checkmark");
         check.Rect.Stretch(inset: 12);
-        toggle.graphic = check.Object.AddComponent<ImageWidget>();
-        toggle.graphic.color = Accent;
+        toggle.Graphic = check.Object.AddComponent<ImageWidget>();
+        toggle.Graphic.Color = Accent;
         var label = Element(scene, row.Object, "Label");
-        label.Rect.anchorMin = new Vector2(0, 0);
-        label.Rect.anchorMax = new Vector2(1, 1);
-        label.Rect.size = new Vector2(-96, 0);
-        label.Rect.anchoredPosition = new Vector2(48, 0);
+        label.Rect.AnchorMin = new Vector2(0, 0);
+        label.Rect.AnchorMax = new Vector2(1, 1);
+        label.Rect.Size = new Vector2(-96, 0);
+        label.Rect.AnchoredPosition = new Vector2(48, 0);
         Label(label.Object, text, 40, TextAlignment.MiddleLeft, bold: false);
         return toggle;
     }
@@ -111,9 +111,9 @@ internal sealed class SettingsDialog
     {
         var label = on.AddComponent<TextWidget>();
         label.Text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.font = bold ? UiFont.SansBold : UiFont.Sans;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Font = bold ? UiFont.SansBold : UiFont.Sans;
         return label;
     }
 }

@@ -12,7 +12,7 @@ internal static class Snap
     {
         var camera = scene.CreateObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = position;
-        camera.orthographic = orthographic;
+        camera.Orthographic = orthographic;
         return camera;
     }
 

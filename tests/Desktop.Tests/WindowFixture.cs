@@ -42,13 +42,12 @@ public sealed class WindowFixture : IDisposable
 
     public MemoryLogSink LogLines { get; } = new();
 
-    /// <summary>An empty running scene for the next test.</summary>
+    /// <summary>A new game in the window, with an empty running scene, for the next test.</summary>
     public Scene NewScene(string name = "Test")
     {
+        Host.NewGame();
         var scene = new Scene(name);
         Host.Loop.SetActiveScene(scene);
-        RenderSettings.Skybox = ProceduralSky.CreateMaterial();
-        RenderSettings.Haze = System.Numerics.Vector2.Zero;
         return scene;
     }
 

@@ -106,7 +106,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_step_is_logged_with_the_object_path_and_the_others_still_run()
+    public void A_failing_step_is_logged_once_with_the_object_path_and_the_others_still_run()
     {
         var root = host.Scene.CreateObject("Level");
         var obj = host.Scene.CreateObject("Broken", root.Transform);
@@ -114,9 +114,8 @@ public sealed class LifecycleTests : IDisposable
         host.Scene.CreateObject("fine").AddComponent<Recorder>();
         host.Step(2);
 
-        var errors = host.Log.Errors.ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.StartsWith("Level/Broken: Thrower.Update failed: InvalidOperationException: boom", e.Message));
+        var error = Assert.Single(host.Log.Errors);
+        Assert.StartsWith("Level/Broken: Thrower.Update failed: InvalidOperationException: boom", error.Message);
         Assert.Equal(2, Calls.Count(c => c == "fine.Update"));
         Assert.Equal(2, Thrower.Runs);
     }

@@ -3,13 +3,12 @@ using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Tests;
 
-/// <summary>A fresh engine and a fresh game clock for every test.</summary>
+/// <summary>A fresh game for every test.</summary>
 public abstract class GameTest : IDisposable
 {
     protected GameTest(float frameDelta = 0.125f)
     {
         Host = new HeadlessHost(frameDelta);
-        PausableTime.ResetForTests();
     }
 
     protected HeadlessHost Host { get; }

@@ -67,7 +67,7 @@ public class AnimatorBenchmark
         for (var i = 0; i < Count; i++)
         {
             var animator = host.Scene.CreateObject("Pulse").AddComponent<Animator>();
-            animator.controller = controller;
+            animator.Controller = controller;
             host.Scene.CreateObject("Child", animator.Transform).AddComponent<Glow>();
         }
         host.Step(10);

@@ -37,7 +37,7 @@ public class LevelSimulationBenchmark
     public int Simulate()
     {
         using var host = new HeadlessHost(1f / FramesPerSecond);
-        var scene = Scenes.LoadFileNow($"scenes/Level{Level:D4}.scene.json");
+        var scene = SceneLoader.LoadFileNow($"scenes/Level{Level:D4}.scene.json");
         for (var i = 0; i < SimulatedSeconds * FramesPerSecond; i++) host.Step();
         return scene.RootObjects.Count;
     }

@@ -46,10 +46,10 @@ public class LevelRenderingBenchmark
         DataFolder.Path = dataFolder;
         host = DesktopHost.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false, Resizable = false, Audio = false });
         host.Renderer.Multisampling = Multisampling;
-        var scene = Scenes.LoadFileNow("scenes/Level0001.scene.json");
+        var scene = SceneLoader.LoadFileNow("scenes/Level0001.scene.json");
         // Past the fly-in, so every frame draws the whole level.
         for (var i = 0; i < 120; i++) host.Step(1f / 60f);
-        if (!Shadows) scene.FindFirst<Light>()!.shadowStrength = 0f;
+        if (!Shadows) scene.FindFirst<Light>()!.ShadowStrength = 0f;
         var spawner = scene.FindFirst<SpawnOnInterval>() ?? throw new InvalidOperationException("Level 1 has no dispenser.");
         var parent = spawner.parent!.Transform;
         for (var i = 0; i < Marbles; i++)

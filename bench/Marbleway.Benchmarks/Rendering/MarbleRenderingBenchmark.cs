@@ -45,8 +45,8 @@ public class MarbleRenderingBenchmark
         camera.Transform.Position = new Vector3(0, 18, -30);
         camera.Transform.LocalEulerAngles = new Vector3(30, 0, 0);
         var view = camera.AddComponent<Camera>();
-        view.clearFlags = CameraClearFlags.SolidColor;
-        view.backgroundColor = new Color(0.4f, 0.6f, 0.9f);
+        view.ClearFlags = CameraClearFlags.SolidColor;
+        view.BackgroundColor = new Color(0.4f, 0.6f, 0.9f);
         var marble = new EngineMaterial(new Color(0.8f, 0.1f, 0.1f)) { specular = 0.9f, shininess = 96f };
         bareTransforms = new Matrix4x4[Marbles];
         for (var i = 0; i < Marbles; i++)

@@ -4,15 +4,22 @@ using Raylib_cs;
 
 namespace Marbleway.Desktop.Audio;
 
-/// <summary>Opens the audio device, or says once that there is none and lets the game run silent.</summary>
+/// <summary>Opens the audio device, or says once that there is none and lets the game run silent; <see cref="Output"/> is what the game plays to.</summary>
 public sealed class DesktopAudio : IDisposable
 {
     private static bool warned;
     private readonly RaylibAudioBackend? device;
 
-    private DesktopAudio(RaylibAudioBackend? device) => this.device = device;
+    private DesktopAudio(RaylibAudioBackend? device)
+    {
+        this.device = device;
+        Output = device is null ? new SilentAudioBackend() : device;
+    }
 
     public bool HasDevice => device is not null;
+
+    /// <summary>The device, or silence without one.</summary>
+    public IAudioBackend Output { get; }
 
     public static DesktopAudio Start(bool useDevice = true)
     {
@@ -22,9 +29,7 @@ public sealed class DesktopAudio : IDisposable
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
-                var backend = new RaylibAudioBackend();
-                Engine.Audio.Audio.Backend = backend;
-                return new DesktopAudio(backend);
+                return new DesktopAudio(new RaylibAudioBackend());
             }
         }
         if (!warned)
@@ -32,7 +37,6 @@ public sealed class DesktopAudio : IDisposable
             warned = true;
             Log.Warning(useDevice ? "No audio device could be opened: the game runs without sound." : "Sound is off: the game runs without sound.");
         }
-        Engine.Audio.Audio.Backend = new SilentAudioBackend();
         return new DesktopAudio(null);
     }
 
@@ -40,7 +44,6 @@ public sealed class DesktopAudio : IDisposable
     {
         if (device is null) return;
         device.Dispose();
-        Engine.Audio.Audio.Backend = new SilentAudioBackend();
         Raylib.CloseAudioDevice();
     }
 }

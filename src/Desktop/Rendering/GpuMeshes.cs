@@ -8,19 +8,28 @@ namespace Marbleway.Desktop.Rendering;
 internal sealed class GpuMeshes : IDisposable
 {
     private readonly Dictionary<EngineMesh, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = [];
 
     private sealed class Entry
     {
         public Mesh Mesh;
         public int Version;
         public bool Valid;
+        public long LastUsed;
     }
+
+    /// <summary>The frame being drawn, stamped on every mesh asked for.</summary>
+    public long Frame { get; set; }
+
+    /// <summary>Meshes held on the drawing side.</summary>
+    public int Count => uploaded.Count;
 
     /// <summary>The drawable mesh, or false if the mesh cannot be drawn (said once in the log).</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
         if (uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
+            entry.LastUsed = Frame;
             gpu = entry.Mesh;
             return entry.Valid;
         }
@@ -34,9 +43,25 @@ internal sealed class GpuMeshes : IDisposable
             Raylib.UnloadMesh(entry.Mesh);
         }
         entry.Version = mesh.Version;
+        entry.LastUsed = Frame;
         entry.Valid = Upload(mesh, out entry.Mesh);
         gpu = entry.Mesh;
         return entry.Valid;
+    }
+
+    /// <summary>Unloads the meshes last drawn before <paramref name="frame"/>, and lets go of their engine meshes.</summary>
+    public void ReleaseUnusedBefore(long frame)
+    {
+        stale.Clear();
+        foreach (var (mesh, entry) in uploaded)
+        {
+            if (entry.LastUsed < frame) stale.Add(mesh);
+        }
+        foreach (var mesh in stale)
+        {
+            if (uploaded.Remove(mesh, out var entry) && entry.Valid) Raylib.UnloadMesh(entry.Mesh);
+        }
+        stale.Clear();
     }
 
     private static bool Upload(EngineMesh source, out Mesh mesh)

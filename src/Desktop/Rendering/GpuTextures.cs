@@ -11,11 +11,19 @@ namespace Marbleway.Desktop.Rendering;
 /// <summary>The drawing-side textures of engine textures, render targets and 3D text, made on first use.</summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, LoadedTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextMesh, TextTexture> texts = new(ReferenceEqualityComparer.Instance);
     private readonly UiFontCache fonts = new();
+    private readonly List<EngineTexture> staleTextures = [];
+    private readonly List<TextMesh> staleTexts = [];
     private Texture2D white;
+
+    private sealed class LoadedTexture
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
 
     private sealed class TextTexture
     {
@@ -23,7 +31,11 @@ internal sealed class GpuTextures : IDisposable
         public int FontSize;
         public UiFont? Font;
         public Texture2D Texture;
+        public long LastUsed;
     }
+
+    /// <summary>The frame being drawn, stamped on every texture and text asked for.</summary>
+    public long Frame { get; set; }
 
     /// <summary>raylib's 1x1 white texture, which leaves colours as they are.</summary>
     public Texture2D White
@@ -35,13 +47,19 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>Textures, render targets and text pictures held on the drawing side.</summary>
+    public int Count => textures.Count + targets.Count + texts.Count;
+
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null) return White;
-        if (textures.TryGetValue(texture, out var loaded)) return loaded;
-        loaded = Load(texture);
-        textures[texture] = loaded;
-        return loaded;
+        if (!textures.TryGetValue(texture, out var loaded))
+        {
+            loaded = new LoadedTexture { Texture = Load(texture) };
+            textures[texture] = loaded;
+        }
+        loaded.LastUsed = Frame;
+        return loaded.Texture;
     }
 
     public RenderTexture2D GetTarget(RenderTexture target)
@@ -68,21 +86,51 @@ internal sealed class GpuTextures : IDisposable
             entry = new TextTexture();
             texts[text] = entry;
         }
-        var size = Math.Clamp(text.fontSize, 4, 256);
-        if (entry.Texture.Id != 0 && entry.Text == text.text && entry.FontSize == size && entry.Font == text.font) return entry.Texture;
+        entry.LastUsed = Frame;
+        var size = Math.Clamp(text.FontSize, 4, 256);
+        if (entry.Texture.Id != 0 && entry.Text == text.Text && entry.FontSize == size && entry.Font == text.Font) return entry.Texture;
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        var image = text.font is { } typeface
-            ? Raylib.ImageTextEx(fonts.Get(typeface, size).Font, text.text, size, 0f, Raylib_cs.Color.White)
-            : Raylib.ImageTextEx(Raylib.GetFontDefault(), text.text, size, size / 10f, Raylib_cs.Color.White);
+        var image = text.Font is { } typeface
+            ? Raylib.ImageTextEx(fonts.Get(typeface, size).Font, text.Text, size, 0f, Raylib_cs.Color.White)
+            : Raylib.ImageTextEx(Raylib.GetFontDefault(), text.Text, size, size / 10f, Raylib_cs.Color.White);
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
         // Clamped, so filtering at the edges does not pull in the opposite edge.
         Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
         Raylib.UnloadImage(image);
-        entry.Text = text.text;
+        entry.Text = text.Text;
         entry.FontSize = size;
-        entry.Font = text.font;
+        entry.Font = text.Font;
         return entry.Texture;
+    }
+
+    /// <summary>
+    /// Unloads the textures and texts last drawn before <paramref name="frame"/>, and lets go of what
+    /// they belong to. Render targets stay until their owner releases them: they are read back after drawing.
+    /// </summary>
+    public void ReleaseUnusedBefore(long frame)
+    {
+        staleTextures.Clear();
+        foreach (var (texture, loaded) in textures)
+        {
+            if (loaded.LastUsed < frame) staleTextures.Add(texture);
+        }
+        foreach (var texture in staleTextures)
+        {
+            if (textures.Remove(texture, out var loaded) && loaded.Texture.Id != White.Id) Raylib.UnloadTexture(loaded.Texture);
+        }
+        staleTextures.Clear();
+
+        staleTexts.Clear();
+        foreach (var (text, entry) in texts)
+        {
+            if (entry.LastUsed < frame) staleTexts.Add(text);
+        }
+        foreach (var text in staleTexts)
+        {
+            if (texts.Remove(text, out var entry) && entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        }
+        staleTexts.Clear();
     }
 
     private unsafe Texture2D Load(EngineTexture texture)
@@ -116,9 +164,9 @@ internal sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values)
+        foreach (var loaded in textures.Values)
         {
-            if (texture.Id != White.Id) Raylib.UnloadTexture(texture);
+            if (loaded.Texture.Id != White.Id) Raylib.UnloadTexture(loaded.Texture);
         }
         foreach (var target in targets.Values) Raylib.UnloadRenderTexture(target);
         foreach (var text in texts.Values)

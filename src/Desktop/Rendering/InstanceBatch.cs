@@ -22,6 +22,9 @@ internal sealed class InstanceBatch
 
     public int Count { get; private set; }
 
+    /// <summary>The last frame anything was added.</summary>
+    public long LastUsed { get; set; }
+
     public void Add(in Matrix4x4 raylibTransform)
     {
         if (Count == Transforms.Length)

@@ -39,6 +39,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly DepthComparer depthComparer = new();
     private readonly CameraOrder cameraOrder = new();
     private readonly EngineMesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
+    private readonly UnusedRelease release = new();
+    private readonly List<(EngineMesh, EngineMaterial)> staleBatches = [];
+
+    /// <summary>Meshes, textures, render targets and instance batches held for drawing; flat while the same scenes come and go.</summary>
+    public int HeldResources => meshes.Count + textures.Count + batches.Count;
 
     /// <summary>Draws views with four samples a pixel where the driver allows it.</summary>
     public bool Multisampling { get; set; } = true;
@@ -52,15 +57,35 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
     public void DrawCameras()
     {
+        release.BeginFrame();
+        meshes.Frame = release.Frame;
+        textures.Frame = release.Frame;
         cameras.Clear();
         var all = Camera.All;
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var camera = all.Items[i];
-            if (all.IsCurrent(camera) && camera.IsActiveAndEnabled) cameras.Add(camera);
+            if (camera.IsActiveAndEnabled) cameras.Add(camera);
         }
         cameras.Sort(cameraOrder);
         foreach (var camera in cameras) Render(camera);
+        if (release.Due(out var before)) ReleaseUnusedBefore(before);
+    }
+
+    /// <summary>Another scene runs: what it does not draw in its first frame is let go after it.</summary>
+    public void SceneChanged() => release.SceneChanged();
+
+    private void ReleaseUnusedBefore(long frame)
+    {
+        meshes.ReleaseUnusedBefore(frame);
+        textures.ReleaseUnusedBefore(frame);
+        staleBatches.Clear();
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.LastUsed < frame) staleBatches.Add(key);
+        }
+        foreach (var key in staleBatches) batches.Remove(key);
+        staleBatches.Clear();
     }
 
     public void Render(Camera camera)
@@ -70,7 +95,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Collect(camera);
         LastDrawCalls = 0;
         var light = Light.Main;
-        if (light is { shadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
+        if (light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
         else shadows.Skip();
         uint destination = 0;
         if (target is not null)
@@ -82,7 +107,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var pixels = camera.PixelRect;
         int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
         // A camera that draws over what is already there needs it under its view: it draws straight in.
-        LastMultisampled = Multisampling && (camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) && multisample.Begin(pw, ph);
+        LastMultisampled = Multisampling && (camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) && multisample.Begin(pw, ph);
         try
         {
             if (LastMultisampled) DrawView(camera, light, 0, 0, pw, ph);
@@ -165,11 +190,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
-        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.color * light.intensity;
+        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.Color * light.Intensity;
         var cameraTransform = camera.Transform;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
-            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.orthographic,
+            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.Orthographic,
                 RenderSettings.SkyTint, shadows);
         }
 
@@ -180,13 +205,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Clear(Camera camera, int x, int y, int width, int height)
     {
-        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
-        switch (camera.clearFlags)
+        switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(LitShader.ToRaylib(camera.backgroundColor.WithAlpha(1f)));
+                Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
                 break;
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -214,10 +239,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var renderer = all.Items[i];
-            if (!all.IsCurrent(renderer) || !renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
+            if (!renderer.IsVisible || !camera.SeesLayer(renderer.SceneObject.Layer)) continue;
             switch (renderer)
             {
-                case MeshRenderer { mesh: { } mesh, sharedMaterial: var material } meshRenderer:
+                case MeshRenderer { Mesh: { } mesh, SharedMaterial: var material } meshRenderer:
                     material ??= DefaultMaterial;
                     if (material.transparent || IsTransparent(meshRenderer, material)) blended.Add(renderer);
                     else if (meshRenderer.HasPropertyBlock) singles.Add(meshRenderer);
@@ -246,6 +271,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             batches[(mesh, material)] = batch;
         }
         if (batch.Count == 0) activeBatches.Add(batch);
+        batch.LastUsed = release.Frame;
         return batch;
     }
 
@@ -254,7 +280,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawShadows(Camera camera, Light light)
     {
-        shadows.Begin(camera, light.Transform.Forward, light.shadowStrength);
+        shadows.Begin(camera, light.Transform.Forward, light.ShadowStrength);
         foreach (var batch in activeBatches)
         {
             if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
@@ -265,7 +291,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var renderer in blended)
         {
             if (renderer is MeshRenderer meshRenderer
-                && renderer.GetDrawnColor(EngineMaterial.ColorProperty, meshRenderer.sharedMaterial ?? DefaultMaterial).a >= CastingAlpha)
+                && renderer.GetDrawnColor(EngineMaterial.ColorProperty, meshRenderer.SharedMaterial ?? DefaultMaterial).a >= CastingAlpha)
                 CastShadow(meshRenderer);
         }
         shadows.End();
@@ -273,7 +299,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void CastShadow(MeshRenderer renderer)
     {
-        if (!meshes.TryGet(renderer.mesh!, out var mesh)) return;
+        if (!meshes.TryGet(renderer.Mesh!, out var mesh)) return;
         shadows.Draw(mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 
@@ -301,8 +327,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawMeshRenderer(MeshRenderer renderer)
     {
-        if (!meshes.TryGet(renderer.mesh!, out var mesh)) return;
-        var material = renderer.sharedMaterial ?? DefaultMaterial;
+        if (!meshes.TryGet(renderer.Mesh!, out var mesh)) return;
+        var material = renderer.SharedMaterial ?? DefaultMaterial;
         lit.SetSurface(material, renderer.GetDrawnColor(EngineMaterial.ColorProperty, material),
             renderer.GetDrawnColor(EngineMaterial.EmissionColorProperty, material), textures.Get(material.mainTexture), unlit: false);
         Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
@@ -317,7 +343,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var forward = camera.Transform.Forward;
         foreach (var renderer in immediate)
         {
-            if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.orthographic);
+            if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.Orthographic);
             else if (renderer is ParticleBurst burst) DrawParticles(burst, camera.Transform.Right, camera.Transform.Up);
         }
         Rlgl.DrawRenderBatchActive();
@@ -337,10 +363,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             var side = Vector3.Cross(b - a, toEye);
             if (side.LengthSquared() < 1e-12f) continue;
             side = Vector3.Normalize(side) * 0.5f;
-            var wa = side * float.Lerp(line.startWidth, line.endWidth, t0);
-            var wb = side * float.Lerp(line.startWidth, line.endWidth, t1);
-            var ca = Color.Lerp(line.startColor, line.endColor, t0);
-            var cb = Color.Lerp(line.startColor, line.endColor, t1);
+            var wa = side * float.Lerp(line.StartWidth, line.EndWidth, t0);
+            var wb = side * float.Lerp(line.StartWidth, line.EndWidth, t1);
+            var ca = Color.Lerp(line.StartColor, line.EndColor, t0);
+            var cb = Color.Lerp(line.StartColor, line.EndColor, t1);
             Quad(a - wa, a + wa, b + wb, b - wb, ca, ca, cb, cb);
         }
     }
@@ -387,13 +413,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                     break;
                 case SpriteRenderer sprite:
                     var size = sprite.Size;
-                    DrawQuad(Matrix4x4.CreateScale(size.X, size.Y, 1f) * sprite.Transform.LocalToWorldMatrix, sprite.color, textures.Get(sprite.sprite), sprite.sharedMaterial);
+                    DrawQuad(Matrix4x4.CreateScale(size.X, size.Y, 1f) * sprite.Transform.LocalToWorldMatrix, sprite.Color, textures.Get(sprite.Sprite), sprite.SharedMaterial);
                     break;
-                case TextMesh text when text.text.Length > 0:
+                case TextMesh text when text.Text.Length > 0:
                     var texture = textures.GetText(text);
-                    var height = text.characterSize;
+                    var height = text.CharacterSize;
                     var width = height * texture.Width / Math.Max(1, texture.Height);
-                    DrawQuad(Matrix4x4.CreateScale(width, height, 1f) * text.Transform.LocalToWorldMatrix, text.color, texture, text.sharedMaterial);
+                    DrawQuad(Matrix4x4.CreateScale(width, height, 1f) * text.Transform.LocalToWorldMatrix, text.Color, texture, text.SharedMaterial);
                     break;
             }
         }

@@ -104,7 +104,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Parameters = new Vector4(Math.Clamp(strength, 0f, 1f), texel * 1.5f, DepthBias, 1.5f / Size);
 
         var eye = camera.Transform;
-        var near = camera.orthographic ? float.MinValue : camera.nearClipPlane;
+        var near = camera.Orthographic ? float.MinValue : camera.NearClipPlane;
         for (var i = 0; i < 2; i++)
         {
             var shader = i == 0 ? plainShader : instancedShader;
@@ -142,11 +142,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         var t = camera.Transform;
         Vector3 eye = t.Position, forward = t.Forward, up = t.Up, right = t.Right;
-        var far = Math.Min(camera.farClipPlane, Reach);
+        var far = Math.Min(camera.FarClipPlane, Reach);
         for (var i = 0; i < 2; i++)
         {
             var distance = i == 0 ? ViewNear : far;
-            float halfHeight = camera.orthographic ? camera.orthographicSize : distance * MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            float halfHeight = camera.Orthographic ? camera.OrthographicSize : distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
             var halfWidth = halfHeight * camera.Aspect;
             var middle = eye + forward * distance;
             corners[i * 4 + 0] = middle - right * halfWidth - up * halfHeight;

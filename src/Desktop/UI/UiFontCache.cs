@@ -36,6 +36,9 @@ internal sealed class UiFontCache : IDisposable
         public int Fallback;
     }
 
+    /// <summary>Font sizes held.</summary>
+    public int Count => fonts.Count;
+
     /// <summary>Called once a frame, before drawing: drops sizes left unused.</summary>
     public void BeginFrame()
     {

@@ -21,20 +21,29 @@ public sealed class UiRenderer : IDisposable
 
     private readonly UiFontCache fonts = new();
     private readonly GpuTextures textures = new();
+    private readonly UnusedRelease release = new();
     private readonly List<Canvas> canvases = [];
-    private readonly Comparison<Canvas> byOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
+    private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
     private int maskDepth;
 
+    /// <summary>Fonts and textures held for drawing the interface.</summary>
+    public int HeldResources => fonts.Count + textures.Count;
+
+    /// <summary>Another scene runs: pictures its first frame does not draw are let go after it.</summary>
+    public void SceneChanged() => release.SceneChanged();
+
     public void Draw()
     {
+        release.BeginFrame();
+        textures.Frame = release.Frame;
         fonts.BeginFrame();
         canvases.Clear();
         var all = Canvas.All;
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var canvas = all.Items[i];
-            if (all.IsCurrent(canvas) && canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
+            if (canvas.SceneObject.ActiveInHierarchy) canvases.Add(canvas);
         }
         canvases.Sort(byOrder);
         foreach (var canvas in canvases)
@@ -44,6 +53,7 @@ public sealed class UiRenderer : IDisposable
             if (maskDepth > 0) Raylib.EndScissorMode();
         }
         maskDepth = 0;
+        if (release.Due(out var before)) textures.ReleaseUnusedBefore(before);
     }
 
     private void Walk(SceneObject node, UiPlacement placement, float factor)
@@ -75,14 +85,14 @@ public sealed class UiRenderer : IDisposable
     {
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
-        if (image.sprite is null)
+        if (image.Sprite is null)
         {
             Raylib.DrawRectangleRec(box, color);
             return;
         }
-        var texture = textures.Get(image.sprite);
+        var texture = textures.Get(image.Sprite);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        if (image.preserveAspect && texture.Width > 0 && texture.Height > 0)
+        if (image.PreserveAspect && texture.Width > 0 && texture.Height > 0)
         {
             var fit = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
             var width = texture.Width * fit;
@@ -95,9 +105,9 @@ public sealed class UiRenderer : IDisposable
     private void DrawText(TextWidget text, Rectangle box, float pixelsPerUnit)
     {
         var color = ToRaylib(text.DrawColor);
-        if (color.A == 0 || text.text.Length == 0) return;
-        var pixelSize = (int)Math.Clamp(MathF.Round(text.fontSize * pixelsPerUnit), 4f, 512f);
-        UiTextDrawer.Draw(fonts.Get(text.Font, pixelSize), text.text, pixelSize, box, text.alignment, text.wrap, text.lineSpacing, color);
+        if (color.A == 0 || text.Text.Length == 0) return;
+        var pixelSize = (int)Math.Clamp(MathF.Round(text.FontSize * pixelsPerUnit), 4f, 512f);
+        UiTextDrawer.Draw(fonts.Get(text.Font, pixelSize), text.Text, pixelSize, box, text.Alignment, text.Wrap, text.LineSpacing, color);
     }
 
     /// <summary>A canvas rectangle as window pixels from the top-left corner, y downwards, whole pixels.</summary>

@@ -1,18 +1,33 @@
 namespace Marbleway.Desktop.Windowing;
 
-/// <summary>Tells, before any window is tried, whether there is a display to open one on.</summary>
+/// <summary>
+/// Tells, before any window is tried, whether there is a display to open one on. The window library
+/// crashes the process when its display does not answer, so the display is tried first on its own.
+/// </summary>
 public static class DisplayCheck
 {
     public const string HeadlessHint =
         "To run without a screen, start the game under a virtual X server: xvfb-run -a dotnet run --project src/Marbleway";
 
-    /// <summary>Why no window can be opened here, or null when a display is there.</summary>
-    public static string? MissingDisplay(Func<string, string?> environment)
+    /// <summary>Why no window can be opened here, or null when a display is there and answers.</summary>
+    /// <param name="xServerAnswers">Whether an X server accepts a connection on the display named.</param>
+    public static string? MissingDisplay(Func<string, string?> environment, Func<string, bool> xServerAnswers)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
+        var x11 = environment("DISPLAY");
+        var wayland = environment("WAYLAND_DISPLAY");
+        if (!string.IsNullOrWhiteSpace(x11))
+        {
+            return xServerAnswers(x11) ? null
+                : $"Marbleway could not open a window on display \"{x11}\" (DISPLAY): no X server answers there. {HeadlessHint}";
+        }
+        if (!string.IsNullOrWhiteSpace(wayland))
+        {
+            // The window library speaks X11 only; a Wayland desktop serves it through XWayland, which sets DISPLAY.
+            return $"Marbleway could not open a window on Wayland display \"{wayland}\": the window opens through X11, and DISPLAY is not set. {HeadlessHint}";
+        }
         return "Marbleway needs a display for its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " + HeadlessHint;
     }
 
-    public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable);
+    public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable, XServerProbe.Answers);
 }

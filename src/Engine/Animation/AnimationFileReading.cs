@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Marbleway.Engine.Content;
 
 namespace Marbleway.Engine.Animation;
 
@@ -6,21 +7,20 @@ namespace Marbleway.Engine.Animation;
 /// One animation file being read: its name, where its places are, the problems found so far, and
 /// the checks for JSON values that report a problem at the value's place.
 /// </summary>
-internal sealed class AnimationFileReading(string fileName, JsonPlaces places)
+internal sealed class AnimationFileReading(JsonFile json)
 {
-    private readonly List<AnimationFileProblem> problems = [];
+    private readonly List<ContentProblem> problems = [];
 
-    public string FileName { get; } = fileName;
+    public string FileName => json.Display;
 
     public int ProblemCount => problems.Count;
 
     /// <summary>In the order they appear in the file.</summary>
-    public IEnumerable<AnimationFileProblem> Problems => problems.OrderBy(p => p.Line).ThenBy(p => p.Column);
+    public IEnumerable<ContentProblem> Problems => problems.OrderBy(p => p.Line).ThenBy(p => p.Column);
 
     public void Problem(string place, string message)
     {
-        var (line, column) = places.Find(place);
-        problems.Add(new AnimationFileProblem(FileName, line, column, place, message));
+        problems.Add(json.Problem(place, message));
     }
 
     public void CheckKeys(JsonElement element, string place, string[] known)
@@ -28,7 +28,7 @@ internal sealed class AnimationFileReading(string fileName, JsonPlaces places)
         foreach (var property in element.EnumerateObject())
         {
             if (Array.IndexOf(known, property.Name) < 0)
-                Problem(JsonPlaces.Child(place, property.Name), $"unknown key \"{property.Name}\" (known here: {string.Join(", ", known)})");
+                Problem(JsonPlaces.Child(place, property.Name), $"unknown key \"{property.Name}\" (known here: {string.Join(", ", known)}){NearestName.Hint(property.Name, known)}");
         }
     }
 
@@ -64,17 +64,5 @@ internal sealed class AnimationFileReading(string fileName, JsonPlaces places)
         return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out number) && float.IsFinite(number);
     }
 
-    /// <summary>A short description of a JSON value for messages: the string "two", the number 3, a list.</summary>
-    public static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{Shorten(value.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => $"a list of {value.GetArrayLength()}",
-        JsonValueKind.Object => "an object",
-        _ => "nothing",
-    };
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    public static string Describe(JsonElement value) => JsonFile.Describe(value);
 }

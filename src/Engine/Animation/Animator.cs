@@ -16,12 +16,15 @@ public sealed class Animator : Behaviour
     private const int MaxTransitionsPerFrame = 8;
 
     /// <summary>The controller asset; changing it starts the animator afresh in the default states.</summary>
-    public AnimatorController? controller;
+    [Configurable]
+    public AnimatorController? Controller { get; set; }
 
     /// <summary>Playback speed; values below 0 count as 0 (frozen).</summary>
-    public float speed = 1f;
+    [Configurable]
+    public float Speed { get; set; } = 1f;
 
-    public AnimatorTimeMode timeMode = AnimatorTimeMode.ScaledTime;
+    [Configurable]
+    public AnimatorTimeMode TimeMode { get; set; } = AnimatorTimeMode.ScaledTime;
 
     private static readonly object NoControllerReport = new();
 
@@ -105,8 +108,8 @@ public sealed class Animator : Behaviour
         steppedFrame = Time.FrameCount;
         if (!EnsureBound()) return;
         if (sinks is null) BindCurves();
-        var delta = timeMode == AnimatorTimeMode.UnscaledTime ? Math.Min(Time.UnscaledDelta, Time.MaximumDelta) : Time.Delta;
-        var rate = speed > 0f ? speed : 0f;
+        var delta = TimeMode == AnimatorTimeMode.UnscaledTime ? Math.Min(Time.UnscaledDelta, Time.MaximumDelta) : Time.Delta;
+        var rate = Speed > 0f ? Speed : 0f;
         var version = bindVersion;
         for (var i = 0; i < layers.Length; i++)
         {
@@ -239,8 +242,8 @@ public sealed class Animator : Behaviour
     /// <summary>Takes up the controller when it is first needed or has been replaced; false without one.</summary>
     private bool EnsureBound()
     {
-        if (bindVersion > 0 && ReferenceEquals(controller, bound)) return bound is not null;
-        bound = controller;
+        if (bindVersion > 0 && ReferenceEquals(Controller, bound)) return bound is not null;
+        bound = Controller;
         bindVersion++;
         sinks = null;
         reported = null;

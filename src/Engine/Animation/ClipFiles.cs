@@ -36,5 +36,5 @@ internal sealed class ClipFiles
 
     public string Display(string relativePath) => displayFolder.Length == 0 ? relativePath : displayFolder + "/" + relativePath;
 
-    public byte[] Read(string relativePath) => File.ReadAllBytes(Path.Combine(folder, relativePath));
+    public byte[] Read(string relativePath) => Data.GuardedFile.ReadAllBytes(Path.Combine(folder, relativePath));
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Marbleway.Engine.Content;
 
 namespace Marbleway.Engine.Animation;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Marbleway.Engine.Content;
 
 namespace Marbleway.Engine.Animation;
 
@@ -16,20 +17,20 @@ internal sealed class ControllerFileReader
     private readonly AnimationFileReading file;
     private readonly ClipReader clipReader;
     private readonly ClipFiles? clipFiles;
-    private readonly List<AnimationFileProblem> clipFileProblems = [];
+    private readonly List<ContentProblem> clipFileProblems = [];
     private readonly Dictionary<string, AnimationClip?> namedClips = new(StringComparer.Ordinal);
     private readonly List<AnimationClip> clips = [];
 
     /// <param name="clipFiles">Where clip files named by the controller are read from; null when there is no folder to read them from.</param>
-    public ControllerFileReader(string fileName, JsonPlaces places, ClipFiles? clipFiles)
+    public ControllerFileReader(JsonFile json, ClipFiles? clipFiles)
     {
-        file = new AnimationFileReading(fileName, places);
+        file = new AnimationFileReading(json);
         clipReader = new ClipReader(file);
         this.clipFiles = clipFiles;
     }
 
     /// <summary>In the order they appear in the file, then those of the clip files it names.</summary>
-    public IReadOnlyList<AnimationFileProblem> Problems => [.. file.Problems, .. clipFileProblems];
+    public IReadOnlyList<ContentProblem> Problems => [.. file.Problems, .. clipFileProblems];
 
     private bool HasProblems => file.ProblemCount + clipFileProblems.Count > 0;
 
@@ -286,16 +287,20 @@ internal sealed class ControllerFileReader
             return Missing(place, $"the clip file \"{relativePath}\" cannot be read: {exception.Message}");
         }
 
-        var opened = AnimatorControllerLoader.Open(bytes, display, out var document, out var clipPlaces);
-        if (opened is not null)
+        JsonFile json;
+        try
         {
-            clipFileProblems.AddRange(opened);
+            json = JsonFile.Parse(bytes, display);
+        }
+        catch (ContentException exception)
+        {
+            clipFileProblems.AddRange(exception.Problems);
             return Missing(place, $"the clip file \"{relativePath}\" is broken (see below)");
         }
-        using (document)
+        using (json)
         {
-            var reading = new AnimationFileReading(display, clipPlaces!);
-            var root = document!.RootElement;
+            var reading = new AnimationFileReading(json);
+            var root = json.Root;
             AnimationClip? clip = null;
             if (root.ValueKind != JsonValueKind.Object) reading.Problem("", $"a clip file holds a clip: an object with curves and events, not {AnimationFileReading.Describe(root)}");
             else clip = new ClipReader(reading).ReadClip(root, "", name);

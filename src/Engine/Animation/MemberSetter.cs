@@ -8,7 +8,7 @@ namespace Marbleway.Engine.Animation;
 
 /// <summary>
 /// A compiled setter for a member that clips may key: a configurable field or a public read/write
-/// property of a component type, or a field of such a member's value ("color.a", "LocalPosition.y").
+/// property of a component type, or a field of such a member's value ("color.a", "localPosition.y").
 /// Found and compiled once per (type, member) and shared; a member that cannot be keyed keeps the reason.
 /// </summary>
 internal sealed class MemberSetter
@@ -49,14 +49,21 @@ internal sealed class MemberSetter
             return new MemberSetter($"\"{member}\" is no member name (a member, or a member and one part of it such as \"color.a\")");
 
         var first = FindMember(type, parts[0]);
-        if (first is null) return new MemberSetter($"{type.Name} has no field or property \"{parts[0]}\" that can be set");
+        if (first is null)
+        {
+            var meant = FindMember(type, ConfigurableMember.ContentNameOf(parts[0])) is not null ? ConfigurableMember.ContentNameOf(parts[0])
+                : FindMember(type, parts[0].ToLowerInvariant()) is not null ? parts[0].ToLowerInvariant() : null;
+            return new MemberSetter($"{type.Name} has no field or property \"{parts[0]}\" that can be set" + (meant is null ? "" : $"; did you mean \"{meant}\"?"));
+        }
         var firstType = first is FieldInfo f ? f.FieldType : ((PropertyInfo)first).PropertyType;
 
         MemberInfo? part = null;
         var valueType = firstType;
         if (parts.Length == 2)
         {
-            var field = firstType.IsValueType ? firstType.GetField(parts[1], BindingFlags.Instance | BindingFlags.Public) : null;
+            var field = firstType.IsValueType
+                ? firstType.GetFields(BindingFlags.Instance | BindingFlags.Public).FirstOrDefault(f => ConfigurableMember.ContentNameOf(f.Name) == parts[1])
+                : null;
             if (field is null || field.IsInitOnly)
                 return new MemberSetter($"{type.Name}.{parts[0]} ({firstType.Name}) has no field \"{parts[1]}\" that can be set");
             part = field;
@@ -100,11 +107,18 @@ internal sealed class MemberSetter
         return new MemberSetter(kind, Expression.Lambda(delegateType, body, target, value).Compile());
     }
 
-    /// <summary>A member that scene files may set, or else a public read/write property such as a behaviour's Enabled.</summary>
-    private static MemberInfo? FindMember(Type type, string name)
+    /// <summary>
+    /// A member that scene files may set, or else a public read/write property such as a behaviour's
+    /// Enabled; clips key both as scene files do ("enabled", "color").
+    /// </summary>
+    private static MemberInfo? FindMember(Type type, string key)
     {
-        if (ConfigurableFields.Find(type, name) is { } configurable) return configurable.Member;
-        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        return property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true } && property.GetIndexParameters().Length == 0 ? property : null;
+        if (ConfigurableFields.Find(type, key) is { } configurable) return configurable.Member;
+        foreach (var property in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (ConfigurableMember.ContentNameOf(property.Name) == key && property is { GetMethod.IsPublic: true, SetMethod.IsPublic: true }
+                && property.GetIndexParameters().Length == 0) return property;
+        }
+        return null;
     }
 }

@@ -1,21 +1,15 @@
 namespace Marbleway.Engine.Audio;
 
-/// <summary>The engine's sound output and its clip loader; silent until the desktop installs its own.</summary>
+/// <summary>The running game's sound output, and the process's sound file decoder.</summary>
 public static class Audio
 {
-    private static IAudioBackend backend = new SilentAudioBackend();
-
+    /// <summary>The current game's output (<see cref="GameLoop.AudioBackend"/>).</summary>
     public static IAudioBackend Backend
     {
-        get => backend;
-        set
-        {
-            var volume = backend.MasterVolume;
-            backend = value ?? new SilentAudioBackend();
-            backend.MasterVolume = volume;
-        }
+        get => GameLoop.Current.AudioBackend;
+        set => GameLoop.Current.AudioBackend = value;
     }
 
-    /// <summary>Turns a WAV or OGG file into a clip; set by the desktop.</summary>
+    /// <summary>Turns a WAV or OGG file into a clip; set by the desktop. Decoding is the same for every game, so it is the process's.</summary>
     public static Func<string, AudioClip>? ClipLoader { get; set; }
 }

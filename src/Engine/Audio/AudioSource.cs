@@ -56,7 +56,8 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts the clip when the object first becomes active.</summary>
-    public bool playOnAwake;
+    [Configurable]
+    public bool PlayOnAwake { get; set; }
 
     public bool IsPlaying => voice >= 0 && Voice().IsPlaying(voice);
 
@@ -97,7 +98,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void SetUp()
     {
-        if (playOnAwake) Play();
+        if (PlayOnAwake) Play();
     }
 
     protected internal override void OnDisabled() => Stop();

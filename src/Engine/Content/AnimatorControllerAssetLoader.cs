@@ -9,20 +9,5 @@ internal sealed class AnimatorControllerAssetLoader : IAssetLoader
 
     public Type AssetType => typeof(AnimatorController);
 
-    public object Load(AssetLoadContext context)
-    {
-        try
-        {
-            return AnimatorControllerLoader.Load(context.FullPath, context.DisplayPath);
-        }
-        catch (AnimationFileException exception)
-        {
-            throw new ContentException([.. exception.Problems.Select(p => new ContentProblem(p.File, p.Message)
-            {
-                Line = p.Line,
-                Column = p.Line is null ? null : p.Column ?? 1,
-                Field = p.Place.Length == 0 ? null : p.Place,
-            })]);
-        }
-    }
+    public object Load(AssetLoadContext context) => AnimatorControllerLoader.Load(context.FullPath, context.DisplayPath);
 }

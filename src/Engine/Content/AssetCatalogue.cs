@@ -61,6 +61,8 @@ public sealed class AssetCatalogue
         loading.Add(fullPath);
         try
         {
+            // Fonts, pictures and sounds are read by their own libraries; each is checked here first.
+            Data.GuardedFile.RefuseUnfit(fullPath);
             asset = loader.Load(new AssetLoadContext(this, fullPath, display));
             loaded[fullPath] = asset;
             return asset;

@@ -35,8 +35,7 @@ public static class ComponentTypes
         var types = Index();
         if (!types.TryGetValue(name, out var found))
         {
-            var near = ValueReader.Nearest(name, types.Keys.Where(k => !k.Contains('.')));
-            throw new ContentError($"unknown component type \"{name}\"" + (near is null ? "" : $"; did you mean \"{near}\"?"));
+            throw new ContentError($"unknown component type \"{name}\"{NearestName.Hint(name, types.Keys.Where(k => !k.Contains('.')))}");
         }
         if (found.Count > 1)
             throw new ContentError($"component type \"{name}\" is ambiguous: {string.Join(" and ", found.Select(t => t.FullName).Order(StringComparer.Ordinal))}; write the full name");

@@ -30,7 +30,7 @@ public static class ContentChecker
         else
         {
             if (!Directory.Exists(root)) return new CheckResult(0, [new ContentProblem(root, "the content folder does not exist")]);
-            Collect(SceneList.FileName, () => _ = library.Scenes, Add);
+            Collect(SceneList.FileName, () => _ = library.SceneList, Add);
             targets.AddRange(Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories)
                 .Where(f => IsScene(f) || IsPrefab(f))
                 .Order(StringComparer.Ordinal));
@@ -40,16 +40,24 @@ public static class ContentChecker
         {
             var display = ContentPaths.Display(root, file);
             if (!File.Exists(file)) Add([new ContentProblem(display, "no such file")]);
-            else if (IsScene(file)) Collect(display, () => library.BuildScene(file), Add);
+            else if (IsScene(file)) Collect(display, () => CheckScene(library, file, Add), Add);
             else if (IsPrefab(file)) Collect(display, () => LoadPrefab(library, file), Add);
-            else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileLoader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
+            else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileReader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);
         }
         return new CheckResult(targets.Count, problems);
     }
 
-    private static bool IsScene(string file) => file.EndsWith(SceneFileLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
+    private static bool IsScene(string file) => file.EndsWith(SceneFileReader.FileExtension, StringComparison.OrdinalIgnoreCase);
 
     private static bool IsPrefab(string file) => file.EndsWith(PrefabLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A scene that loads may still leave empty a field that it must set; that is found only here, before play.</summary>
+    private static void CheckScene(ContentLibrary library, string file, Action<IEnumerable<ContentProblem>> add)
+    {
+        var unset = new List<ContentProblem>();
+        library.BuildScene(file, unset);
+        add(unset);
+    }
 
     private static void LoadPrefab(ContentLibrary library, string file)
     {

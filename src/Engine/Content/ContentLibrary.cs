@@ -4,11 +4,10 @@ namespace Marbleway.Engine.Content;
 
 /// <summary>
 /// One content folder as the game uses it: its assets, its scene list and its layer names.
-/// <see cref="Current"/> follows <see cref="ContentFolder.Path"/>.
+/// <see cref="Current"/> is the running game's, and follows <see cref="ContentFolder.Path"/>.
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static ContentLibrary? current;
     private SceneList? sceneList;
 
     public ContentLibrary(string root)
@@ -17,15 +16,14 @@ public sealed class ContentLibrary
         Assets = new AssetCatalogue(Root);
     }
 
-    /// <summary>The library of the game's content folder, made afresh when the folder changes.</summary>
+    /// <summary>The running game's library of the content folder, made afresh when the folder changes.</summary>
     public static ContentLibrary Current
     {
         get
         {
-            var root = Path.GetFullPath(ContentFolder.Path);
+            var current = GameLoop.Current.ContentFor(Path.GetFullPath(ContentFolder.Path));
             // Layer names are process-wide: whoever applied another folder's names last (or reset them), this folder's come back.
-            if (current is null || current.Root != root) current = new ContentLibrary(root);
-            if (!LayersFile.IsInForce(root))
+            if (!LayersFile.IsInForce(current.Root))
             {
                 try
                 {
@@ -46,17 +44,20 @@ public sealed class ContentLibrary
     public AssetCatalogue Assets { get; }
 
     /// <summary>The scene list, read on first use; a broken list throws <see cref="ContentException"/>.</summary>
-    public SceneList Scenes => sceneList ??= SceneList.Load(Root);
+    public SceneList SceneList => sceneList ??= SceneList.Load(Root);
 
     /// <summary>Gives the layer names of this folder to the engine; a broken layers file throws and changes nothing.</summary>
     public void ApplyLayerNames() => LayersFile.Apply(Root);
 
-    /// <summary>Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet running.</summary>
-    public Scene BuildScene(string path)
+    /// <summary>
+    /// Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet
+    /// running; the fields it must set but leaves empty go to <paramref name="unsetFields"/> when given.
+    /// </summary>
+    public Scene BuildScene(string path, ICollection<ContentProblem>? unsetFields = null)
     {
         var fullPath = Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(Root, path));
         var entry = TryFindInList(fullPath);
-        return SceneFileLoader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1);
+        return SceneFileReader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1, unsetFields);
     }
 
     /// <summary>Forgets what was read, so the next use reads the files from disk again.</summary>
@@ -70,7 +71,7 @@ public sealed class ContentLibrary
     {
         try
         {
-            return Scenes.FindFile(fullPath);
+            return SceneList.FindFile(fullPath);
         }
         catch (ContentException)
         {

@@ -1,22 +1,39 @@
 namespace Marbleway.Engine.Content;
 
 /// <summary>
-/// The state of reading one scene or prefab file: its objects so far, the field values waiting to be
-/// bound once every object exists, and the problems found. Nothing it builds is used unless it ends
-/// without a problem.
+/// The state of reading one content file: its JSON, its objects so far, the field values waiting to
+/// be bound once every object exists, and the problems found, each with its line and column.
+/// Nothing it builds is used unless it ends without a problem.
 /// </summary>
-internal sealed class FileReading(AssetCatalogue catalogue, string display)
+internal sealed class FileReading : IDisposable
 {
     private readonly List<ContentProblem> problems = [];
     private readonly HashSet<ContentProblem> seen = [];
     private readonly List<Action> pendingBindings = [];
+    private readonly JsonFile json;
 
-    public AssetCatalogue Catalogue { get; } = catalogue;
+    private FileReading(AssetCatalogue catalogue, JsonFile json)
+    {
+        Catalogue = catalogue;
+        this.json = json;
+    }
 
-    public string Display { get; } = display;
+    /// <summary>Reads and parses the file; one that cannot be read or parsed throws <see cref="ContentException"/>.</summary>
+    public static FileReading Open(AssetCatalogue catalogue, string fullPath, string display) => new(catalogue, JsonFile.Read(fullPath, display));
+
+    public static FileReading Open(AssetLoadContext context) => Open(context.Catalogue, context.FullPath, context.DisplayPath);
+
+    public AssetCatalogue Catalogue { get; }
+
+    public string Display => json.Display;
+
+    public System.Text.Json.JsonElement Root => json.Root;
 
     /// <summary>The file's top-level objects, in file order; object paths start from them.</summary>
     public List<SceneObject> Roots { get; } = [];
+
+    /// <summary>Where each component was written: its own entry, or the prefab instance or override that brought it.</summary>
+    public Dictionary<Component, ContentPlace> ComponentPlaces { get; } = new(ReferenceEqualityComparer.Instance);
 
     public ContentPlace Place => new(Display);
 
@@ -28,10 +45,23 @@ internal sealed class FileReading(AssetCatalogue catalogue, string display)
     public void Report(ContentPlace place, ContentError error)
     {
         foreach (var inner in error.Inner) Report(inner);
-        Report(place.Problem(error.Message));
+        Report(place, error.Message);
     }
 
-    public void Report(ContentPlace place, string message) => Report(place.Problem(message));
+    public void Report(ContentPlace place, string message) => Report(Problem(place, message));
+
+    public ContentProblem Problem(ContentPlace place, string message)
+    {
+        var (line, column) = json.Find(place.Json);
+        return new ContentProblem(place.File, message)
+        {
+            Line = line,
+            Column = column,
+            ObjectPath = place.ObjectPath,
+            Component = place.Component,
+            Field = place.Field,
+        };
+    }
 
     /// <summary>Runs <paramref name="read"/>, turning a <see cref="ContentError"/> into a problem at <paramref name="place"/>.</summary>
     public bool Try(ContentPlace place, Action read)
@@ -57,10 +87,13 @@ internal sealed class FileReading(AssetCatalogue catalogue, string display)
         pendingBindings.Clear();
     }
 
+    /// <summary>Throws every problem found, in the order they were found.</summary>
     public void ThrowIfProblems()
     {
         if (problems.Count > 0) throw new ContentException([.. problems]);
     }
+
+    public void Dispose() => json.Dispose();
 
     /// <summary>The object at a path of names from the file's top level, such as "Level/Spawner/Point".</summary>
     public SceneObject FindObject(string path)

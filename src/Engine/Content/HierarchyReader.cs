@@ -66,12 +66,23 @@ internal sealed class HierarchyReader(FileReading file)
         if (name is not null) instance.Name = name;
         Attach(instance, parent);
         var here = place.AtObject(instance.Path);
+        RecordPrefabComponents(instance, here);
         CheckKeys(json, InstanceKeys, here, "a prefab instance");
         ReadCommon(instance, json, here);
         if (json.TryGetProperty("overrides", out var overrides)) ReadOverrides(instance, overrides, here);
         if (json.TryGetProperty("components", out var components)) ReadComponents(instance, components, here);
         if (json.TryGetProperty("children", out var children)) ReadChildren(instance, children, here);
         return instance;
+    }
+
+    /// <summary>What a prefab brings is placed at the instance that brought it, until an override places it more closely.</summary>
+    private void RecordPrefabComponents(SceneObject sceneObject, ContentPlace here)
+    {
+        foreach (var component in sceneObject.Components)
+        {
+            if (component is not Transform) file.ComponentPlaces[component] = here.AtObject(sceneObject.Path).AtComponent(component.GetType().Name);
+        }
+        foreach (var child in sceneObject.Transform.Children) RecordPrefabComponents(child.SceneObject, here);
     }
 
     private void Attach(SceneObject sceneObject, SceneObject? parent)
@@ -122,8 +133,15 @@ internal sealed class HierarchyReader(FileReading file)
         if (json.TryGetProperty("scale", out var scale))
         {
             var uniform = scale.ValueKind == JsonValueKind.Number;
-            if (values.TryRead(scale, uniform ? typeof(float) : typeof(Vector3), null, place.Inside("scale"), out var s))
-                transform.LocalScale = uniform ? new Vector3((float)s!) : (Vector3)s!;
+            var scalePlace = place.Inside("scale");
+            if (values.TryRead(scale, uniform ? typeof(float) : typeof(Vector3), null, scalePlace, out var s))
+            {
+                var factor = uniform ? new Vector3((float)s!) : (Vector3)s!;
+                // A flat object has no volume: its colliders cannot be solid, and nothing under it can be seen.
+                if (factor.X == 0f || factor.Y == 0f || factor.Z == 0f || !float.IsFinite(factor.X + factor.Y + factor.Z))
+                    file.Report(scalePlace, "a scale must be a finite number other than 0 on every axis");
+                else transform.LocalScale = factor;
+            }
         }
     }
 
@@ -180,6 +198,7 @@ internal sealed class HierarchyReader(FileReading file)
             file.Report(here, $"creating it failed: {inner.GetType().Name}: {inner.Message}");
             return;
         }
+        file.ComponentPlaces[component] = here;
         ReadComponentBody(component, json, here, skip: "type");
     }
 
@@ -235,10 +254,10 @@ internal sealed class HierarchyReader(FileReading file)
         {
             var path = property.Name;
             var target = path is "" or "." ? instance : instance.Transform.Find(path)?.SceneObject;
-            var place = here.AtObject(path is "" or "." ? instance.Path : instance.Path + "/" + path);
+            var place = here.AtObject(path is "" or "." ? instance.Path : instance.Path + "/" + path).AtKey("overrides").AtKey(path);
             if (target is null)
             {
-                file.Report(here.AtField("overrides"), $"the prefab has no object \"{path}\" to override");
+                file.Report(here.AtField("overrides").AtKey(path), $"the prefab has no object \"{path}\" to override");
                 continue;
             }
             if (property.Value.ValueKind != JsonValueKind.Object)
@@ -263,7 +282,7 @@ internal sealed class HierarchyReader(FileReading file)
         }
         foreach (var property in json.EnumerateObject())
         {
-            var here = place.AtComponent(property.Name);
+            var here = place.AtComponent(property.Name).AtKey("components").AtKey(property.Name);
             var (typeName, index) = SplitIndex(property.Name);
             try
             {
@@ -275,6 +294,7 @@ internal sealed class HierarchyReader(FileReading file)
                         : $"object \"{target.Path}\" of the prefab has only {matches.Count} {typeName}");
                 if (property.Value.ValueKind != JsonValueKind.Object)
                     throw new ContentError($"expected an object of fields, found {JsonFile.Describe(property.Value)}");
+                file.ComponentPlaces[matches[index]] = here;
                 ReadComponentBody(matches[index], property.Value, here, skip: null);
             }
             catch (ContentError error)
@@ -303,9 +323,9 @@ internal sealed class HierarchyReader(FileReading file)
         foreach (var property in json.EnumerateObject())
         {
             if (allowed.Contains(property.Name)) continue;
-            var near = ValueReader.Nearest(property.Name, allowed);
+            var near = NearestName.Find(property.Name, allowed);
             var hint = near is not null ? $"did you mean \"{near}\"?" : $"{what} may have {string.Join(", ", allowed)}";
-            file.Report(place, $"unknown key \"{property.Name}\" in {what}; {hint}");
+            file.Report(place.AtKey(property.Name), $"unknown key \"{property.Name}\" in {what}; {hint}");
         }
     }
 }

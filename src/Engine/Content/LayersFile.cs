@@ -32,12 +32,12 @@ internal static class LayersFile
 
     private static (int, string)[] Read(string fullPath)
     {
-        using var document = JsonFile.Parse(fullPath, FileName);
-        var json = document.RootElement;
+        using var file = JsonFile.Read(fullPath, FileName);
+        var json = file.Root;
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Object
             || json.EnumerateObject().Count() != 1)
         {
-            throw new ContentException([new ContentProblem(FileName, "the layer names must be {\"layers\": {\"Name\": number, ...}}")]);
+            throw new ContentException([file.Problem("", "the layer names must be {\"layers\": {\"Name\": number, ...}}")]);
         }
         var problems = new List<ContentProblem>();
         var result = new List<(int, string)>();
@@ -45,11 +45,11 @@ internal static class LayersFile
         {
             var value = property.Value;
             if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var layer) || (uint)layer > 31)
-                problems.Add(new ContentProblem(FileName, $"expected a layer number 0 to 31, found {JsonFile.Describe(value)}") { Field = property.Name });
+                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), $"expected a layer number 0 to 31, found {JsonFile.Describe(value)}") with { Field = property.Name });
             else if (layer == 0 && property.Name != LayerNames.Default)
-                problems.Add(new ContentProblem(FileName, "layer 0 is \"Default\"") { Field = property.Name });
+                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), "layer 0 is \"Default\"") with { Field = property.Name });
             else if (result.Any(r => r.Item1 == layer))
-                problems.Add(new ContentProblem(FileName, $"layer {layer} is named twice") { Field = property.Name });
+                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), $"layer {layer} is named twice") with { Field = property.Name });
             else
                 result.Add((layer, property.Name));
         }

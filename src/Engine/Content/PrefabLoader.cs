@@ -14,9 +14,8 @@ internal sealed class PrefabLoader : IAssetLoader
 
     public object Load(AssetLoadContext context)
     {
-        var reading = new FileReading(context.Catalogue, context.DisplayPath);
-        using var document = JsonFile.Parse(context.FullPath, context.DisplayPath);
-        var root = new HierarchyReader(reading).ReadObject(document.RootElement, null, reading.Place);
+        using var reading = FileReading.Open(context);
+        var root = new HierarchyReader(reading).ReadObject(reading.Root, null, reading.Place);
         reading.BindPending();
         reading.ThrowIfProblems();
         return root!;

@@ -24,19 +24,20 @@ public sealed class SceneList
     public SceneListEntry? FindFile(string fullPath) =>
         Entries.FirstOrDefault(e => string.Equals(e.FullPath, Path.GetFullPath(fullPath), StringComparison.Ordinal));
 
-    /// <summary>Reads the list of <paramref name="root"/>; no file is an empty list, a broken one a <see cref="ContentException"/>.</summary>
+    /// <summary>Reads the list of <paramref name="root"/>; a missing or broken one is a <see cref="ContentException"/>.</summary>
     public static SceneList Load(string root)
     {
         var fullPath = Path.Combine(root, FileName);
-        if (!File.Exists(fullPath)) return Empty;
-        using var document = JsonFile.Parse(fullPath, FileName);
+        if (!File.Exists(fullPath))
+            throw new ContentException([new ContentProblem(FileName, "the scene list does not exist; the game starts with its first scene, so write {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
+        using var file = JsonFile.Read(fullPath, FileName);
         var problems = new List<ContentProblem>();
         var entries = new List<SceneListEntry>();
-        var json = document.RootElement;
+        var json = file.Root;
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array
             || json.EnumerateObject().Count() != 1)
         {
-            throw new ContentException([new ContentProblem(FileName, "the scene list must be {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
+            throw new ContentException([file.Problem("", "the scene list must be {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
         }
         foreach (var item in scenes.EnumerateArray())
         {
@@ -46,15 +47,15 @@ public sealed class SceneList
                 if (item.ValueKind != JsonValueKind.String) throw new ContentError($"expected the path of a scene file, found {JsonFile.Describe(item)}");
                 var path = item.GetString()!;
                 var full = ContentPaths.Resolve(root, path);
-                if (!path.EndsWith(SceneFileLoader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileLoader.FileExtension}\")");
+                if (!path.EndsWith(SceneFileReader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileReader.FileExtension}\")");
                 if (!File.Exists(full)) throw new ContentError($"scene file \"{path}\" does not exist");
-                var name = SceneFileLoader.SceneNameOf(path);
+                var name = SceneFileReader.SceneNameOf(path);
                 if (entries.FirstOrDefault(e => e.Name == name) is { } twin) throw new ContentError($"a second scene named \"{name}\" (the first is index {twin.Index})");
                 entries.Add(new SceneListEntry(name, entries.Count, path, full));
             }
             catch (ContentError error)
             {
-                problems.Add(new ContentProblem(FileName, error.Message) { Field = place });
+                problems.Add(file.Problem(place, error.Message));
             }
         }
         if (problems.Count > 0) throw new ContentException(problems);

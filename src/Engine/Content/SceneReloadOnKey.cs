@@ -17,6 +17,6 @@ public sealed class SceneReloadOnKey(Func<bool> pressedThisFrame) : EngineSystem
     // After the frame's calls, so the reload happens at the end of this same frame.
     public override void AfterFrame()
     {
-        if (pressedThisFrame()) Scenes.ReloadActive();
+        if (pressedThisFrame()) SceneLoader.ReloadActive();
     }
 }

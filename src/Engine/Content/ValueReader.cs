@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
@@ -168,9 +167,7 @@ internal sealed class ValueReader(FileReading file)
         {
             if (name == text) return Enum.Parse(type, name);
         }
-        var hint = names.FirstOrDefault(n => string.Equals(n, text, StringComparison.OrdinalIgnoreCase)) is { } near
-            ? $"; did you mean \"{near}\"?"
-            : names.Length <= 12 ? $"; it is one of {string.Join(", ", names)}" : "";
+        var hint = NearestName.Hint(text, names, names.Length <= 12 ? $"; it is one of {string.Join(", ", names)}" : "");
         throw new ContentError($"\"{text}\" is not a {type.Name}{hint}");
     }
 
@@ -183,7 +180,7 @@ internal sealed class ValueReader(FileReading file)
             var length = json.GetArrayLength();
             if (length < min || length > max) throw new ContentError($"expected {what}, found an array of {length} numbers");
             var i = 0;
-            foreach (var item in json.EnumerateArray()) values[i++] = (float)ReadDouble(item);
+            foreach (var item in json.EnumerateArray()) values[i++] = ReadFinite(item);
             return values;
         }
         if (json.ValueKind == JsonValueKind.Object)
@@ -192,11 +189,22 @@ internal sealed class ValueReader(FileReading file)
             {
                 var index = property.Name.Length == 1 ? keys.IndexOf(property.Name[0], StringComparison.Ordinal) : -1;
                 if (index < 0) throw new ContentError($"unknown key \"{property.Name}\" in {what}; the keys are {string.Join(", ", keys.Select(k => k.ToString()))}");
-                values[index] = (float)ReadDouble(property.Value);
+                values[index] = ReadFinite(property.Value);
             }
             return values;
         }
         throw Expected(what, json);
+    }
+
+    /// <summary>A part of a vector or colour: a position, a size or a direction has no use for an endless one.</summary>
+    private static float ReadFinite(JsonElement json)
+    {
+        var number = ReadDouble(json);
+        var single = (float)number;
+        if (float.IsFinite(single)) return single;
+        throw new ContentError(double.IsFinite(number)
+            ? $"{json.GetRawText()} is too large for a 32-bit float"
+            : $"{json.GetRawText()} is not a finite number, as every part of a vector must be");
     }
 
     /// <summary>A colour: [r, g, b] or [r, g, b, a] in 0..1, {"r": ...}, or "#rrggbb" / "#rrggbbaa". Alpha is 1 unless given.</summary>
@@ -323,7 +331,7 @@ internal sealed class ValueReader(FileReading file)
             foreach (var item in json.EnumerateArray())
             {
                 var member = members[index++];
-                ok &= Set(record, member, item, place.Inside(member.Name));
+                ok &= Set(record, member, item, place.Inside(member.ContentName));
             }
         }
         else if (json.ValueKind == JsonValueKind.Null && !type.IsValueType)
@@ -347,55 +355,31 @@ internal sealed class ValueReader(FileReading file)
             member.SetValue(target, value);
             return true;
         }
-        catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
         {
-            file.Report(place, $"setting it failed: {inner.Message}");
+            // A setter that refuses a value says why; that is the problem, in one line.
+            file.Report(place, OneLine(exception));
             return false;
         }
-        catch (ArgumentException exception)
-        {
-            file.Report(place, $"setting it failed: {exception.Message}");
-            return false;
-        }
+    }
+
+    /// <summary>An exception's own sentence, without the parameter name and actual value that argument exceptions add on lines of their own.</summary>
+    private static string OneLine(Exception exception)
+    {
+        var message = exception.Message;
+        var end = message.IndexOfAny(['\r', '\n']);
+        if (end >= 0) message = message[..end];
+        if (exception is ArgumentException { ParamName: { } name })
+            message = message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal);
+        return message.TrimEnd().TrimEnd('.');
     }
 
     public static string UnknownField(Type type, string name)
     {
-        var names = ConfigurableFields.Of(type).Select(m => m.Name).ToList();
-        var near = Nearest(name, names);
+        var names = ConfigurableFields.Of(type).Select(m => m.ContentName).ToList();
+        var near = NearestName.Find(name, names);
         var hint = near is not null ? $"; did you mean \"{near}\"?" : names.Count == 0 ? $"; {type.Name} has no configurable fields" : $"; its fields are {string.Join(", ", names)}";
         return $"unknown field \"{name}\" of {type.Name}{hint}";
-    }
-
-    /// <summary>The name closest to a misspelling, when it is close enough to be what was meant.</summary>
-    public static string? Nearest(string name, IEnumerable<string> names)
-    {
-        string? best = null;
-        var bestDistance = int.MaxValue;
-        foreach (var candidate in names)
-        {
-            var distance = EditDistance(name.ToLowerInvariant(), candidate.ToLowerInvariant());
-            if (distance < bestDistance) (best, bestDistance) = (candidate, distance);
-        }
-        return bestDistance <= Math.Max(1, name.Length / 3) ? best : null;
-    }
-
-    /// <summary>Edits (insert, delete, change, swap two neighbours) from one name to another.</summary>
-    private static int EditDistance(string a, string b)
-    {
-        var d = new int[a.Length + 1, b.Length + 1];
-        for (var i = 0; i <= a.Length; i++) d[i, 0] = i;
-        for (var j = 0; j <= b.Length; j++) d[0, j] = j;
-        for (var i = 1; i <= a.Length; i++)
-        {
-            for (var j = 1; j <= b.Length; j++)
-            {
-                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
-                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
-            }
-        }
-        return d[a.Length, b.Length];
     }
 
     private object? ReadAsset(JsonElement json, Type type)

@@ -7,8 +7,8 @@ namespace Marbleway.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window, with a fixed real delta per frame: for tests and for the
-/// headless runner. Creating a host starts a fresh game loop with an empty, running scene, input
-/// from a script and silent sound.
+/// headless runner. Creating a host starts a fresh game, set up as the window's is, with an empty,
+/// running scene, input from a script and silent sound. Disposing it ends the game.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -16,12 +16,8 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameDelta = frameDelta;
         Logging.Log.ToConsole = logToConsole;
-        Logging.Log.AddSink(Log);
-        Loop = new GameLoop();
-        Loop.AddSystem(new InputSystem(Input));
-        Loop.AddSystem(new UI.UiEventSystem());
-        Engine.Audio.Audio.Backend = new SilentAudioBackend();
-        Loop.AddSystem(new AudioSystem());
+        Loop = GameSetup.Start(Input, new SilentAudioBackend());
+        Loop.AddLogSink(Log);
         Loop.SetActiveScene(new Scene(sceneName));
     }
 
@@ -32,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
 
     public Scene Scene => Loop.ActiveScene;
 
-    /// <summary>Every line logged while the host lives.</summary>
+    /// <summary>Every line this game logs.</summary>
     public MemoryLogSink Log { get; } = new();
 
     /// <summary>Real seconds each frame lasts.</summary>
@@ -88,5 +84,5 @@ public sealed class HeadlessHost : IDisposable
         ReleaseMouseAt(x, y);
     }
 
-    public void Dispose() => Logging.Log.RemoveSink(Log);
+    public void Dispose() => Loop.End();
 }

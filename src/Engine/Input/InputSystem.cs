@@ -1,15 +1,9 @@
 namespace Marbleway.Engine.Input;
 
-/// <summary>Fills <see cref="Input"/> from a source at the start of every frame.</summary>
-public sealed class InputSystem : EngineSystem
+/// <summary>Fills the game's input from a source at the start of every frame.</summary>
+public sealed class InputSystem(IInputSource source) : EngineSystem
 {
-    public InputSystem(IInputSource source)
-    {
-        Source = source;
-        PlayerInput.Reset();
-    }
+    public IInputSource Source { get; set; } = source;
 
-    public IInputSource Source { get; set; }
-
-    public override void BeginFrame() => PlayerInput.BeginFrame(Source);
+    public override void BeginFrame() => Loop.InputFrame.Fill(Source);
 }

@@ -8,15 +8,12 @@ namespace Marbleway.Engine.Input;
 /// </summary>
 public static class PlayerInput
 {
-    private static readonly InputState Filled = new();
-    private static readonly InputState Nothing = new();
-    private static GameLoop? filledLoop;
-    private static long filledFrame = -1;
-    private static string? lastKeyName;
-    private static KeyCode lastKey;
-
     /// <summary>Lets the first finger act as the left mouse button; it outlives scenes.</summary>
-    public static bool SimulateMouseWithTouches { get; set; } = true;
+    public static bool SimulateMouseWithTouches
+    {
+        get => GameLoop.Current.InputFrame.SimulateMouseWithTouches;
+        set => GameLoop.Current.InputFrame.SimulateMouseWithTouches = value;
+    }
 
     public static Vector3 MousePosition => new(State.MousePosition, 0f);
 
@@ -48,35 +45,12 @@ public static class PlayerInput
 
     public static bool GetKeyUp(string name) => GetKeyUp(Named(name));
 
-    /// <summary>Step 1 of the frame: clears the last frame's events and lets <paramref name="source"/> fill this one's.</summary>
-    public static void BeginFrame(IInputSource source)
-    {
-        Filled.BeginFrame();
-        source.Fill(Filled);
-        if (SimulateMouseWithTouches) Filled.ApplyTouchAsMouse();
-        filledLoop = GameLoop.Current;
-        filledFrame = Timing.Time.FrameCount;
-    }
+    /// <summary>Forgets everything held, as after the window lost focus.</summary>
+    public static void Reset() => State.Reset();
 
-    /// <summary>Forgets everything held, as after the window lost focus or a test starts afresh.</summary>
-    public static void Reset() => Filled.Reset();
+    private static InputState State => GameLoop.Current.InputFrame.State;
 
-    /// <summary>
-    /// This frame's input; a frame that no source filled (a loop without input, a test's fresh loop)
-    /// sees nothing pressed rather than what an earlier frame left behind.
-    /// </summary>
-    private static InputState State => filledFrame == Timing.Time.FrameCount && filledLoop == GameLoop.Current ? Filled : Nothing;
-
-    private static KeyCode Named(string name)
-    {
-        // Behaviours ask by the same name every frame; remember the last one parsed.
-        if (!ReferenceEquals(name, lastKeyName))
-        {
-            lastKey = KeyNames.Parse(name);
-            lastKeyName = name;
-        }
-        return lastKey;
-    }
+    private static KeyCode Named(string name) => GameLoop.Current.InputFrame.Named(name);
 
     private static int Slot(KeyCode key) => (uint)key < InputState.KeySlots ? (int)key : 0;
 }

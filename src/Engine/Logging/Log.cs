@@ -1,7 +1,8 @@
 namespace Marbleway.Engine.Logging;
 
 /// <summary>
-/// The game's log. Every line goes to each sink in turn; a sink that fails is dropped so the
+/// The game's log. Every line goes to each of the process's sinks (the console, player.log) and then
+/// to the running game's own (<see cref="GameLoop.AddLogSink"/>); a sink that fails is dropped so the
 /// log itself can never break a frame.
 /// </summary>
 public static class Log
@@ -34,7 +35,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, Timing.Time.FrameCount, Timing.Time.FrameTimeAsDouble);
+        var game = GameLoop.CurrentIfAny;
+        var entry = game is null ? new LogEntry(level, message, 0, 0) : new LogEntry(level, message, game.Clock.FrameCount, game.Clock.FrameTimeAsDouble);
         for (var i = 0; i < Sinks.Count; i++)
         {
             try
@@ -44,6 +46,19 @@ public static class Log
             catch (Exception)
             {
                 Sinks.RemoveAt(i--);
+            }
+        }
+        if (game is null) return;
+        var own = game.LogSinks;
+        for (var i = 0; i < own.Count; i++)
+        {
+            try
+            {
+                own[i].Write(entry);
+            }
+            catch (Exception)
+            {
+                game.DropLogSink(i--);
             }
         }
     }

@@ -6,6 +6,9 @@ namespace Marbleway.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The game this system belongs to, set when it is added.</summary>
+    public GameLoop Loop { get; internal set; } = null!;
+
     /// <summary>Step 1 of the frame: before time advances.</summary>
     public virtual void BeginFrame() { }
 

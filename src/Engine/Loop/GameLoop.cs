@@ -1,15 +1,24 @@
+using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Logging;
+using Marbleway.Engine.Physics;
 using Marbleway.Engine.Reactive;
+using Marbleway.Engine.Rendering;
 using Marbleway.Engine.Timing;
+using Marbleway.Engine.UI;
 using R3;
 
 namespace Marbleway.Engine;
 
 /// <summary>
-/// The frame loop of the one game of the process. A frame: input; time; start steps; fixed physics
-/// steps; per-frame calls, routines, timers and every-frame streams, after-frame calls and animation;
+/// A running game and its frame loop. A frame: input; time; start steps; fixed physics steps;
+/// per-frame calls, routines, timers and every-frame streams, after-frame calls and animation;
 /// drawing; then the end of the frame, where destroyed objects go and a requested scene takes over.
-/// Creating a loop makes it the current one and resets the clocks, so tests can start afresh.
+/// The game owns its state (clocks, input, the interface's answers, physics, the live cameras and
+/// renderers, sound, content, its log sinks); the engine's static entry points read the current
+/// game's. Creating a loop ends the previous game and makes the new one current, so it starts clean.
+/// No list the loop walks changes during its walk: what a callback adds joins from the next walk.
 /// </summary>
 public sealed class GameLoop
 {
@@ -24,6 +33,15 @@ public sealed class GameLoop
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<EngineObject> destroyBatch = [];
     private readonly List<EngineSystem> systems = [];
+    private readonly Dictionary<Type, object> ownState = [];
+    private readonly List<ILogSink> logSinks = [];
+    private readonly StepFailures stepFailures = new();
+    private EngineSystem[] systemWalk = [];
+    private IAudioBackend audioBackend = new SilentAudioBackend();
+    private ContentLibrary? content;
+    private int walkDepth;
+    private bool destroying;
+    private bool ended;
     private readonly FrameTimerQueue frameTimers = new();
     private readonly RoutineRunner routines = new();
     private readonly ActivationBufferPool activationBuffers = new();
@@ -33,27 +51,57 @@ public sealed class GameLoop
 
     public GameLoop()
     {
-        current?.Shutdown();
+        current?.End();
         current = this;
-        Time.Reset();
         StartUtc = DateTimeOffset.UtcNow;
         FrameProvider = new EngineFrameProvider();
-        TimeProvider = new FrameTimeProvider(frameTimers, static () => Time.FrameTimeAsDouble, StartUtc);
+        var clock = Clock;
+        TimeProvider = new FrameTimeProvider(frameTimers, () => clock.FrameTimeAsDouble, StartUtc);
         ObservableSystem.DefaultFrameProvider = FrameProvider;
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.RegisterUnhandledExceptionHandler(static exception =>
             Log.Error($"Unhandled error in a stream: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"));
         ActiveScene = new Scene("Untitled");
         ActiveScene.MarkLoaded();
-        AddSystem(new Physics.PhysicsWorld());
+        Physics = AddSystem(new PhysicsWorld());
     }
 
-    /// <summary>The loop of this process, created on first use.</summary>
+    /// <summary>The running game, created on first use.</summary>
     public static GameLoop Current => current ??= new GameLoop();
+
+    /// <summary>The running game if there is one; the log asks this, so a line logged before any game makes none.</summary>
+    internal static GameLoop? CurrentIfAny => current;
 
     public static RoutineRunner Routines => Current.routines;
 
     internal static ActivationBufferPool ActivationBuffer => Current.activationBuffers;
+
+    /// <summary>This game's clocks.</summary>
+    public FrameClock Clock { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The cameras, renderers, lights and canvases active in this game's scene.</summary>
+    public LiveComponents Live { get; } = new();
+
+    /// <summary>Where this game's sound goes; silent unless a host gives it a device. A new output keeps the volume.</summary>
+    public IAudioBackend AudioBackend
+    {
+        get => audioBackend;
+        set
+        {
+            var volume = audioBackend.MasterVolume;
+            audioBackend = value ?? new SilentAudioBackend();
+            audioBackend.MasterVolume = volume;
+        }
+    }
+
+    internal InputFrame InputFrame { get; } = new();
+
+    internal UiAnswers UiAnswers { get; } = new();
+
+    /// <summary>The sinks that hear only this game's lines, besides the process's own.</summary>
+    internal IReadOnlyList<ILogSink> LogSinks => logSinks;
 
     /// <summary>Wall-clock time at which the loop was created.</summary>
     public DateTimeOffset StartUtc { get; }
@@ -69,11 +117,44 @@ public sealed class GameLoop
     /// <summary>Whether a scene change waits for the end of this frame.</summary>
     public bool IsSceneChangePending => pendingScene is not null;
 
+    /// <summary>Adds a system; added during a walk of the systems (a callback's first animator), it takes part from the next walk.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        system.Loop = this;
         systems.Add(system);
+        systemWalk = [.. systems];
         return system;
     }
+
+    /// <summary>
+    /// This game's one <typeparamref name="T"/>, made by <paramref name="create"/> on first use: state of
+    /// the game's own (its pausable clock, its random choices) that must not outlive it.
+    /// </summary>
+    public T GetOrCreate<T>(Func<T> create) where T : class
+    {
+        if (ownState.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create();
+        ownState.Add(typeof(T), made);
+        return made;
+    }
+
+    /// <summary>The content library of the content folder, made for this game when first asked or when the folder changed.</summary>
+    internal ContentLibrary ContentFor(string root)
+    {
+        if (content is null || content.Root != root) content = new ContentLibrary(root);
+        return content;
+    }
+
+    /// <summary>Lets <paramref name="sink"/> hear this game's log lines until the game ends.</summary>
+    public void AddLogSink(ILogSink sink)
+    {
+        if (!logSinks.Contains(sink)) logSinks.Add(sink);
+    }
+
+    public void RemoveLogSink(ILogSink sink) => logSinks.Remove(sink);
+
+    /// <summary>Drops a sink that failed, as the process's own failing sinks are dropped.</summary>
+    internal void DropLogSink(int index) => logSinks.RemoveAt(index);
 
     public T? GetSystem<T>() where T : EngineSystem
     {
@@ -91,9 +172,10 @@ public sealed class GameLoop
         if (previous == scene) return;
         foreach (var root in previous.RootObjects.ToArray()) RequestDestroy(root);
         ProcessDestroyQueue();
+        stepFailures.ReportRepeats();
         ActiveScene = scene;
-        Time.sceneLoadTime = Time.FrameTimeAsDouble;
-        foreach (var system in systems) system.SceneChanged(previous, scene);
+        Clock.sceneLoadTime = Clock.FrameTimeAsDouble;
+        foreach (var system in systemWalk) system.SceneChanged(previous, scene);
         scene.MarkLoaded();
     }
 
@@ -104,47 +186,48 @@ public sealed class GameLoop
     public void RunFrame(float realDelta, Action? draw = null)
     {
         if (!(realDelta >= 0f)) realDelta = 0f;
+        var clock = Clock;
 
         // 1. input
-        Time.frameCount++;
-        foreach (var system in systems) system.BeginFrame();
+        clock.frameCount++;
+        foreach (var system in systemWalk) system.BeginFrame();
 
         // 2. time
-        Time.unscaledDelta = realDelta;
-        Time.unscaledTime += realDelta;
-        Time.delta = Math.Min(realDelta, Time.MaximumDelta) * Time.scale;
-        Time.frameTime += Time.delta;
+        clock.unscaledDelta = realDelta;
+        clock.unscaledTime += realDelta;
+        clock.delta = Math.Min(realDelta, Time.MaximumDelta) * clock.scale;
+        clock.frameTime += clock.delta;
 
         // 3. start steps
         RunStartSteps();
 
         // 4. fixed steps
-        physicsAccumulator += Time.delta;
+        physicsAccumulator += clock.delta;
         while (physicsAccumulator >= Time.FixedDelta - 1e-7)
         {
             physicsAccumulator -= Time.FixedDelta;
-            Time.fixedTime += Time.FixedDelta;
-            Time.inPhysicsStep = true;
+            clock.fixedTime += Time.FixedDelta;
+            clock.inPhysicsStep = true;
             try
             {
                 Call(physicsUpdates, BehaviourStep.PhysicsUpdate);
-                foreach (var system in systems) system.PhysicsStep(Time.FixedDelta);
+                foreach (var system in systemWalk) system.PhysicsStep(Time.FixedDelta);
             }
             finally
             {
-                Time.inPhysicsStep = false;
+                clock.inPhysicsStep = false;
             }
         }
         // Frame time and fixed time stay within one step of each other.
-        Time.fixedTime = Math.Min(Time.fixedTime, Time.frameTime);
+        clock.fixedTime = Math.Min(clock.fixedTime, clock.frameTime);
 
         // 5. per-frame calls, routines, timers, every-frame streams, after-frame calls, animation
         Call(updates, BehaviourStep.Update);
         routines.Tick(endOfFrame: false);
         frameTimers.Poll();
-        FrameProvider.Advance(Time.frameCount);
+        FrameProvider.Advance(clock.frameCount);
         Call(afterUpdates, BehaviourStep.AfterUpdate);
-        foreach (var system in systems) system.AfterFrame();
+        foreach (var system in systemWalk) system.AfterFrame();
 
         // 6. drawing
         if (draw is not null)
@@ -174,7 +257,27 @@ public sealed class GameLoop
                 Log.Error($"Loading a scene failed: {exception.Message}");
             }
         }
-        foreach (var system in systems) system.EndFrame();
+        foreach (var system in systemWalk) system.EndFrame();
+    }
+
+    /// <summary>
+    /// Ends the game: failures that came back are counted in the log, routines, timers and streams
+    /// stop and the systems let go of what they hold. A game ends when the next one is created.
+    /// </summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        stepFailures.ReportRepeats();
+        routines.Clear();
+        frameTimers.Clear();
+        FrameProvider.Clear();
+        startQueue.Clear();
+        physicsUpdates.Clear();
+        updates.Clear();
+        afterUpdates.Clear();
+        destroyQueue.Clear();
+        foreach (var system in systemWalk) (system as IDisposable)?.Dispose();
     }
 
     internal static long NextCreationIndex() => ++creationCounter;
@@ -242,14 +345,23 @@ public sealed class GameLoop
         }
     }
 
-    private static void Call(OrderedBehaviourList list, BehaviourStep step)
+    private void Call(OrderedBehaviourList list, BehaviourStep step)
     {
-        var items = list.Items;
-        var count = items.Count;
-        for (var i = 0; i < count; i++)
+        // A scene change inside a call destroys objects at once; the lists drop them after the walk.
+        walkDepth++;
+        try
         {
-            var behaviour = items[i];
-            if (behaviour.IsLive && !behaviour.IsDestroyed) Invoke(behaviour, step);
+            var items = list.Items;
+            var count = items.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var behaviour = items[i];
+                if (behaviour.IsLive && !behaviour.IsDestroyed) Invoke(behaviour, step);
+            }
+        }
+        finally
+        {
+            walkDepth--;
         }
     }
 
@@ -271,11 +383,31 @@ public sealed class GameLoop
         }
         catch (Exception exception)
         {
-            Log.Error($"{behaviour.SceneObject.Path}: {behaviour.GetType().Name}.{step} failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+            Current.stepFailures.Report(behaviour, step, exception);
         }
     }
 
     private void ProcessDestroyQueue()
+    {
+        // A destroy step that changes the scene lands here again; the walk under way takes what it queued.
+        if (destroying) return;
+        destroying = true;
+        try
+        {
+            DestroyQueued();
+        }
+        finally
+        {
+            destroying = false;
+        }
+        if (!anyDestroyed || walkDepth > 0) return;
+        anyDestroyed = false;
+        physicsUpdates.RemoveDestroyed();
+        updates.RemoveDestroyed();
+        afterUpdates.RemoveDestroyed();
+    }
+
+    private void DestroyQueued()
     {
         // Destroy steps may destroy more; keep going until nothing is left.
         while (destroyQueue.Count > 0)
@@ -294,11 +426,6 @@ public sealed class GameLoop
             }
             anyDestroyed = true;
         }
-        if (!anyDestroyed) return;
-        anyDestroyed = false;
-        physicsUpdates.RemoveDestroyed();
-        updates.RemoveDestroyed();
-        afterUpdates.RemoveDestroyed();
     }
 
     private static void DestroyObject(SceneObject root)
@@ -307,23 +434,21 @@ public sealed class GameLoop
         var subtree = new List<SceneObject>();
         Collect(root, subtree);
 
-        foreach (var sceneObject in subtree)
+        // Steps called here may add components to the objects going; those are taken down with them.
+        var components = new List<Component>();
+        foreach (var sceneObject in subtree) components.AddRange(sceneObject.Components);
+        foreach (var component in components)
         {
-            foreach (var component in sceneObject.Components)
+            if (component is Behaviour { IsLive: true } behaviour)
             {
-                if (component is Behaviour { IsLive: true } behaviour)
-                {
-                    behaviour.IsLive = false;
-                    Invoke(behaviour, BehaviourStep.OnDisabled);
-                }
+                behaviour.IsLive = false;
+                Invoke(behaviour, BehaviourStep.OnDisabled);
             }
         }
         foreach (var sceneObject in subtree)
         {
-            foreach (var component in sceneObject.Components)
-            {
-                FinishComponent(component);
-            }
+            var all = sceneObject.Components;
+            for (var i = 0; i < all.Count; i++) FinishComponent(all[i]);
         }
 
         root.Transform.DetachFromHierarchy();
@@ -361,18 +486,5 @@ public sealed class GameLoop
             Log.Error($"{component.SceneObject.Path}: removing {component.GetType().Name} failed: {exception.Message}");
         }
         component.IsDestroyed = true;
-    }
-
-    private void Shutdown()
-    {
-        routines.Clear();
-        frameTimers.Clear();
-        FrameProvider.Clear();
-        startQueue.Clear();
-        physicsUpdates.Clear();
-        updates.Clear();
-        afterUpdates.Clear();
-        destroyQueue.Clear();
-        foreach (var system in systems) (system as IDisposable)?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marbleway.Engine.Physics;
@@ -31,6 +32,13 @@ internal sealed class PhysicsBody
 
     public int Index; // position in the world's body list
 
+    // Trigger overlaps of bodies with no dynamic side, which the engine tests itself: the pose at the
+    // start of the step, the step in which the body last moved, and whether it is new in the world.
+    public JVector StartPosition;
+    public JQuaternion StartOrientation;
+    public long MovedInStep;
+    public bool Fresh;
+
     /// <summary>The owner's scale the shapes were built for; shapes are rebuilt when it changes.</summary>
     public Vector3 BuiltScale = Vector3.One;
 
@@ -55,7 +63,7 @@ internal sealed class PhysicsBody
         catch (ArgumentException)
         {
             // Shapes whose inertia cannot be inverted (none, or degenerate): a unit sphere's inertia.
-            var inertia = Jitter2.LinearMath.JSymmetricMatrix.Identity * (0.4f * Component.Mass);
+            var inertia = JSymmetricMatrix.Identity * (0.4f * Component.Mass);
             JBody.SetMassInertia(inertia, Component.Mass, setAsInverse: false);
         }
     }
@@ -88,8 +96,10 @@ internal sealed class PhysicsBody
             if (JBody.MotionType != MotionType.Kinematic)
             {
                 JBody.MotionType = MotionType.Kinematic;
-                JBody.Velocity = Jitter2.LinearMath.JVector.Zero;
-                JBody.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                JBody.Velocity = JVector.Zero;
+                JBody.AngularVelocity = JVector.Zero;
+                // Jitter2 stops testing its trigger pairs now; the engine looks once where it stands.
+                Fresh = true;
             }
             JBody.EnableCcd = false;
         }

@@ -8,26 +8,27 @@ namespace Marbleway.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsEventRelay : Component
 {
-    private readonly Subject<Collider>?[] triggers = new Subject<Collider>?[3];
-    private readonly Subject<Collision>?[] collisions = new Subject<Collision>?[3];
+    private const int Kinds = 3;
+    private readonly Subject<Collider>?[] triggers = new Subject<Collider>?[Kinds];
+    private readonly Subject<Collision>?[] collisions = new Subject<Collision>?[Kinds];
     private bool completed;
 
-    public Observable<Collider> Trigger(int kind) =>
-        completed ? Observable.Empty<Collider>() : triggers[kind] ??= new Subject<Collider>();
+    public Observable<Collider> Trigger(PhysicsEventKind kind) =>
+        completed ? Observable.Empty<Collider>() : triggers[(int)kind] ??= new Subject<Collider>();
 
-    public Observable<Collision> CollisionStream(int kind) =>
-        completed ? Observable.Empty<Collision>() : collisions[kind] ??= new Subject<Collision>();
+    public Observable<Collision> CollisionStream(PhysicsEventKind kind) =>
+        completed ? Observable.Empty<Collision>() : collisions[(int)kind] ??= new Subject<Collision>();
 
-    public void EmitTrigger(int kind, Collider other) => triggers[kind]?.OnNext(other);
+    public void EmitTrigger(PhysicsEventKind kind, Collider other) => triggers[(int)kind]?.OnNext(other);
 
-    public bool WantsCollision(int kind) => collisions[kind] is not null;
+    public bool WantsCollision(PhysicsEventKind kind) => collisions[(int)kind] is not null;
 
-    public void EmitCollision(int kind, Collision collision) => collisions[kind]?.OnNext(collision);
+    public void EmitCollision(PhysicsEventKind kind, Collision collision) => collisions[(int)kind]?.OnNext(collision);
 
     internal override void OnEngineDestroy()
     {
         completed = true;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < Kinds; i++)
         {
             triggers[i]?.OnCompleted();
             triggers[i]?.Dispose();

@@ -13,37 +13,45 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly RenderRegistry<Camera> Registry = new();
-
-    public bool orthographic;
+    [Configurable]
+    public bool Orthographic { get; set; }
 
     /// <summary>Half the height of an orthographic view, in world units.</summary>
-    public float orthographicSize = 5f;
+    [Configurable]
+    public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>Vertical field of view of a perspective view, in degrees.</summary>
-    public float fieldOfView = 60f;
+    [Configurable]
+    public float FieldOfView { get; set; } = 60f;
 
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
+    [Configurable]
+    public float NearClipPlane { get; set; } = 0.3f;
+    [Configurable]
+    public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Cameras draw in order of depth, lowest first, so higher ones draw over them.</summary>
-    public float depth;
+    [Configurable]
+    public float Depth { get; set; }
 
-    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
-    public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
+    [Configurable]
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    [Configurable]
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
-    public int cullingMask = -1;
+    [Configurable]
+    public int CullingMask { get; set; } = -1;
 
     /// <summary>The part of the window (or target) the camera draws into, in viewport units.</summary>
-    public Rect rect = Rect.Unit;
+    [Configurable]
+    public Rect Rect { get; set; } = Rect.Unit;
 
     /// <summary>Draws into this texture instead of the window.</summary>
     [Configurable]
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Every camera of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
-    public static RenderRegistry<Camera> All => Registry;
+    /// <summary>Every camera active in the running game's scene.</summary>
+    public static RenderRegistry<Camera> All => GameLoop.Current.Live.Cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the running scene, or null.</summary>
     public static Camera? Main
@@ -51,10 +59,11 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? found = null;
-            for (var i = Registry.Count - 1; i >= 0; i--)
+            var all = All;
+            for (var i = all.Count - 1; i >= 0; i--)
             {
-                var camera = Registry.Items[i];
-                if (Registry.IsCurrent(camera) && camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) found = camera;
+                var camera = all.Items[i];
+                if (camera.IsActiveAndEnabled && camera.SceneObject.CompareTag(MainCameraTag)) found = camera;
             }
             return found;
         }
@@ -69,10 +78,10 @@ public sealed class Camera : Behaviour
         get
         {
             var size = TargetSize;
-            var x0 = Math.Clamp(rect.x, 0f, 1f) * size.X;
-            var y0 = Math.Clamp(rect.y, 0f, 1f) * size.Y;
-            var x1 = Math.Clamp(rect.XMax, 0f, 1f) * size.X;
-            var y1 = Math.Clamp(rect.YMax, 0f, 1f) * size.Y;
+            var x0 = Math.Clamp(Rect.x, 0f, 1f) * size.X;
+            var y0 = Math.Clamp(Rect.y, 0f, 1f) * size.Y;
+            var x1 = Math.Clamp(Rect.XMax, 0f, 1f) * size.X;
+            var y1 = Math.Clamp(Rect.YMax, 0f, 1f) * size.Y;
             return new Rect(MathF.Round(x0), MathF.Round(y0), MathF.Max(1f, MathF.Round(x1) - MathF.Round(x0)), MathF.Max(1f, MathF.Round(y1) - MathF.Round(y0)));
         }
     }
@@ -107,14 +116,14 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var near = MathF.Max(1e-4f, nearClipPlane);
-            var far = MathF.Max(near + 1e-3f, farClipPlane);
-            if (orthographic)
+            var near = MathF.Max(1e-4f, NearClipPlane);
+            var far = MathF.Max(near + 1e-3f, FarClipPlane);
+            if (Orthographic)
             {
-                var height = 2f * MathF.Max(1e-5f, orthographicSize);
+                var height = 2f * MathF.Max(1e-5f, OrthographicSize);
                 return Matrix4x4.CreateOrthographicLeftHanded(height * Aspect, height, near, far);
             }
-            var fov = Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 180f);
+            var fov = Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 180f);
             return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov, Aspect, near, far);
         }
     }
@@ -122,12 +131,12 @@ public sealed class Camera : Behaviour
     /// <summary>The order cameras draw in: by depth, and cameras of equal depth in the order they were made.</summary>
     public static int CompareDrawOrder(Camera x, Camera y)
     {
-        var byDepth = x.depth.CompareTo(y.depth);
+        var byDepth = x.Depth.CompareTo(y.Depth);
         return byDepth != 0 ? byDepth : x.CreationIndex.CompareTo(y.CreationIndex);
     }
 
     /// <summary>Whether the camera draws objects on <paramref name="layer"/>.</summary>
-    public bool SeesLayer(int layer) => (cullingMask & (1 << layer)) != 0;
+    public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>Draws the camera now, into its target texture or the window.</summary>
     public void Render() => Graphics.Render(this);
@@ -161,8 +170,8 @@ public sealed class Camera : Behaviour
     /// <summary>The ray from the near plane through the viewport point, away from the camera.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        var near = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, nearClipPlane));
-        var direction = orthographic
+        var near = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClipPlane));
+        var direction = Orthographic
             ? Transform.Forward
             : near - Transform.Position;
         return new Ray(near, direction);
@@ -179,7 +188,7 @@ public sealed class Camera : Behaviour
     /// <summary>The unnormalised sky direction; it varies linearly across the view, so a shader can interpolate it.</summary>
     public Vector3 SkyRay(Vector2 viewport)
     {
-        var tan = orthographic ? MathF.Tan(MathF.PI / 6f) : MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
+        var tan = Orthographic ? MathF.Tan(MathF.PI / 6f) : MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
         var local = new Vector3((viewport.X * 2f - 1f) * tan * Aspect, (viewport.Y * 2f - 1f) * tan, 1f);
         return Transform.TransformDirection(local);
     }
@@ -188,16 +197,16 @@ public sealed class Camera : Behaviour
     {
         var x = viewport.X * 2f - 1f;
         var y = viewport.Y * 2f - 1f;
-        if (orthographic)
+        if (Orthographic)
         {
-            var size = MathF.Max(1e-5f, orthographicSize);
+            var size = MathF.Max(1e-5f, OrthographicSize);
             return new Vector3(x * size * Aspect, y * size, viewport.Z);
         }
-        var tan = MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
+        var tan = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * (MathF.PI / 360f));
         return new Vector3(x * tan * Aspect * viewport.Z, y * tan * viewport.Z, viewport.Z);
     }
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

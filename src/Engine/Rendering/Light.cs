@@ -5,15 +5,17 @@ namespace Marbleway.Engine.Rendering;
 /// <summary>A directional light shining along its object's forward (+Z) axis, like the sun.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly RenderRegistry<Light> Registry = new();
-
-    public Color color = Color.White;
-    public float intensity = 1f;
+    [Configurable]
+    public Color Color { get; set; } = Color.White;
+    [Configurable]
+    public float Intensity { get; set; } = 1f;
 
     /// <summary>How dark the shadows this light casts are: 0 casts none, 1 leaves shadowed surfaces only the ambient light.</summary>
-    public float shadowStrength;
+    [Configurable]
+    public float ShadowStrength { get; set; }
 
-    public static RenderRegistry<Light> All => Registry;
+    /// <summary>Every light active in the running game's scene.</summary>
+    public static RenderRegistry<Light> All => GameLoop.Current.Live.Lights;
 
     /// <summary>The light the lit shader uses: the first enabled light of the running scene, or null.</summary>
     public static Light? Main
@@ -21,16 +23,17 @@ public sealed class Light : Behaviour
         get
         {
             Light? found = null;
-            for (var i = Registry.Count - 1; i >= 0; i--)
+            var all = All;
+            for (var i = all.Count - 1; i >= 0; i--)
             {
-                var light = Registry.Items[i];
-                if (Registry.IsCurrent(light) && light.IsActiveAndEnabled) found = light;
+                var light = all.Items[i];
+                if (light.IsActiveAndEnabled) found = light;
             }
             return found;
         }
     }
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

@@ -6,47 +6,53 @@ namespace Marbleway.Engine.Rendering;
 /// <summary>A strip of straight segments through its positions, a flat band that turns to face the camera.</summary>
 public sealed class LineRenderer : Renderer
 {
-    public List<Vector3> positions = [];
-    public Color startColor = Color.White;
-    public Color endColor = Color.White;
-    public float startWidth = 0.1f;
-    public float endWidth = 0.1f;
+    [Configurable]
+    public List<Vector3> Positions { get; set; } = [];
+    [Configurable]
+    public Color StartColor { get; set; } = Color.White;
+    [Configurable]
+    public Color EndColor { get; set; } = Color.White;
+    [Configurable]
+    public float StartWidth { get; set; } = 0.1f;
+    [Configurable]
+    public float EndWidth { get; set; } = 0.1f;
 
     /// <summary>Positions are world points; otherwise they are in the object's own space.</summary>
-    public bool useWorldSpace = true;
+    [Configurable]
+    public bool UseWorldSpace { get; set; } = true;
 
     public int PositionCount
     {
-        get => positions.Count;
+        get => Positions.Count;
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, $"{SceneObject.Path}: a line cannot have {value} positions.");
-            while (positions.Count > value) positions.RemoveAt(positions.Count - 1);
-            while (positions.Count < value) positions.Add(default);
+            while (Positions.Count > value) Positions.RemoveAt(Positions.Count - 1);
+            while (Positions.Count < value) Positions.Add(default);
         }
     }
 
-    public Vector3 GetPosition(int index) => positions[index];
+    public Vector3 GetPosition(int index) => Positions[index];
 
-    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+    public void SetPosition(int index, Vector3 position) => Positions[index] = position;
 
     public void SetPositions(ReadOnlySpan<Vector3> points)
     {
-        positions.Clear();
-        foreach (var p in points) positions.Add(p);
+        Positions.Clear();
+        foreach (var p in points) Positions.Add(p);
     }
 
     /// <summary>The point at <paramref name="index"/> in world space.</summary>
-    public Vector3 GetWorldPosition(int index) => useWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
+    public Vector3 GetWorldPosition(int index) => UseWorldSpace ? Positions[index] : Transform.TransformPoint(Positions[index]);
 
     public override Bounds Bounds
     {
         get
         {
-            if (positions.Count == 0) return new Bounds(Transform.Position, default);
+            if (Positions.Count == 0) return new Bounds(Transform.Position, default);
             var bounds = new Bounds(GetWorldPosition(0), default);
-            for (var i = 1; i < positions.Count; i++) bounds.Encapsulate(GetWorldPosition(i));
-            var pad = Math.Max(startWidth, endWidth) * 0.5f;
+            for (var i = 1; i < Positions.Count; i++) bounds.Encapsulate(GetWorldPosition(i));
+            var pad = Math.Max(StartWidth, EndWidth) * 0.5f;
             bounds.Extents += new Vector3(pad);
             return bounds;
         }

@@ -19,9 +19,8 @@ internal sealed class MaterialAssetLoader : IAssetLoader
 
     public object Load(AssetLoadContext context)
     {
-        var reading = new FileReading(context.Catalogue, context.DisplayPath);
-        using var document = JsonFile.Parse(context.FullPath, context.DisplayPath);
-        var root = document.RootElement;
+        using var reading = FileReading.Open(context);
+        var root = reading.Root;
         if (root.ValueKind != JsonValueKind.Object) throw context.Failure("a material file holds one object of the material's fields");
 
         var fileName = Path.GetFileName(context.DisplayPath);

@@ -20,9 +20,8 @@ internal sealed class MeshAssetLoader : IAssetLoader
 
     public object Load(AssetLoadContext context)
     {
-        var reading = new FileReading(context.Catalogue, context.DisplayPath);
-        using var document = JsonFile.Parse(context.FullPath, context.DisplayPath);
-        var root = document.RootElement;
+        using var reading = FileReading.Open(context);
+        var root = reading.Root;
         if (root.ValueKind != JsonValueKind.Object) throw context.Failure("a mesh file holds one object: {\"primitive\": ...} or the mesh's arrays");
         var values = new ValueReader(reading);
         var name = Path.GetFileName(context.DisplayPath)[..^FileExtension.Length];
@@ -31,8 +30,8 @@ internal sealed class MeshAssetLoader : IAssetLoader
         {
             if (Array.IndexOf(Keys, property.Name) < 0)
             {
-                var near = ValueReader.Nearest(property.Name, Keys);
-                reading.Report(reading.Place.AtField(property.Name), $"unknown field \"{property.Name}\" of a mesh{(near is null ? $"; its fields are {string.Join(", ", Keys)}" : $"; did you mean \"{near}\"?")}");
+                reading.Report(reading.Place.AtField(property.Name),
+                    $"unknown field \"{property.Name}\" of a mesh{NearestName.Hint(property.Name, Keys, $"; its fields are {string.Join(", ", Keys)}")}");
             }
         }
         reading.ThrowIfProblems();

@@ -11,20 +11,28 @@ namespace Marbleway.Engine.Rendering;
 /// </summary>
 public sealed class ParticleBurst : Renderer
 {
-    public Color startColor = Color.White;
-    public int count = 30;
-    public float startSpeed = 3f;
-    public float startSize = 0.1f;
-    public float startLifetime = 1f;
+    [Configurable]
+    public Color StartColor { get; set; } = Color.White;
+    [Configurable]
+    public int Count { get; set; } = 30;
+    [Configurable]
+    public float StartSpeed { get; set; } = 3f;
+    [Configurable]
+    public float StartSize { get; set; } = 0.1f;
+    [Configurable]
+    public float StartLifetime { get; set; } = 1f;
 
     /// <summary>How strongly gravity pulls the particles, 0 for none.</summary>
-    public float gravityModifier = 1f;
+    [Configurable]
+    public float GravityModifier { get; set; } = 1f;
 
     /// <summary>Bursts once when the object first becomes active.</summary>
-    public bool playOnAwake = true;
+    [Configurable]
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Seconds from one burst to the next; 0 bursts only when told.</summary>
-    public float repeatInterval;
+    [Configurable]
+    public float RepeatInterval { get; set; }
 
     private Vector3[] velocities = [];
     private int emitted;
@@ -35,8 +43,8 @@ public sealed class ParticleBurst : Renderer
 
     public int EmittedCount => emitted;
 
-    /// <summary>Throws out <see cref="count"/> particles now, replacing any still flying.</summary>
-    public void Emit() => Emit(count);
+    /// <summary>Throws out <see cref="Count"/> particles now, replacing any still flying.</summary>
+    public void Emit() => Emit(Count);
 
     public void Emit(int particles)
     {
@@ -49,7 +57,7 @@ public sealed class ParticleBurst : Renderer
             var z = random.NextSingle() * 2f - 1f;
             var angle = random.NextSingle() * MathF.Tau;
             var r = MathF.Sqrt(1f - z * z);
-            velocities[i] = new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle)) * (startSpeed * (0.5f + 0.5f * random.NextSingle()));
+            velocities[i] = new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle)) * (StartSpeed * (0.5f + 0.5f * random.NextSingle()));
         }
         emitted = particles;
         origin = Transform.Position;
@@ -57,7 +65,7 @@ public sealed class ParticleBurst : Renderer
     }
 
     /// <summary>Whether any particle of the last burst is still alive at the current frame time.</summary>
-    public bool IsAlive => Age() < startLifetime;
+    public bool IsAlive => Age() < StartLifetime;
 
     /// <summary>
     /// Particle <paramref name="index"/> of the current burst: where it is, its colour and its size;
@@ -66,28 +74,28 @@ public sealed class ParticleBurst : Renderer
     public bool GetParticle(int index, out Vector3 position, out Color color, out float size)
     {
         var age = Age();
-        if (index >= emitted || !(age < startLifetime) || age < 0)
+        if (index >= emitted || !(age < StartLifetime) || age < 0)
         {
             position = default;
             color = default;
             size = 0;
             return false;
         }
-        var life = age / startLifetime;
-        position = origin + velocities[index] * age + new Vector3(0, -9.81f * gravityModifier * 0.5f * age * age, 0);
-        color = startColor.WithAlpha(startColor.a * (1f - life));
-        size = startSize * (1f - 0.5f * life);
+        var life = age / StartLifetime;
+        position = origin + velocities[index] * age + new Vector3(0, -9.81f * GravityModifier * 0.5f * age * age, 0);
+        color = StartColor.WithAlpha(StartColor.a * (1f - life));
+        size = StartSize * (1f - 0.5f * life);
         return true;
     }
 
     private float Age()
     {
         var now = Time.FrameTimeAsDouble;
-        if (repeatInterval > 0 && emitted > 0 && now - emitTime >= repeatInterval)
+        if (RepeatInterval > 0 && emitted > 0 && now - emitTime >= RepeatInterval)
         {
             // Catch up with the bursts that fell due since the last one drawn.
-            var bursts = Math.Floor((now - emitTime) / repeatInterval);
-            emitTime += bursts * repeatInterval;
+            var bursts = Math.Floor((now - emitTime) / RepeatInterval);
+            emitTime += bursts * RepeatInterval;
             origin = Transform.Position;
         }
         return (float)(now - emitTime);
@@ -97,7 +105,7 @@ public sealed class ParticleBurst : Renderer
     {
         get
         {
-            var reach = startSpeed * startLifetime + startSize;
+            var reach = StartSpeed * StartLifetime + StartSize;
             return new Bounds(emitted > 0 ? origin : Transform.Position, new Vector3(reach * 2f));
         }
     }
@@ -107,6 +115,6 @@ public sealed class ParticleBurst : Renderer
         base.OnHierarchyActiveChanged(active);
         if (!active || awoken) return;
         awoken = true;
-        if (playOnAwake) Emit();
+        if (PlayOnAwake) Emit();
     }
 }

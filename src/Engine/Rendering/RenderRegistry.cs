@@ -38,16 +38,4 @@ public sealed class RenderRegistry<T> where T : Component
         }
         items.RemoveAt(last);
     }
-
-    /// <summary>
-    /// Whether <paramref name="item"/> belongs to the running scene; members left over from a scene
-    /// that was dropped without being destroyed (a test's fresh loop) are taken out here, so walk
-    /// <see cref="Items"/> from the end.
-    /// </summary>
-    public bool IsCurrent(T item)
-    {
-        if (!item.IsDestroyed && item.SceneObject.Scene == GameLoop.Current.ActiveScene) return true;
-        Remove(item);
-        return false;
-    }
 }

@@ -8,35 +8,34 @@ namespace Marbleway.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly RenderRegistry<Renderer> Registry = new();
-
     private readonly MaterialPropertyBlock block = new();
     private bool ownsMaterial;
 
-    /// <summary>Every renderer of the running scene; see <see cref="RenderRegistry{T}.IsCurrent"/>.</summary>
-    public static RenderRegistry<Renderer> All => Registry;
+    /// <summary>Every renderer active in the running game's scene.</summary>
+    public static RenderRegistry<Renderer> All => GameLoop.Current.Live.Renderers;
 
     [Configurable]
     public bool Enabled { get; set; } = true;
 
     /// <summary>The material as given, possibly shared with other renderers.</summary>
-    public Material? sharedMaterial;
+    [Configurable]
+    public Material? SharedMaterial { get; set; }
 
     /// <summary>This renderer's own material: the shared one is copied on first use, so changes stay here.</summary>
     public Material Material
     {
         get
         {
-            if (!ownsMaterial || sharedMaterial is null)
+            if (!ownsMaterial || SharedMaterial is null)
             {
-                sharedMaterial = sharedMaterial is null ? new Material() : new Material(sharedMaterial);
+                SharedMaterial = SharedMaterial is null ? new Material() : new Material(SharedMaterial);
                 ownsMaterial = true;
             }
-            return sharedMaterial;
+            return SharedMaterial;
         }
         set
         {
-            sharedMaterial = value;
+            SharedMaterial = value;
             ownsMaterial = false;
         }
     }
@@ -63,7 +62,7 @@ public abstract class Renderer : Component
     public Color GetDrawnColor(string property, Material material) =>
         block.TryGetColor(property, out var value) ? value : material.GetColor(property);
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

@@ -7,18 +7,24 @@ namespace Marbleway.Engine.Rendering;
 /// <summary>Text in the world, centred on its object, on its XY plane and facing -Z.</summary>
 public sealed class TextMesh : Renderer
 {
-    public string text = "";
-    public Color color = Color.White;
+    private string text = "";
+
+    [Configurable]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of one line in the object's units.</summary>
-    public float characterSize = 1f;
+    [Configurable]
+    public float CharacterSize { get; set; } = 1f;
 
     /// <summary>Pixel size the letters are drawn at before scaling; larger is sharper.</summary>
-    public int fontSize = 40;
+    [Configurable]
+    public int FontSize { get; set; } = 40;
 
     /// <summary>The typeface; null draws with the small built-in one.</summary>
-    public UiFont? font;
+    [Configurable]
+    public UiFont? Font { get; set; }
 
+    [Configurable]
     public string Text
     {
         get => text;
@@ -38,7 +44,7 @@ public sealed class TextMesh : Renderer
                 longest = Math.Max(longest, ++current);
             }
             // Letters are about half as wide as a line is high.
-            var size = new Vector3(longest * characterSize * 0.5f, lines * characterSize, 0);
+            var size = new Vector3(longest * CharacterSize * 0.5f, lines * CharacterSize, 0);
             return new Bounds(Vector3.Zero, size).Transformed(Transform.LocalToWorldMatrix);
         }
     }

@@ -46,10 +46,10 @@ public sealed class Routine
         switch (WaitKind)
         {
             case Wait.EndOfFrame: return endOfFrame;
-            case Wait.NextFrame: return !endOfFrame && Time.frameCount > YieldFrame;
-            case Wait.ScaledTime: return !endOfFrame && Time.frameCount > YieldFrame && Time.frameTime >= WakeTime;
-            case Wait.RealTime: return !endOfFrame && Time.frameCount > YieldFrame && Time.unscaledTime >= WakeTime;
-            case Wait.Condition: return !endOfFrame && Time.frameCount > YieldFrame && Condition!();
+            case Wait.NextFrame: return !endOfFrame && Time.Clock.frameCount > YieldFrame;
+            case Wait.ScaledTime: return !endOfFrame && Time.Clock.frameCount > YieldFrame && Time.Clock.frameTime >= WakeTime;
+            case Wait.RealTime: return !endOfFrame && Time.Clock.frameCount > YieldFrame && Time.Clock.unscaledTime >= WakeTime;
+            case Wait.Condition: return !endOfFrame && Time.Clock.frameCount > YieldFrame && Condition!();
             case Wait.OtherRoutine: return !endOfFrame && Awaited!.IsFinished;
             default: return false;
         }
@@ -68,7 +68,7 @@ public sealed class Routine
                 continue;
             }
 
-            YieldFrame = Time.frameCount;
+            YieldFrame = Time.Clock.frameCount;
             switch (current.Current)
             {
                 case null:
@@ -76,11 +76,11 @@ public sealed class Routine
                     return;
                 case WaitForSeconds wait:
                     WaitKind = Wait.ScaledTime;
-                    WakeTime = Time.frameTime + wait.Seconds;
+                    WakeTime = Time.Clock.frameTime + wait.Seconds;
                     return;
                 case WaitForRealSeconds wait:
                     WaitKind = Wait.RealTime;
-                    WakeTime = Time.unscaledTime + wait.Seconds;
+                    WakeTime = Time.Clock.unscaledTime + wait.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     WaitKind = Wait.EndOfFrame;

@@ -12,57 +12,37 @@ public static class Time
     /// <summary>A real frame longer than this counts as this long, so a stall does not flood the physics.</summary>
     public const float MaximumDelta = 1f / 3f;
 
-    internal static double frameTime;
-    internal static double fixedTime;
-    internal static double unscaledTime;
-    internal static float delta;
-    internal static float unscaledDelta;
-    internal static float scale = 1f;
-    internal static double sceneLoadTime;
-    internal static long frameCount;
-    internal static bool inPhysicsStep;
+    /// <summary>The clocks of the running game.</summary>
+    internal static FrameClock Clock => GameLoop.Current.Clock;
 
     /// <summary>Scaled time since the game started.</summary>
     public static float FrameTime => (float)FrameTimeAsDouble;
 
-    public static double FrameTimeAsDouble => inPhysicsStep ? fixedTime : frameTime;
+    public static double FrameTimeAsDouble => Clock.FrameTimeAsDouble;
 
     /// <summary>Real time since the game started, unaffected by <see cref="Scale"/>.</summary>
-    public static float UnscaledTime => (float)unscaledTime;
+    public static float UnscaledTime => (float)Clock.unscaledTime;
 
-    public static double UnscaledTimeAsDouble => unscaledTime;
+    public static double UnscaledTimeAsDouble => Clock.unscaledTime;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a physics step).</summary>
-    public static float Delta => inPhysicsStep ? FixedDelta : delta;
+    public static float Delta => Clock.Delta;
 
     /// <summary>Real seconds of this frame.</summary>
-    public static float UnscaledDelta => unscaledDelta;
+    public static float UnscaledDelta => Clock.unscaledDelta;
 
     /// <summary>How fast scaled time runs against real time; the game sets only positive values.</summary>
     public static float Scale
     {
-        get => scale;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number of at least 0.");
-            scale = value;
-        }
+        get => Clock.scale;
+        set => Clock.Scale = value;
     }
 
     /// <summary>Scaled time since the active scene was loaded.</summary>
-    public static float SinceSceneLoad => (float)(FrameTimeAsDouble - sceneLoadTime);
+    public static float SinceSceneLoad => (float)Clock.SinceSceneLoad;
 
     /// <summary>Frames begun since the game started; the first frame is 1.</summary>
-    public static long FrameCount => frameCount;
+    public static long FrameCount => Clock.frameCount;
 
-    public static bool InPhysicsStep => inPhysicsStep;
-
-    internal static void Reset()
-    {
-        frameTime = fixedTime = unscaledTime = sceneLoadTime = 0;
-        delta = unscaledDelta = 0;
-        scale = 1f;
-        frameCount = 0;
-        inPhysicsStep = false;
-    }
+    public static bool InPhysicsStep => Clock.inPhysicsStep;
 }

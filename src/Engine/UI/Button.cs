@@ -1,12 +1,13 @@
 namespace Marbleway.Engine.UI;
 
-/// <summary>A widget that runs <see cref="onClick"/> when the player clicks it while it is interactable.</summary>
+/// <summary>A widget that runs <see cref="OnClick"/> when the player clicks it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent onClick = new();
+    [Configurable]
+    public UiEvent OnClick { get; set; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (Interactable && IsActiveAndEnabled) onClick.Invoke(Context + ".onClick");
+        if (Interactable && IsActiveAndEnabled) OnClick.Invoke(Context + ".onClick");
     }
 }

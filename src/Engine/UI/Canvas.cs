@@ -5,37 +5,39 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// The root of a screen-space interface, drawn over every camera. Its elements are laid out in
-/// canvas units against <see cref="referenceResolution"/>: the canvas scales them with the window,
+/// canvas units against <see cref="ReferenceResolution"/>: the canvas scales them with the window,
 /// so an interface made for 1280x720 covers the same part of a 2560x1440 window. Canvases with a
-/// higher <see cref="sortingOrder"/> are drawn over, and take the pointer before, lower ones.
+/// higher <see cref="SortingOrder"/> are drawn over, and take the pointer before, lower ones.
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly RenderRegistry<Canvas> Registry = new();
-
     /// <summary>The window size the layout is made for.</summary>
-    public Vector2 referenceResolution = new(1280, 720);
+    [Configurable]
+    public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
     /// <summary>0 scales with the window's width, 1 with its height; in between, a blend of both.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    [Configurable]
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>When false, one canvas unit is one pixel whatever the window size.</summary>
-    public bool scaleWithScreenSize = true;
+    [Configurable]
+    public bool ScaleWithScreenSize { get; set; } = true;
 
-    public int sortingOrder;
+    [Configurable]
+    public int SortingOrder { get; set; }
 
-    /// <summary>Every canvas active in a scene.</summary>
-    public static RenderRegistry<Canvas> All => Registry;
+    /// <summary>Every canvas active in the running game's scene.</summary>
+    public static RenderRegistry<Canvas> All => GameLoop.Current.Live.Canvases;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
-            if (!scaleWithScreenSize || !(referenceResolution.X > 0) || !(referenceResolution.Y > 0)) return 1f;
-            var logWidth = MathF.Log2(Screen.Width / referenceResolution.X);
-            var logHeight = MathF.Log2(Screen.Height / referenceResolution.Y);
-            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            if (!ScaleWithScreenSize || !(ReferenceResolution.X > 0) || !(ReferenceResolution.Y > 0)) return 1f;
+            var logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
+            var logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
+            var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
         }
     }
@@ -58,7 +60,7 @@ public sealed class Canvas : Component
     public static float ScaleFactorFor(SceneObject sceneObject) =>
         sceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.ScaleFactor ?? 1f;
 
-    internal override void OnHierarchyActiveChanged(bool active) => Registry.Set(this, active);
+    internal override void OnHierarchyActiveChanged(bool active) => All.Set(this, active);
 
-    internal override void OnEngineDestroy() => Registry.Remove(this);
+    internal override void OnEngineDestroy() => All.Remove(this);
 }

@@ -4,11 +4,13 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// A picture filling its rectangle, tinted by its colour; without a sprite, a rectangle of the colour.
-/// With <see cref="preserveAspect"/> the picture keeps its proportions and is centred in the rectangle.
+/// With <see cref="PreserveAspect"/> the picture keeps its proportions and is centred in the rectangle.
 /// </summary>
 public sealed class ImageWidget : Graphic
 {
-    public Texture? sprite;
+    [Configurable]
+    public Texture? Sprite { get; set; }
 
-    public bool preserveAspect;
+    [Configurable]
+    public bool PreserveAspect { get; set; }
 }

@@ -5,26 +5,31 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// The rectangle of a screen-space element, in canvas units with y upwards. Its anchors are fractions
-/// of the parent's rectangle: with both anchors at one point the element keeps its <see cref="size"/>
-/// and <see cref="anchoredPosition"/> is its pivot's offset from that point; with the anchors apart
-/// it stretches with the parent, and <see cref="size"/> is added to the span between them. The
+/// of the parent's rectangle: with both anchors at one point the element keeps its <see cref="Size"/>
+/// and <see cref="AnchoredPosition"/> is its pivot's offset from that point; with the anchors apart
+/// it stretches with the parent, and <see cref="Size"/> is added to the span between them. The
 /// defaults pin the pivot to the parent's lower-left corner, so under a canvas
-/// <see cref="anchoredPosition"/> counts from the canvas's lower-left corner. The object's local
+/// <see cref="AnchoredPosition"/> counts from the canvas's lower-left corner. The object's local
 /// scale (x and y) scales the element and its children about its pivot.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchoredPosition;
-    public Vector2 size = new(100, 100);
+    [Configurable]
+    public Vector2 AnchoredPosition { get; set; }
+    [Configurable]
+    public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>The pivot as a fraction of the size: (0, 0) lower left, (0.5, 0.5) the centre.</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
+    [Configurable]
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMin;
+    [Configurable]
+    public Vector2 AnchorMin { get; set; }
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMax;
+    [Configurable]
+    public Vector2 AnchorMax { get; set; }
 
     /// <summary>Lower-left corner and size on the canvas, in canvas units.</summary>
     public Rect Rect
@@ -64,18 +69,18 @@ public sealed class RectTransform : Component
     /// <summary>Anchors both at <paramref name="anchor"/>, pivot there too, placed at that point of the parent.</summary>
     public void PinTo(Vector2 anchor, Vector2 sizeInUnits, Vector2 offset = default)
     {
-        anchorMin = anchorMax = pivot = anchor;
-        size = sizeInUnits;
-        anchoredPosition = offset;
+        AnchorMin = AnchorMax = Pivot = anchor;
+        Size = sizeInUnits;
+        AnchoredPosition = offset;
     }
 
     /// <summary>Stretches over the parent's rectangle, inset by <paramref name="inset"/> on every side.</summary>
     public void Stretch(float inset = 0f)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        size = new Vector2(-2 * inset, -2 * inset);
-        anchoredPosition = Vector2.Zero;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        Size = new Vector2(-2 * inset, -2 * inset);
+        AnchoredPosition = Vector2.Zero;
     }
 }

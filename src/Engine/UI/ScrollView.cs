@@ -4,9 +4,9 @@ using Marbleway.Engine.Timing;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// A horizontal scroll view: <see cref="content"/> (usually wider than the view) slides inside
-/// <see cref="viewport"/>. The player drags it, flings it (it glides on with
-/// <see cref="inertia"/>), pulls it past an end (it gives elastically and springs back), or turns
+/// A horizontal scroll view: <see cref="Content"/> (usually wider than the view) slides inside
+/// <see cref="Viewport"/>. The player drags it, flings it (it glides on with
+/// <see cref="Inertia"/>), pulls it past an end (it gives elastically and springs back), or turns
 /// the mouse wheel over it. <see cref="HorizontalNormalizedPosition"/> is 0 with the content's left
 /// end at the view's left edge and 1 with its right end at the view's right edge. Motion runs in
 /// real time, so the view answers the same at any game speed.
@@ -21,28 +21,36 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private float reportedPosition = float.NaN;
     private string? context;
 
-    public RectTransform? content;
+    [Configurable]
+    public RectTransform? Content { get; set; }
 
     /// <summary>The visible window; the view's own rectangle if left empty.</summary>
-    public RectTransform? viewport;
+    [Configurable]
+    public RectTransform? Viewport { get; set; }
 
     /// <summary>Whether a flung view glides on after the release.</summary>
-    public bool inertia = true;
+    [Configurable]
+    public bool Inertia { get; set; } = true;
 
     /// <summary>The share of its speed a gliding view keeps after one second.</summary>
-    public float decelerationRate = 0.135f;
+    [Configurable]
+    public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Whether the content gives past its ends and springs back; if not, it stops at them.</summary>
-    public bool elastic = true;
+    [Configurable]
+    public bool Elastic { get; set; } = true;
 
     /// <summary>Seconds the spring takes to bring the content back.</summary>
-    public float elasticity = 0.1f;
+    [Configurable]
+    public float Elasticity { get; set; } = 0.1f;
 
     /// <summary>Canvas units per notch of the mouse wheel.</summary>
-    public float scrollSensitivity = 40f;
+    [Configurable]
+    public float ScrollSensitivity { get; set; } = 40f;
 
     /// <summary>Runs with the new normalized position whenever it changes.</summary>
-    public UiEvent<float> onValueChanged = new();
+    [Configurable]
+    public UiEvent<float> OnValueChanged { get; set; } = new();
 
     /// <summary>Content speed in the content's own units per second.</summary>
     public float Velocity => velocity;
@@ -63,27 +71,27 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
             var hidden = contentRect.Size.X - view.Size.X;
             if (hidden <= 0 || !float.IsFinite(value)) return;
             var wantedMin = view.Min.X - value * hidden;
-            content!.anchoredPosition.X += (wantedMin - contentRect.Min.X) * unitsPerCanvas;
+            Content!.AnchoredPosition += new Vector2((wantedMin - contentRect.Min.X) * unitsPerCanvas, 0);
             velocity = 0;
-            previousPosition = content.anchoredPosition.X;
+            previousPosition = Content.AnchoredPosition.X;
             ReportChange();
         }
     }
 
     protected internal override void SetUp()
     {
-        if (viewport.IsEmpty()) viewport = GetComponent<RectTransform>();
-        if (!content.IsEmpty()) previousPosition = content.anchoredPosition.X;
+        if (Viewport.IsEmpty()) Viewport = GetComponent<RectTransform>();
+        if (!Content.IsEmpty()) previousPosition = Content.AnchoredPosition.X;
     }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content.IsEmpty()) return;
+        if (Content.IsEmpty()) return;
         dragging = true;
         velocity = 0;
         // From where the press began, so the content stays under the finger through the drag threshold.
         pointerStart = eventData.PressPosition;
-        contentStart = content.anchoredPosition.X;
+        contentStart = Content.AnchoredPosition.X;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -93,20 +101,20 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var position = contentStart + pointerMoved * unitsPerCanvas;
         var offset = OffsetAt(position);
         position += offset;
-        if (elastic && offset != 0) position -= RubberDelta(offset, view.Size.X * unitsPerCanvas);
-        content!.anchoredPosition.X = position;
+        if (Elastic && offset != 0) position -= RubberDelta(offset, view.Size.X * unitsPerCanvas);
+        Content!.AnchoredPosition = Content.AnchoredPosition with { X = position };
     }
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
 
     public void OnScroll(PointerEventData eventData)
     {
-        if (content.IsEmpty() || !GetBounds(out _, out _, out var unitsPerCanvas)) return;
+        if (Content.IsEmpty() || !GetBounds(out _, out _, out var unitsPerCanvas)) return;
         var wheel = eventData.ScrollDelta;
         // A vertical wheel scrolls the row too: turning it down moves on to the right.
         var notches = MathF.Abs(wheel.X) > MathF.Abs(wheel.Y) ? -wheel.X : wheel.Y;
-        var position = content.anchoredPosition.X + notches * scrollSensitivity * unitsPerCanvas;
-        content.anchoredPosition.X = position + OffsetAt(position);
+        var position = Content.AnchoredPosition.X + notches * ScrollSensitivity * unitsPerCanvas;
+        Content.AnchoredPosition = Content.AnchoredPosition with { X = position + OffsetAt(position) };
         velocity = 0;
     }
 
@@ -118,17 +126,17 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     protected internal override void Update()
     {
-        if (content.IsEmpty()) return;
+        if (Content.IsEmpty()) return;
         var dt = Time.UnscaledDelta;
         if (dt <= 0) return;
-        var position = content.anchoredPosition.X;
+        var position = Content.AnchoredPosition.X;
         if (!dragging)
         {
             var offset = OffsetAt(position);
-            if (offset != 0 && elastic)
+            if (offset != 0 && Elastic)
             {
                 var speed = velocity;
-                position = SmoothDamp(position, position + offset, ref speed, elasticity, dt);
+                position = SmoothDamp(position, position + offset, ref speed, Elasticity, dt);
                 velocity = MathF.Abs(speed) < 1f ? 0 : speed;
                 if (MathF.Abs(OffsetAt(position)) < 0.01f) position += OffsetAt(position);
             }
@@ -137,20 +145,20 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
                 position += offset;
                 velocity = 0;
             }
-            else if (inertia && velocity != 0)
+            else if (Inertia && velocity != 0)
             {
-                velocity *= MathF.Pow(decelerationRate, dt);
+                velocity *= MathF.Pow(DecelerationRate, dt);
                 if (MathF.Abs(velocity) < 1f) velocity = 0;
                 position += velocity * dt;
-                if (!elastic) position += OffsetAt(position);
+                if (!Elastic) position += OffsetAt(position);
             }
             else
             {
                 velocity = 0;
             }
-            content.anchoredPosition.X = position;
+            Content.AnchoredPosition = Content.AnchoredPosition with { X = position };
         }
-        else if (inertia)
+        else if (Inertia)
         {
             var newVelocity = (position - previousPosition) / dt;
             velocity += (newVelocity - velocity) * Math.Min(1f, dt * 10f);
@@ -165,7 +173,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (now == reportedPosition) return;
         reportedPosition = now;
         context ??= $"{SceneObject.Path}: ScrollView.onValueChanged";
-        onValueChanged.Invoke(now, context);
+        OnValueChanged.Invoke(now, context);
     }
 
     /// <summary>
@@ -175,7 +183,7 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private float OffsetAt(float position)
     {
         if (!GetBounds(out var view, out var contentRect, out var unitsPerCanvas)) return 0;
-        var shift = (position - content!.anchoredPosition.X) / unitsPerCanvas;
+        var shift = (position - Content!.AnchoredPosition.X) / unitsPerCanvas;
         var contentMin = contentRect.Min.X + shift;
         var contentMax = contentMin + contentRect.Size.X;
         var viewMax = view.Min.X + view.Size.X;
@@ -190,11 +198,11 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         view = contentRect = default;
         unitsPerCanvas = 1;
-        if (viewport.IsEmpty()) viewport = GetComponent<RectTransform>();
-        if (content.IsEmpty() || viewport.IsEmpty()) return false;
-        view = UiPlacement.Of(viewport.SceneObject);
-        contentRect = UiPlacement.Of(content.SceneObject);
-        var parent = content.SceneObject.Parent;
+        if (Viewport.IsEmpty()) Viewport = GetComponent<RectTransform>();
+        if (Content.IsEmpty() || Viewport.IsEmpty()) return false;
+        view = UiPlacement.Of(Viewport.SceneObject);
+        contentRect = UiPlacement.Of(Content.SceneObject);
+        var parent = Content.SceneObject.Parent;
         var parentScale = parent is null ? 1f : UiPlacement.Of(parent).Scale.X;
         if (parentScale == 0 || view.Size.X <= 0) return false;
         unitsPerCanvas = 1f / parentScale;

@@ -17,20 +17,27 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private float fadeElapsed;
 
     /// <summary>The graphic the state tint goes to; the graphic on the own object if left empty.</summary>
-    public Graphic? targetGraphic;
+    [Configurable]
+    public Graphic? TargetGraphic { get; set; }
 
-    public Color normalColor = Color.White;
-    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [Configurable]
+    public Color NormalColor { get; set; } = Color.White;
+    [Configurable]
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    [Configurable]
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    [Configurable]
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Real seconds a change of tint takes; 0 changes at once.</summary>
-    public float fadeDuration = 0.1f;
+    [Configurable]
+    public float FadeDuration { get; set; } = 0.1f;
 
-    /// <summary>The scene's and clones' copy of <see cref="Interactable"/>; code sets the property.</summary>
-    public bool interactable = true;
+    // Files and clones write "interactable" here, before the widget is set up; code sets Interactable.
+    [Configurable]
+    private bool interactable = true;
 
-    /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="disabledColor"/>.</summary>
+    /// <summary>Whether the player may use it. When not, it ignores the pointer and shows <see cref="DisabledColor"/>.</summary>
     public bool Interactable
     {
         get => interactable;
@@ -54,10 +61,10 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public Color TargetTint => State switch
     {
-        SelectionState.Disabled => disabledColor,
-        SelectionState.Pressed => pressedColor,
-        SelectionState.Highlighted => highlightedColor,
-        _ => normalColor,
+        SelectionState.Disabled => DisabledColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Highlighted => HighlightedColor,
+        _ => NormalColor,
     };
 
     /// <summary>"Path: Type", for log lines about this widget.</summary>
@@ -65,7 +72,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected internal override void SetUp()
     {
-        if (targetGraphic.IsEmpty()) targetGraphic = GetComponent<Graphic>();
+        if (TargetGraphic.IsEmpty()) TargetGraphic = GetComponent<Graphic>();
         OnStateChanged(instant: true);
     }
 
@@ -80,7 +87,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         var goal = TargetTint;
         if (tint == goal) return;
         fadeElapsed += Time.UnscaledDelta;
-        SetTint(fadeDuration > 0 && fadeElapsed < fadeDuration ? Color.Lerp(fadeFrom, goal, fadeElapsed / fadeDuration) : goal);
+        SetTint(FadeDuration > 0 && fadeElapsed < FadeDuration ? Color.Lerp(fadeFrom, goal, fadeElapsed / FadeDuration) : goal);
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData)
@@ -111,7 +118,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Passes the state tint on to the graphics; derived widgets tint more than one.</summary>
     protected virtual void ApplyTint(Color stateTint)
     {
-        if (!targetGraphic.IsEmpty()) targetGraphic.StateTint = stateTint;
+        if (!TargetGraphic.IsEmpty()) TargetGraphic.StateTint = stateTint;
     }
 
     private void OnStateChanged(bool instant)
@@ -119,7 +126,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         fadeFrom = tint;
         fadeElapsed = 0;
         // Before the first frame, and without a fade, there is nothing to fade from.
-        if (instant || fadeDuration <= 0 || !IsStarted) SetTint(TargetTint);
+        if (instant || FadeDuration <= 0 || !IsStarted) SetTint(TargetTint);
     }
 
     private void SetTint(Color value)

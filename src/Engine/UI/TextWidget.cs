@@ -1,34 +1,46 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// A line or block of text in its rectangle. Long lines wrap at word boundaries when
-/// <see cref="wrap"/> is set, and run past the rectangle otherwise; explicit line breaks always
-/// start a new line. Texts do not catch the pointer unless <see cref="Graphic.raycastTarget"/> is set.
+/// <see cref="Wrap"/> is set, and run past the rectangle otherwise; explicit line breaks always
+/// start a new line. Texts do not catch the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
 public sealed class TextWidget : Graphic
 {
-    public string text = "";
+    private string text = "";
+    private UiFont? font;
 
     /// <summary>Letter height in canvas units.</summary>
-    public float fontSize = 24f;
+    [Configurable]
+    public float FontSize { get; set; } = 24f;
 
-    /// <summary>Null draws with <see cref="UiFont.Sans"/>.</summary>
-    public UiFont? font;
+    [Configurable]
+    public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
-    public TextAlignment alignment = TextAlignment.UpperLeft;
-
-    public bool wrap = true;
+    [Configurable]
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float lineSpacing = 1.15f;
+    [Configurable]
+    public float LineSpacing { get; set; } = 1.15f;
 
-    public TextWidget() => raycastTarget = false;
+    public TextWidget() => RaycastTarget = false;
 
+    [Configurable]
     public string Text
     {
         get => text;
         set => text = value ?? "";
     }
 
-    public UiFont Font => font ?? UiFont.Sans;
+    /// <summary>Left empty (or set to null), it draws with <see cref="UiFont.Sans"/>.</summary>
+    [Configurable]
+    [AllowNull]
+    public UiFont Font
+    {
+        get => font ?? UiFont.Sans;
+        set => font = value;
+    }
 }

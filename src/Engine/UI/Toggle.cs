@@ -3,22 +3,25 @@ using Marbleway.Engine.Mathematics;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// An on/off switch. A click flips it while it is interactable. <see cref="onValueChanged"/> runs
+/// An on/off switch. A click flips it while it is interactable. <see cref="OnValueChanged"/> runs
 /// only when <see cref="IsOn"/> actually changes, so setting the value it already has runs nothing;
 /// it runs also while the toggle's object is inactive (a hidden dialog follows the settings too).
-/// The checkmark <see cref="graphic"/> (a child object) is shown while on; it greys out with the toggle.
+/// The checkmark <see cref="Graphic"/> (a child object) is shown while on; it greys out with the toggle.
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool checkmarkShown;
 
-    /// <summary>The scene's and clones' copy of <see cref="IsOn"/>, set without notifying; code sets the property.</summary>
-    public bool isOn = true;
+    // Files and clones write "isOn" here so that loading never runs the listeners; code sets IsOn.
+    [Configurable]
+    private bool isOn = true;
 
     /// <summary>The checkmark, shown while on.</summary>
-    public Graphic? graphic;
+    [Configurable]
+    public Graphic? Graphic { get; set; }
 
-    public UiEvent<bool> onValueChanged = new();
+    [Configurable]
+    public UiEvent<bool> OnValueChanged { get; set; } = new();
 
     public bool IsOn
     {
@@ -28,7 +31,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (isOn == value) return;
             isOn = value;
             ShowCheckmark();
-            onValueChanged.Invoke(value, Context + ".onValueChanged");
+            OnValueChanged.Invoke(value, Context + ".onValueChanged");
         }
     }
 
@@ -59,13 +62,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     protected override void ApplyTint(Color stateTint)
     {
         base.ApplyTint(stateTint);
-        if (!graphic.IsEmpty() && graphic != targetGraphic) graphic.StateTint = stateTint;
+        if (!Graphic.IsEmpty() && Graphic != TargetGraphic) Graphic.StateTint = stateTint;
     }
 
     private void ShowCheckmark()
     {
         checkmarkShown = isOn;
-        if (graphic.IsEmpty() || graphic.SceneObject == SceneObject) return;
-        graphic.SceneObject.SetActive(isOn);
+        if (Graphic.IsEmpty() || Graphic.SceneObject == SceneObject) return;
+        Graphic.SceneObject.SetActive(isOn);
     }
 }

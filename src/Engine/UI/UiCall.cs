@@ -5,8 +5,8 @@ using Marbleway.Engine.Logging;
 namespace Marbleway.Engine.UI;
 
 /// <summary>
-/// A call that a scene binds to a widget event: the public method <see cref="method"/> of the
-/// component <see cref="target"/>, with no argument, with the text <see cref="argument"/> for a
+/// A call that a scene binds to a widget event: the public method <see cref="Method"/> of the
+/// component <see cref="Target"/>, with no argument, with the text <see cref="Argument"/> for a
 /// method that takes one string, or with the event's own value (a toggle's state, a scroll position)
 /// for a method that takes that.
 /// </summary>
@@ -15,32 +15,35 @@ public sealed class UiCall
 {
     private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Methods = new();
 
-    public Component? target;
-    public string method = "";
-    public string? argument;
+    [Configurable]
+    public Component? Target { get; set; }
+    [Configurable]
+    public string Method { get; set; } = "";
+    [Configurable]
+    public string? Argument { get; set; }
 
     internal void Invoke(object? value, Type? valueType, string context)
     {
-        if (target.IsEmpty())
+        if (Target.IsEmpty())
         {
-            Log.Error($"{context}: the call to {method} has no target.");
+            Log.Error($"{context}: the call to {Method} has no target.");
             return;
         }
-        var info = Resolve(target.GetType(), method, valueType, argument is not null);
+        var info = Resolve(Target.GetType(), Method, valueType, Argument is not null);
         if (info is null)
         {
-            Log.Error($"{context}: {target.SceneObject.Path} has no {target.GetType().Name}.{method} that such a call can reach (no argument, one string, or one {valueType?.Name ?? "value"}).");
+            Log.Error($"{context}: {Target.SceneObject.Path} has no {Target.GetType().Name}.{Method} that such a call can reach (no argument, one string, or one {valueType?.Name ?? "value"}).");
             return;
         }
         var parameters = info.GetParameters();
-        object?[] args = parameters.Length == 0 ? [] : parameters[0].ParameterType == typeof(string) && argument is not null ? [argument] : [value];
+        object?[] args = parameters.Length == 0 ? [] : parameters[0].ParameterType == typeof(string) && Argument is not null ? [Argument] : [value];
         try
         {
-            info.Invoke(target, args);
+            info.Invoke(Target, args);
         }
         catch (TargetInvocationException exception) when (exception.InnerException is { } inner)
         {
-            Log.Error($"{context}: {target.SceneObject.Path}: {target.GetType().Name}.{method} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+            Log.Error($"{context}: {Target.SceneObject.Path}: {Target.GetType().Name}.{Method} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
         }
     }
 

@@ -10,7 +10,8 @@ namespace Marbleway.Engine.UI;
 [Serializable]
 public sealed class UiEvent
 {
-    public List<UiCall> calls = [];
+    [Configurable]
+    public List<UiCall> Calls { get; set; } = [];
 
     [NonSerialized]
     private readonly List<Action> listeners = [];
@@ -26,7 +27,7 @@ public sealed class UiEvent
     /// <summary>Runs every call and listener; <paramref name="context"/> says where in the log.</summary>
     public void Invoke(string context = "UI event")
     {
-        foreach (var call in calls) call.Invoke(null, null, context);
+        foreach (var call in Calls) call.Invoke(null, null, context);
         // By index, so a listener may add or remove listeners while the event runs.
         for (var i = 0; i < listeners.Count; i++)
         {

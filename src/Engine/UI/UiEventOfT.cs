@@ -6,7 +6,8 @@ namespace Marbleway.Engine.UI;
 [Serializable]
 public sealed class UiEvent<T>
 {
-    public List<UiCall> calls = [];
+    [Configurable]
+    public List<UiCall> Calls { get; set; } = [];
 
     [NonSerialized]
     private readonly List<Action<T>> listeners = [];
@@ -21,7 +22,7 @@ public sealed class UiEvent<T>
 
     public void Invoke(T value, string context = "UI event")
     {
-        foreach (var call in calls) call.Invoke(value, typeof(T), context);
+        foreach (var call in Calls) call.Invoke(value, typeof(T), context);
         for (var i = 0; i < listeners.Count; i++)
         {
             try

@@ -30,7 +30,6 @@ public sealed class UiEventSystem : EngineSystem
         for (var i = 0; i < fingers.Length; i++) fingers[i] = new PointerEventData(int.MinValue);
         hoverChains[mouse] = [];
         foreach (var finger in fingers) hoverChains[finger] = [];
-        UiInput.Reset();
     }
 
     /// <summary>Screen pixels a held pointer must move before its press turns into a drag.</summary>
@@ -43,11 +42,12 @@ public sealed class UiEventSystem : EngineSystem
     {
         var position = new Vector2(EngineInput.MousePosition.X, EngineInput.MousePosition.Y);
         var hit = UiRaycaster.HitTest(position);
-        UiInput.BeginFrame(hit is not null);
+        var answers = Loop.UiAnswers;
+        answers.BeginFrame(hit is not null);
         for (var button = 0; button < Input.InputState.MouseButtons; button++)
         {
-            if (EngineInput.GetMouseButtonDown(button)) UiInput.MousePressed(button, hit is not null);
-            else if (!EngineInput.GetMouseButton(button) && !EngineInput.GetMouseButtonUp(button)) UiInput.MouseReleased(button);
+            if (EngineInput.GetMouseButtonDown(button)) answers.MousePressed(button, hit is not null);
+            else if (!EngineInput.GetMouseButton(button) && !EngineInput.GetMouseButtonUp(button)) answers.MouseReleased(button);
         }
 
         mouse.Delta = hasMousePosition ? position - mouse.Position : Vector2.Zero;
@@ -64,7 +64,7 @@ public sealed class UiEventSystem : EngineSystem
         Forget(mouse);
         foreach (var finger in fingers) Forget(finger);
         fingerPressCount = 0;
-        UiInput.Reset();
+        Loop.UiAnswers.Reset();
     }
 
     private void ProcessTouches()
@@ -78,7 +78,7 @@ public sealed class UiEventSystem : EngineSystem
             var began = touch.Phase == TouchPhase.Began;
             var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             var onWidget = TrackFingerPress(touch.FingerId, began, hit is not null);
-            UiInput.Finger(touch.FingerId, hit is not null, onWidget);
+            Loop.UiAnswers.Finger(touch.FingerId, hit is not null, onWidget);
             if (ended) ForgetFingerPress(touch.FingerId);
             if (!ownPointers) continue;
 

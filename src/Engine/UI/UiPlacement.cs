@@ -24,14 +24,14 @@ public readonly record struct UiPlacement(Vector2 Min, Vector2 Size, Vector2 Sca
         if (child.GetComponent<Canvas>() is { } canvas) return canvas.RootPlacement;
         var rect = child.GetComponent<RectTransform>();
         if (rect is null) return this; // plain objects pass their parent's rectangle on
-        var anchorLow = Min + rect.anchorMin * Size;
-        var anchorHigh = Min + rect.anchorMax * Size;
-        var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, rect.pivot) + rect.anchoredPosition * Scale;
+        var anchorLow = Min + rect.AnchorMin * Size;
+        var anchorHigh = Min + rect.AnchorMax * Size;
+        var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, rect.Pivot) + rect.AnchoredPosition * Scale;
         var localScale = child.Transform.LocalScale;
         var scale = Scale * new Vector2(localScale.X, localScale.Y);
-        var unscaledSize = SafeDivide(anchorHigh - anchorLow, Scale) + rect.size;
+        var unscaledSize = SafeDivide(anchorHigh - anchorLow, Scale) + rect.Size;
         var size = unscaledSize * scale;
-        return new UiPlacement(pivotPoint - rect.pivot * size, size, scale);
+        return new UiPlacement(pivotPoint - rect.Pivot * size, size, scale);
     }
 
     public bool Contains(Vector2 point)

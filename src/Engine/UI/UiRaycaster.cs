@@ -11,7 +11,7 @@ namespace Marbleway.Engine.UI;
 internal static class UiRaycaster
 {
     private static readonly List<Canvas> Sorted = [];
-    private static readonly Comparison<Canvas> ByOrderDescending = static (a, b) => b.sortingOrder.CompareTo(a.sortingOrder);
+    private static readonly Comparison<Canvas> ByOrderDescending = static (a, b) => b.SortingOrder.CompareTo(a.SortingOrder);
 
     public static SceneObject? HitTest(Vector2 screen)
     {
@@ -32,7 +32,7 @@ internal static class UiRaycaster
         for (var i = all.Count - 1; i >= 0; i--)
         {
             var canvas = all.Items[i];
-            if (all.IsCurrent(canvas) && canvas.SceneObject.ActiveInHierarchy) Sorted.Add(canvas);
+            if (canvas.SceneObject.ActiveInHierarchy) Sorted.Add(canvas);
         }
         Sorted.Sort(ByOrderDescending);
     }
@@ -54,6 +54,6 @@ internal static class UiRaycaster
             }
         }
         var graphic = node.GetComponent<Graphic>();
-        return graphic is { raycastTarget: true } && placement.Contains(point) ? node : null;
+        return graphic is { RaycastTarget: true } && placement.Contains(point) ? node : null;
     }
 }

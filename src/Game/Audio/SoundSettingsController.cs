@@ -36,8 +36,8 @@ public sealed class SoundSettingsController : Behaviour
         if (musicSource.IsEmpty()) Log.Warning($"{SceneObject.Path}: SoundSettingsController has no music source; the music switch only stores the setting.");
         this.SetDefaultFromName(ref soundToggle, defaultSoundToggleName ?? "");
         this.SetDefaultFromName(ref musicToggle, defaultMusicToggleName ?? "");
-        Require(soundToggle, nameof(soundToggle), nameof(defaultSoundToggleName)).onValueChanged.AddListener(SoundValueChanged);
-        Require(musicToggle, nameof(musicToggle), nameof(defaultMusicToggleName)).onValueChanged.AddListener(MusicValueChanged);
+        Require(soundToggle, nameof(soundToggle), nameof(defaultSoundToggleName)).OnValueChanged.AddListener(SoundValueChanged);
+        Require(musicToggle, nameof(musicToggle), nameof(defaultMusicToggleName)).OnValueChanged.AddListener(MusicValueChanged);
     }
 
     protected override void Start()
@@ -52,8 +52,8 @@ public sealed class SoundSettingsController : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (!soundToggle.IsEmpty()) soundToggle.onValueChanged.RemoveListener(SoundValueChanged);
-        if (!musicToggle.IsEmpty()) musicToggle.onValueChanged.RemoveListener(MusicValueChanged);
+        if (!soundToggle.IsEmpty()) soundToggle.OnValueChanged.RemoveListener(SoundValueChanged);
+        if (!musicToggle.IsEmpty()) musicToggle.OnValueChanged.RemoveListener(MusicValueChanged);
     }
 
     /// <summary>The sound toggle's listener.</summary>

@@ -1,16 +1,15 @@
+using Marbleway.Engine;
 using EngineTime = Marbleway.Engine.Timing.Time;
 
 namespace Marbleway.Game.Core;
 
 /// <summary>
 /// The game clock: the engine's scaled frame time minus all time spent paused. It stands still while
-/// paused and continues afterwards from exactly the value it showed. One clock per process; it lives
+/// paused and continues afterwards from exactly the value it showed. One clock per game; it lives
 /// across scene loads, so a scene loaded while paused starts paused.
 /// </summary>
 public class PausableTime : IPausable
 {
-    private static DateTimeOffset StartUtc = DateTimeOffset.UtcNow;
-
     private float pauseTime;
     private float unscaledPauseTime;
 
@@ -22,7 +21,8 @@ public class PausableTime : IPausable
 
     protected PausableTime() { }
 
-    public static PausableTime Instance { get; private set; } = new();
+    /// <summary>The running game's clock.</summary>
+    public static PausableTime Instance => GameLoop.Current.GetOrCreate(static () => new PausableTime());
 
     public bool IsPaused { get; private set; }
 
@@ -32,9 +32,9 @@ public class PausableTime : IPausable
 
     public float TimeScale => EngineTime.Scale;
 
-    public DateTimeOffset UtcNow => Advance(StartUtc, Time);
+    public DateTimeOffset UtcNow => Advance(GameLoop.Current.StartUtc, Time);
 
-    public DateTimeOffset UnscaledUtcNow => Advance(StartUtc, UnscaledTime);
+    public DateTimeOffset UnscaledUtcNow => Advance(GameLoop.Current.StartUtc, UnscaledTime);
 
     public virtual void Pause()
     {
@@ -50,13 +50,6 @@ public class PausableTime : IPausable
         gapTime = EngineTime.FrameTime - pauseTime;
         unscaledGapTime = EngineTime.UnscaledTime - unscaledPauseTime;
         IsPaused = false;
-    }
-
-    /// <summary>A fresh clock, for tests that start a fresh engine in the same process.</summary>
-    internal static void ResetForTests()
-    {
-        StartUtc = DateTimeOffset.UtcNow;
-        Instance = new PausableTime();
     }
 
     private static DateTimeOffset Advance(DateTimeOffset start, float seconds) =>

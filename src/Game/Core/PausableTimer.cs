@@ -6,6 +6,7 @@ namespace Marbleway.Game.Core;
 /// <summary>Shows the game clock's readings, scaled and unscaled, on a text widget, for inspection.</summary>
 public sealed class PausableTimer : Behaviour
 {
+    [MustBeSet]
     public TextWidget? text;
 
     protected override void Update()

@@ -6,6 +6,7 @@ namespace Marbleway.Game.Core;
 /// <summary>Shows and hides the pause menu through its animation; bound to buttons.</summary>
 public sealed class PauseMenuController : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
 
     public void Show() => Animator().SetTrigger("Pause");

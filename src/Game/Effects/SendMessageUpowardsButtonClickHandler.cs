@@ -20,12 +20,12 @@ public sealed class SendMessageUpowardsButtonClickHandler : Behaviour
         this.SetDefaultFromThis(ref button);
         if (button.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SendMessageUpowardsButtonClickHandler has no button: set it, or put one on its object.");
         if (string.IsNullOrEmpty(methodName)) throw new InvalidOperationException($"{SceneObject.Path}: SendMessageUpowardsButtonClickHandler has no methodName.");
-        button.onClick.AddListener(OnClick);
+        button.OnClick.AddListener(OnClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (!button.IsEmpty()) button.onClick.RemoveListener(OnClick);
+        if (!button.IsEmpty()) button.OnClick.RemoveListener(OnClick);
     }
 
     private void OnClick() => SceneObject.SendMessageUpwards(methodName, options);

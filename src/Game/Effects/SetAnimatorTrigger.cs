@@ -7,6 +7,7 @@ namespace Marbleway.Game.Effects;
 /// <summary>Fires an animation trigger when <see cref="SetTrigger"/> is called; the scene binds it to a button or an animation event.</summary>
 public sealed class SetAnimatorTrigger : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
     public string triggerName = "";
 

@@ -7,6 +7,7 @@ namespace Marbleway.Game.Effects;
 /// <summary>Fires an animation trigger in every frame in which its key goes down.</summary>
 public sealed class SetAnimatorTriggerOnKey : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
     public KeyCode key;
     public string triggerName = "";

@@ -8,7 +8,9 @@ namespace Marbleway.Game.Input;
 /// <summary>Pins this screen element over a scene object as a camera sees it, shifted by a pixel offset.</summary>
 public sealed class AlignWithObjectInCamera : Behaviour
 {
+    [MustBeSet]
     public Transform? target;
+    [MustBeSet]
     public Camera? viewCamera;
 
     /// <summary>Pixels added to the target's screen position.</summary>
@@ -24,6 +26,6 @@ public sealed class AlignWithObjectInCamera : Behaviour
         if (target.IsEmpty()) throw new InvalidOperationException("Target is not set!");
         var screen = viewCamera.WorldToScreenPoint(target.Position);
         var rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException("There is no RectTransform attached!");
-        rect.anchoredPosition = new Vector2(screen.X, screen.Y) + offset;
+        rect.AnchoredPosition = new Vector2(screen.X, screen.Y) + offset;
     }
 }

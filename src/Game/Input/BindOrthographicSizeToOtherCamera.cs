@@ -6,6 +6,7 @@ namespace Marbleway.Game.Input;
 /// <summary>Keeps the camera on this object at the orthographic size of another, so zooming one zooms both.</summary>
 public sealed class BindOrthographicSizeToOtherCamera : Behaviour
 {
+    [MustBeSet]
     public Camera? otherCamera;
 
     private Camera? own;
@@ -15,6 +16,6 @@ public sealed class BindOrthographicSizeToOtherCamera : Behaviour
         if (own.IsEmpty()) own = GetComponent<Camera>();
         if (otherCamera.IsEmpty()) throw new InvalidOperationException("Other camera is not set!");
         if (own.IsEmpty()) throw new InvalidOperationException("There is no Camera attached!");
-        own.orthographicSize = otherCamera.orthographicSize;
+        own.OrthographicSize = otherCamera.OrthographicSize;
     }
 }

@@ -16,6 +16,7 @@ namespace Marbleway.Game.Input;
 /// </summary>
 public sealed class CameraSnapshot : Behaviour
 {
+    [MustBeSet]
     public Camera? renderCamera;
 
     /// <summary>The name of the key that takes a snapshot, as the input system names keys.</summary>

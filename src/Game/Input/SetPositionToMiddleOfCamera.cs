@@ -7,7 +7,9 @@ namespace Marbleway.Game.Input;
 /// <summary>Keeps this object at the middle of a camera's view, as far in front of it as another object is.</summary>
 public sealed class SetPositionToMiddleOfCamera : Behaviour
 {
+    [MustBeSet]
     public Camera? cam;
+    [MustBeSet]
     public Transform? farObject;
 
     protected override void Update()

@@ -6,6 +6,7 @@ namespace Marbleway.Game.Levels;
 /// <summary>Opens a closed panel and closes an open one; a click while it moves does nothing.</summary>
 public sealed class DialogMenuItemController : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
 
     /// <summary>Bound in the scene to the menu item's click.</summary>

@@ -12,8 +12,10 @@ namespace Marbleway.Game.Levels;
 /// </summary>
 public sealed class GoToSceneButtonHandler : Behaviour
 {
+    [MustBeSet]
     public Animator? animator;
     public string nextSceneName = "";
+    [MustBeSet]
     public LevelCompletedController? levelCompletedController;
     public string triggerName = "Exit";
     public AudioSource? audioSource;
@@ -33,5 +35,5 @@ public sealed class GoToSceneButtonHandler : Behaviour
     public void DefaultOnClick() => OnClick(nextSceneName);
 
     /// <summary>Plays the level again from its start, through the exit animation.</summary>
-    public void RestartOnClick() => OnClick(Scenes.ActiveName);
+    public void RestartOnClick() => OnClick(SceneLoader.ActiveName);
 }

@@ -16,7 +16,7 @@ public sealed class HideNextButtonOnLastLevel : Behaviour
         SceneList scenes;
         try
         {
-            scenes = ContentLibrary.Current.Scenes;
+            scenes = ContentLibrary.Current.SceneList;
         }
         catch (ContentException)
         {

@@ -59,8 +59,8 @@ public sealed class LevelButtonStatusController : Behaviour
         if (levelThumb.IsEmpty()) throw Missing("levelThumb", "an ImageWidget on its object");
         if (lockIcon.IsEmpty()) throw Missing("lockIcon", $"a TextWidget or ImageWidget on a child named \"{defaultLockIconName}\"");
         if (button.IsEmpty()) throw Missing("button", "a Button on its object");
-        levelThumb.color = levelThumbColors.GetColorForState(state);
-        lockIcon.color = lockIconColors.GetColorForState(state);
+        levelThumb.Color = levelThumbColors.GetColorForState(state);
+        lockIcon.Color = lockIconColors.GetColorForState(state);
         SetInteractable(state);
     }
 

@@ -22,7 +22,9 @@ public sealed class LevelButtonsStatusesController : Behaviour
     {
         this.SetDefaultFromThis(ref progressController);
         if (progressController.IsEmpty()) throw new InvalidOperationException("LevelButtonsStatusesController needs a ProgressController on its object.");
-        unlockedLevels = Math.Max(unlockedLevels, progressController.GetProgress().completedLevels + 1);
+        var completed = progressController.GetProgress().completedLevels;
+        // The next level to play; a count at the very top of the range stays where it is rather than wrap.
+        unlockedLevels = Math.Max(unlockedLevels, completed == int.MaxValue ? completed : completed + 1);
 
         List<string>? notButtons = null;
         foreach (var child in Transform.Children)

@@ -12,6 +12,6 @@ public sealed class LevelCompletedController : Behaviour
     public void GoToNextScene()
     {
         if (string.IsNullOrEmpty(nextSceneName)) throw new InvalidOperationException("LevelCompletedController has no next scene to go to.");
-        Scenes.Load(nextSceneName);
+        SceneLoader.Load(nextSceneName);
     }
 }

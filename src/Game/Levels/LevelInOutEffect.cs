@@ -81,7 +81,7 @@ public sealed class LevelInOutEffect : Behaviour
         var t = duration > 0 ? (float)((Time.FrameTimeAsDouble - startTime) / duration) : 1f;
         if (t >= 1)
         {
-            animatedCamera.nearClipPlane = state == InOutState.In ? defaultNearPlane.min : defaultNearPlane.max;
+            animatedCamera.NearClipPlane = state == InOutState.In ? defaultNearPlane.min : defaultNearPlane.max;
             isAnimating = false;
             return;
         }
@@ -96,7 +96,7 @@ public sealed class LevelInOutEffect : Behaviour
         }
         var min = front;
         var max = distanceBetweenCameras - back;
-        animatedCamera.nearClipPlane = state == InOutState.In ? Lerp(max, min, t) : Lerp(min, max, t);
+        animatedCamera.NearClipPlane = state == InOutState.In ? Lerp(max, min, t) : Lerp(min, max, t);
     }
 
     private void Begin(InOutState direction)

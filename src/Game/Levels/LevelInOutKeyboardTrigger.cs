@@ -6,6 +6,7 @@ namespace Marbleway.Game.Levels;
 /// <summary>Starts the level's fly-in on one key and its fly-out on another; with both in one frame, the fly-in.</summary>
 public sealed class LevelInOutKeyboardTrigger : Behaviour
 {
+    [MustBeSet]
     public LevelInOutEffect? levelInOutEffect;
     public KeyCode inKey = KeyCode.Return;
     public KeyCode outKey = KeyCode.Escape;

@@ -23,7 +23,7 @@ public sealed class LevelInOutRelay : Behaviour
 
     private LevelInOutEffect? Find()
     {
-        if (levelInOutEffect.IsEmpty()) levelInOutEffect = (SceneObject.Scene ?? Scenes.Active).FindFirst<LevelInOutEffect>();
+        if (levelInOutEffect.IsEmpty()) levelInOutEffect = (SceneObject.Scene ?? SceneLoader.Active).FindFirst<LevelInOutEffect>();
         if (!levelInOutEffect.IsEmpty()) return levelInOutEffect;
         // A scene without the effect (a test scene, say) still changes scenes; it only has no sweep.
         if (!missReported) Log.Warning($"{SceneObject.Path}: LevelInOutRelay finds no LevelInOutEffect in the scene; there is no sweep.");

@@ -22,6 +22,18 @@ public static partial class LevelNameHelper
         return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The number of a level scene's name ("Level0012" is 12), or null for another name or a number too large.</summary>
+    public static int? LevelNumberOf(string sceneName)
+    {
+        if (!sceneName.StartsWith("Level", StringComparison.Ordinal) || sceneName.Length == "Level".Length) return null;
+        var digits = sceneName.AsSpan("Level".Length);
+        foreach (var c in digits)
+        {
+            if (c is < '0' or > '9') return null;
+        }
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number) ? number : null;
+    }
+
     /// <summary>"Level" and the next level's number, zero-padded to at least four digits.</summary>
     public static string GetNextLevelName() => "Level" + (GetCurrentLevelNumber() + 1).ToString("D4", CultureInfo.InvariantCulture);
 }

@@ -17,6 +17,7 @@ namespace Marbleway.Game.Levels;
 [ExecutionOrder(100)]
 public sealed class LevelTransitionController : RxBehaviour
 {
+    [MustBeSet]
     public Animator? animator;
     public ProgressController? progressController;
     public TimeSpeedController? timeSpeedController;

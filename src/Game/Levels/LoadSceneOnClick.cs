@@ -19,18 +19,18 @@ public sealed class LoadSceneOnClick : Behaviour
         this.SetDefaultFromThis(ref button);
         if (button.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: LoadSceneOnClick has no button.");
         onClick = Load;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (onClick is not null && !button.IsEmpty()) button.onClick.RemoveListener(onClick);
+        if (onClick is not null && !button.IsEmpty()) button.OnClick.RemoveListener(onClick);
     }
 
     /// <summary>Loads <see cref="sceneName"/> at the end of the frame; an unknown name is logged and the scene goes on.</summary>
     public void Load()
     {
         if (string.IsNullOrEmpty(sceneName)) throw new InvalidOperationException($"{SceneObject.Path}: LoadSceneOnClick has no sceneName.");
-        Scenes.Load(sceneName);
+        SceneLoader.Load(sceneName);
     }
 }

@@ -9,7 +9,8 @@ namespace Marbleway.Game.Levels;
 /// with the default record the first time the record is needed, and loaded otherwise. Saves are
 /// atomic. A file that cannot be read or parsed is moved aside (never over an earlier one) and the
 /// default record is used, so the game always starts; a save that fails is logged and the record
-/// lives on in memory.
+/// lives on in memory. Values read from a file are checked by the owner's check, which puts what
+/// is out of range back in range and says so.
 /// </summary>
 public sealed class Persistent<T> where T : class, new()
 {
@@ -17,12 +18,15 @@ public sealed class Persistent<T> where T : class, new()
 
     private readonly string filePath;
     private readonly Func<T> initializeFunc;
+    private readonly Action<T, string>? checkLoaded;
     private T? subject;
 
-    public Persistent(string filePath, Func<T> initializeFunc)
+    /// <param name="checkLoaded">Run on a record read from its file, with the file's path for its warnings.</param>
+    public Persistent(string filePath, Func<T> initializeFunc, Action<T, string>? checkLoaded = null)
     {
         this.filePath = filePath;
         this.initializeFunc = initializeFunc;
+        this.checkLoaded = checkLoaded;
     }
 
     /// <summary>The record; loads or creates the file on first use.</summary>
@@ -68,8 +72,9 @@ public sealed class Persistent<T> where T : class, new()
         var path = FileFullPath;
         try
         {
-            subject = JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json)
+            subject = JsonSerializer.Deserialize<T>(GuardedFile.ReadAllText(path), Json)
                 ?? throw new JsonException("the file holds null instead of a record");
+            checkLoaded?.Invoke(subject, path);
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

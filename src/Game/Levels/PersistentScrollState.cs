@@ -23,7 +23,7 @@ public sealed class PersistentScrollState : Behaviour
         this.SetDefaultFromThis(ref scrollRect);
         var view = RequireView();
         // A first run stores the position the menu was built with.
-        scrollState = new Persistent<ScrollState>(ScrollStateFilePath, () => new ScrollState { horizontalNormalizedPosition = view.HorizontalNormalizedPosition });
+        scrollState = new Persistent<ScrollState>(ScrollStateFilePath, () => new ScrollState { horizontalNormalizedPosition = view.HorizontalNormalizedPosition }, CheckLoaded);
         var stored = scrollState.Subject.horizontalNormalizedPosition;
         Log.Info("LOAD HNP: " + stored.ToString(CultureInfo.InvariantCulture));
         view.HorizontalNormalizedPosition = stored;
@@ -38,6 +38,16 @@ public sealed class PersistentScrollState : Behaviour
         holder.Subject.horizontalNormalizedPosition = position;
         Log.Info("SAVE HNP: " + position.ToString(CultureInfo.InvariantCulture));
         holder.Save();
+    }
+
+    /// <summary>A position outside 0..1, or no number at all, is put back at the nearer end (NaN at the left).</summary>
+    internal static void CheckLoaded(ScrollState record, string path)
+    {
+        var stored = record.horizontalNormalizedPosition;
+        var kept = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, 1f);
+        if (kept.Equals(stored)) return;
+        Log.Warning($"{path}: horizontalNormalizedPosition {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to 1; {kept.ToString(CultureInfo.InvariantCulture)} is used.");
+        record.horizontalNormalizedPosition = kept;
     }
 
     private ScrollView RequireView() => scrollRect.IsEmpty()

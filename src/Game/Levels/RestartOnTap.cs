@@ -9,6 +9,6 @@ public sealed class RestartOnTap : Behaviour
 {
     protected override void Update()
     {
-        if (PlayerInput.TouchCount >= 1 && PlayerInput.GetTouch(0).TapCount == 1) Scenes.Load(0);
+        if (PlayerInput.TouchCount >= 1 && PlayerInput.GetTouch(0).TapCount == 1) SceneLoader.Load(0);
     }
 }

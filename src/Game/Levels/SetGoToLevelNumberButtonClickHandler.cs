@@ -21,18 +21,18 @@ public sealed class SetGoToLevelNumberButtonClickHandler : Behaviour
         if (button.IsEmpty()) throw new InvalidOperationException("SetGoToLevelNumberButtonClickHandler needs a Button on its object.");
         if (levelNumber.IsEmpty()) throw new InvalidOperationException("SetGoToLevelNumberButtonClickHandler needs a LevelNumber on its object.");
         onClick = OnClick;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (onClick is not null && !button.IsEmpty()) button.onClick.RemoveListener(onClick);
+        if (onClick is not null && !button.IsEmpty()) button.OnClick.RemoveListener(onClick);
     }
 
     private void OnClick()
     {
         // Read at click time: the number is the button's, the handler the scene's.
-        var handler = (SceneObject.Scene ?? Scenes.Active).FindFirst<GoToSceneButtonHandler>()
+        var handler = (SceneObject.Scene ?? SceneLoader.Active).FindFirst<GoToSceneButtonHandler>()
             ?? throw new InvalidOperationException($"{SceneObject.Path}: SetGoToLevelNumberButtonClickHandler finds no active GoToSceneButtonHandler in the scene.");
         handler.OnClick(LevelFormats.Format(levelNamePattern, levelNumber!.LevelNum, nameof(levelNamePattern)));
     }

@@ -23,12 +23,12 @@ public sealed class SetLevelNumberImageSource : Behaviour
         var resourcePath = LevelFormats.Format(levelImagePathTemplate, levelNumber.LevelNum, nameof(levelImagePathTemplate));
         try
         {
-            image.sprite = SpriteResources.Load(resourcePath);
+            image.Sprite = SpriteResources.Load(resourcePath);
         }
         catch (ContentException exception)
         {
             // A level without its thumbnail is still playable: the button shows a plain rectangle.
-            image.sprite = null;
+            image.Sprite = null;
             Log.Warning($"{SceneObject.Path}: SetLevelNumberImageSource: no thumbnail \"{resourcePath}\": {exception.Message}");
         }
     }

@@ -8,7 +8,9 @@ public sealed class SetNextLevelName : Behaviour
 {
     private Action? onClick;
 
+    [MustBeSet]
     public Button? button;
+    [MustBeSet]
     public GoToSceneButtonHandler? handler;
 
     protected override void Start()
@@ -16,12 +18,12 @@ public sealed class SetNextLevelName : Behaviour
         if (button.IsEmpty()) throw new InvalidOperationException("SetNextLevelName has no button set.");
         if (handler.IsEmpty()) throw new InvalidOperationException("SetNextLevelName has no handler set.");
         onClick = OnClick;
-        button.onClick.AddListener(onClick);
+        button.OnClick.AddListener(onClick);
     }
 
     protected override void OnDestroyed()
     {
-        if (onClick is not null && !button.IsEmpty()) button.onClick.RemoveListener(onClick);
+        if (onClick is not null && !button.IsEmpty()) button.OnClick.RemoveListener(onClick);
     }
 
     private void OnClick()

@@ -9,6 +9,7 @@ namespace Marbleway.Game.Marbles;
 /// <summary>Shows a container's count in the text widget of its own object, from the first change on.</summary>
 public class BindToContainerCount : RxBehaviour
 {
+    [MustBeSet]
     public ContainerController? containerController;
 
     /// <summary>Maps the count stream before it is shown; the base shows the count itself.</summary>

@@ -11,7 +11,9 @@ namespace Marbleway.Game.Marbles;
 /// </summary>
 public sealed class CollectorController : RxBehaviour
 {
+    [MustBeSet]
     public CounterController? counter;
+    [MustBeSet]
     public ContainerController? container;
     public int RequiredCount = 10;
     public bool Countdown = true;

@@ -22,6 +22,7 @@ public sealed class CounterController : Behaviour
     public float unitDurationDown = 1f;
 
     /// <summary>The wheels, units wheel first.</summary>
+    [MustBeSet]
     public Transform[] cylinders = [];
 
     /// <summary>The value being rolled towards; its scene value is what the wheels show at start.</summary>

@@ -7,7 +7,9 @@ namespace Marbleway.Game.Marbles;
 /// <summary>Switches an object off (its dispenser, say) each time its spawner has made its last marble.</summary>
 public sealed class DispenserController : RxBehaviour
 {
+    [MustBeSet]
     public SpawnOnInterval? trigger;
+    [MustBeSet]
     public SceneObject? objectToDisable;
 
     protected override void Start()

@@ -8,6 +8,7 @@ namespace Marbleway.Game.Marbles;
 public class EnableOnContainerCount : RxBehaviour
 {
     public int triggerCount;
+    [MustBeSet]
     public ContainerController? container;
     public SceneObject? objectToEnable;
 

@@ -28,6 +28,7 @@ public sealed class FiloController : RxBehaviour
     public int maxCount = 5;
     public float upPositionAngle;
     public float downPositionAngle;
+    [MustBeSet]
     public ContainerController? container;
     public float switchTime = 1f;
     public float slowDownFactor = 0.1f;

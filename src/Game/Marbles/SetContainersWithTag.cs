@@ -9,6 +9,7 @@ namespace Marbleway.Game.Marbles;
 [ExecutionOrder(-100)]
 public class SetContainersWithTag : Behaviour
 {
+    [MustBeSet]
     public EnableOnAnyContainerCount? enabler;
     public string tagName = Tags.DragSource;
 

@@ -5,6 +5,7 @@ namespace Marbleway.Game.Marbles;
 /// <summary>Resets a spawner's clone count (bound in the scene to an event): with 0 it makes another round.</summary>
 public class SetSpawnOnIntervalMaxCountTo : Behaviour
 {
+    [MustBeSet]
     public SpawnOnInterval? spawnOnInterval;
     public int newCountValue;
 

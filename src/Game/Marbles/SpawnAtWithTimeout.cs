@@ -11,8 +11,10 @@ namespace Marbleway.Game.Marbles;
 /// </summary>
 public abstract class SpawnAtWithTimeout : RxBehaviour
 {
+    [MustBeSet]
     public SceneObject? template;
     public Transform? parent;
+    [MustBeSet]
     public Transform? spawnPoint;
     public float timeout;
 

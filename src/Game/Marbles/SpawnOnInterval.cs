@@ -15,8 +15,11 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
     public float interval;
     public float delay;
     public int maxCount = -1;
+    [MustBeSet]
     public SceneObject? template;
+    [MustBeSet]
     public SceneObject? spawnPoint;
+    [MustBeSet]
     public SceneObject? parent;
 
     /// <summary>Clones made so far.</summary>

@@ -9,10 +9,24 @@ public static class AppStartup
 {
     private static FileLogSink? playerLog;
 
-    public static void UseDataFolder(ParseResult parse)
+    /// <summary>Exit code when there is no folder for the player's files.</summary>
+    public const int NoDataFolder = 2;
+
+    /// <summary>False, with the reason logged, when no data folder was named and there is no home for the default.</summary>
+    public static bool UseDataFolder(ParseResult parse)
     {
         CloseLog();
         if (parse.GetValue(AppCommandLine.DataDir) is { } dataDir) DataFolder.Path = dataDir.FullName;
+        string folder;
+        try
+        {
+            folder = DataFolder.Path;
+        }
+        catch (NoDataFolderException exception)
+        {
+            Log.Error(exception.Message);
+            return false;
+        }
         try
         {
             playerLog = new FileLogSink(Path.Combine(DataFolder.Ensure(), "player.log"));
@@ -20,8 +34,9 @@ public static class AppStartup
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cannot write player.log in {DataFolder.Path}: {exception.Message}; logging to the console only.");
+            Log.Warning($"Cannot write player.log in {folder}: {exception.Message}; logging to the console only.");
         }
+        return true;
     }
 
     /// <summary>Stops writing player.log and closes it.</summary>

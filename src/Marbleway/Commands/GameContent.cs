@@ -1,7 +1,7 @@
 using Marbleway.Desktop.Audio;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Content;
-using Marbleway.Engine.Rendering;
+using Marbleway.Engine.Hosting;
 using Marbleway.Game.Core;
 
 namespace Marbleway.Commands;
@@ -12,8 +12,7 @@ public static class GameContent
     public static void Prepare()
     {
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
-        RenderingAssets.Register();
-        AudioAssets.Register();
+        GameSetup.RegisterAssetKinds();
         // Decoding needs no window or device, so headless commands read sound files too.
         Audio.ClipLoader ??= AudioClipFiles.Load;
     }

@@ -28,7 +28,7 @@ public static class PlayCommand
             parse.InvocationConfiguration.Error.WriteLine(usage);
             return 2;
         }
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
         DesktopHost host;
@@ -46,13 +46,14 @@ public static class PlayCommand
         {
             if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
             {
-                if (!OpenSceneFile(sceneFile)) return 1;
+                if (!Open(() => File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile)) return 1;
+                if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
             }
             else if (parse.GetValue(AppCommandLine.Sandbox))
             {
                 host.Loop.SetActiveScene(SandboxScene.Build());
             }
-            else if (level is { } number ? !OpenLevel(number) : !OpenMenu())
+            else if (!Open(level is { } number ? () => LevelFile(number) : MenuFile))
             {
                 return 1;
             }
@@ -62,13 +63,14 @@ public static class PlayCommand
         return 0;
     }
 
-    private static bool OpenSceneFile(string sceneFile)
+    /// <summary>Loads the scene file <paramref name="locate"/> names; it logs why when it names none, and every problem of the file is logged.</summary>
+    private static bool Open(Func<string?> locate)
     {
         GameContent.Prepare();
         try
         {
-            Scenes.LoadFileNow(File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile);
-            if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
+            if (locate() is not { } path) return false;
+            SceneLoader.LoadFileNow(path);
             return true;
         }
         catch (ContentException exception)
@@ -78,48 +80,28 @@ public static class PlayCommand
         }
     }
 
-    private static bool OpenLevel(int number)
+    private static string? LevelFile(int number)
     {
-        GameContent.Prepare();
         var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-        try
+        if (ContentLibrary.Current.SceneList.Find(name) is not { } entry)
         {
-            if (ContentLibrary.Current.Scenes.Find(name) is not { } entry)
-            {
-                Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
-                return false;
-            }
-            Log.Info($"Opening level {number}: {entry.Path}");
-            Scenes.LoadFileNow(entry.FullPath);
-            return true;
+            Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");
+            return null;
         }
-        catch (ContentException exception)
-        {
-            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
-            return false;
-        }
+        Log.Info($"Opening level {number}: {entry.Path}");
+        return entry.FullPath;
     }
 
-    /// <summary>Opens the first scene of the scene list, the menu.</summary>
-    private static bool OpenMenu()
+    /// <summary>The first scene of the scene list, the menu.</summary>
+    private static string? MenuFile()
     {
-        GameContent.Prepare();
-        try
+        if (ContentLibrary.Current.SceneList.Find(0) is not { } entry)
         {
-            if (ContentLibrary.Current.Scenes.Find(0) is not { } entry)
-            {
-                Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
-                return false;
-            }
-            Log.Info($"Opening the menu: {entry.Path}");
-            Scenes.LoadFileNow(entry.FullPath);
-            return true;
+            Log.Error($"The scene list ({SceneList.FileName}) is empty: there is no menu to open.");
+            return null;
         }
-        catch (ContentException exception)
-        {
-            foreach (var problem in exception.Problems) Log.Error(problem.ToString());
-            return false;
-        }
+        Log.Info($"Opening the menu: {entry.Path}");
+        return entry.FullPath;
     }
 
     private static bool HasCamera()
@@ -127,7 +109,7 @@ public static class PlayCommand
         var cameras = Camera.All;
         for (var i = cameras.Count - 1; i >= 0; i--)
         {
-            if (cameras.IsCurrent(cameras.Items[i]) && cameras.Items[i].IsActiveAndEnabled) return true;
+            if (cameras.Items[i].IsActiveAndEnabled) return true;
         }
         return false;
     }

@@ -75,9 +75,9 @@ public static class SimulateCommand
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
             ? Directory.CreateTempSubdirectory("marbleway-simulate-").FullName
             : null;
-        var playersFolder = DataFolder.Path;
+        var playersFolder = DataFolder.Chosen;
         if (scratch is not null) DataFolder.Path = scratch;
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         GameContent.Prepare();
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
         var printer = printLog ? new TimedLogPrinter(output) : null;
@@ -90,11 +90,13 @@ public static class SimulateCommand
                 parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
                 return 1;
             }
-            var scene = Scenes.LoadFileNow(path);
+            var scene = SceneLoader.LoadFileNow(path);
             var watch = LevelWatch.Attach(scene);
             Marbleway.Engine.Timing.Time.Scale = timeScale;
             var frames = (long)Math.Round(seconds * FramesPerSecond);
             for (var i = 0L; i < frames; i++) host.Step();
+            // The run ends here, so failures that came back are counted before the summary.
+            host.Loop.End();
             output.WriteLine(Summary(scene.Name, frames, host, timeScale, watch));
             return 0;
         }
@@ -109,7 +111,7 @@ public static class SimulateCommand
             if (scratch is not null)
             {
                 DeleteScratch(scratch);
-                DataFolder.Path = playersFolder;
+                DataFolder.Chosen = playersFolder;
             }
         }
     }
@@ -129,7 +131,7 @@ public static class SimulateCommand
 
     private static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
 
-    private static string? LevelFile(int number) => ContentLibrary.Current.Scenes.Find(LevelName(number))?.FullPath;
+    private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
     private static string Summary(string sceneName, long frames, HeadlessHost host, float timeScale, LevelWatch? watch)
     {

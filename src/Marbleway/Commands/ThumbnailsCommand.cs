@@ -48,7 +48,7 @@ public static partial class ThumbnailsCommand
             error.WriteLine($"thumbnails: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
             return 2;
         }
-        AppStartup.UseDataFolder(parse);
+        if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         ContentFolder.Path = contentDir;
         GameContent.Prepare();
 
@@ -72,7 +72,7 @@ public static partial class ThumbnailsCommand
             SceneList scenes;
             try
             {
-                scenes = ContentLibrary.Current.Scenes;
+                scenes = ContentLibrary.Current.SceneList;
             }
             catch (ContentException exception)
             {
@@ -104,7 +104,7 @@ public static partial class ThumbnailsCommand
     {
         try
         {
-            Scenes.LoadFileNow(entry.FullPath);
+            SceneLoader.LoadFileNow(entry.FullPath);
         }
         catch (ContentException exception)
         {

@@ -25,11 +25,11 @@ public static class SandboxScene
         camera.Transform.Position = new Vector3(0, 6.5f, -11f);
         camera.Transform.LocalEulerAngles = new Vector3(24, 0, 0);
         var view = camera.AddComponent<Camera>();
-        view.fieldOfView = 50f;
+        view.FieldOfView = 50f;
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50, -35, 0);
-        sun.AddComponent<Light>().intensity = 1.0f;
+        sun.AddComponent<Light>().Intensity = 1.0f;
 
         var floor = MeshRenderer.CreatePrimitive(scene, PrimitiveType.Plane, new Material(new Color(0.45f, 0.55f, 0.42f), "Felt") { specular = 0.08f, shininess = 8f }, "Floor");
         floor.Transform.LocalScale = new Vector3(4f, 1f, 4f);
@@ -46,20 +46,20 @@ public static class SandboxScene
         var title = scene.CreateObject("Title");
         title.Transform.Position = new Vector3(0, 3.6f, 3f);
         var text = title.AddComponent<TextMesh>();
-        text.text = "Marbleway";
-        text.characterSize = 1.3f;
-        text.color = new Color(1f, 0.84f, 0.3f);
+        text.Text = "Marbleway";
+        text.CharacterSize = 1.3f;
+        text.Color = new Color(1f, 0.84f, 0.3f);
 
         var sparks = scene.CreateObject("Sparks");
         sparks.Transform.Position = new Vector3(0, 0.6f, 0);
         var burst = sparks.AddComponent<ParticleBurst>();
-        burst.startColor = new Color(1f, 0.6f, 0.15f);
-        burst.count = 60;
-        burst.startSpeed = 2.5f;
-        burst.gravityModifier = 0.25f;
-        burst.startSize = 0.12f;
-        burst.startLifetime = 1.6f;
-        burst.repeatInterval = 2.5f;
+        burst.StartColor = new Color(1f, 0.6f, 0.15f);
+        burst.Count = 60;
+        burst.StartSpeed = 2.5f;
+        burst.GravityModifier = 0.25f;
+        burst.StartSize = 0.12f;
+        burst.StartLifetime = 1.6f;
+        burst.RepeatInterval = 2.5f;
 
         var snapshots = scene.CreateObject("Snapshots");
         snapshots.AddComponent<CameraSnapshot>().renderCamera = view;
@@ -142,8 +142,8 @@ public static class SandboxScene
             var angle = MathF.Tau * i / (points - 1);
             line.SetPosition(i, new Vector3(MathF.Cos(angle) * radius, 0.02f, MathF.Sin(angle) * radius));
         }
-        line.startWidth = line.endWidth = 0.06f;
-        line.startColor = new Color(1f, 1f, 1f, 0.85f);
-        line.endColor = new Color(0.6f, 0.8f, 1f, 0.85f);
+        line.StartWidth = line.EndWidth = 0.06f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        line.EndColor = new Color(0.6f, 0.8f, 1f, 0.85f);
     }
 }

@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Marbleway.Engine.Animation;
@@ -68,7 +69,7 @@ public sealed partial class AnimationDocsTests : IDisposable
         Assert.True(body.SceneObject.ActiveSelf);
         host.Step();
         Assert.Equal(new Vector3(1, 0.5f, 1), body.LocalScale);
-        Assert.Equal(0.5f, title.color.a);
+        Assert.Equal(0.5f, title.Color.a);
         host.Step();
         Assert.Equal("Opened", animator.GetCurrentStateName());
 
@@ -78,7 +79,7 @@ public sealed partial class AnimationDocsTests : IDisposable
         host.Step();
         Assert.Equal("Closed", animator.GetCurrentStateName());
         Assert.False(body.SceneObject.ActiveSelf);
-        Assert.Equal(0f, title.color.a);
+        Assert.Equal(0f, title.Color.a);
         Assert.Empty(host.Log.Entries);
     }
 
@@ -110,7 +111,7 @@ public sealed partial class AnimationDocsTests : IDisposable
     [Fact]
     public void The_malformed_file_of_the_page_reads_as_shown()
     {
-        var failure = Assert.Throws<AnimationFileException>(() =>
+        var failure = Assert.Throws<ContentException>(() =>
             AnimatorControllerLoader.Parse("{\n  \"defaultState\": \"A\"\n  \"states\": []\n}\n", "panel.controller.json"));
         Assert.Equal("panel.controller.json:3:3: malformed JSON: '\"' is invalid after a value. Expected either ',', '}', or ']'", failure.Message);
     }

@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Animation;
 
 namespace Marbleway.Engine.Tests.Animation;
@@ -6,8 +7,8 @@ public sealed class AnimatorControllerLoaderTests
 {
     private const string Clip = """{"defaultState":"A","states":[{"name":"A","clip":{CLIP}}]}""";
 
-    private static AnimationFileException Fails(string text, string fileName = "bad.controller.json") =>
-        Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Parse(text, fileName));
+    private static ContentException Fails(string text, string fileName = "bad.controller.json") =>
+        Assert.Throws<ContentException>(() => AnimatorControllerLoader.Parse(text, fileName));
 
     [Fact]
     public void A_file_becomes_layers_states_transitions_and_clips()
@@ -54,7 +55,7 @@ public sealed class AnimatorControllerLoaderTests
     [InlineData("""{"defaultState":"A","states":[]}""",
         "states", "\"states\" must be a list of at least one state")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","clipp":"Fade"}]}""",
-        "states[0].clipp", "unknown key \"clipp\" (known here: name, clip, speed, transitions)")]
+        "states[0].clipp", "unknown key \"clipp\" (known here: name, clip, speed, transitions); did you mean \"clip\"?")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A"}]}]}""",
         "states[0].transitions[0]", "a transition needs a \"trigger\", an \"exitTime\" or both; without either it would be taken at once, every time")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A","exitTime":-1}]}]}""",
@@ -68,19 +69,19 @@ public sealed class AnimatorControllerLoaderTests
     [InlineData("""{"layers":[{"defaultState":"A","states":[{"name":"A"}]},{"name":"Base","defaultState":"A","states":[{"name":"A"}]}]}""",
         "layers[1].name", "there is another layer named \"Base\"")]
     [InlineData("""[]""", "", "a controller file holds an object with states and clips, not a list of 0")]
-    [InlineData("""{"defaultState":"A","states":[{"name":"A"}],"defaultState":"A"}""", "defaultState", "this key is given twice in the same object")]
+    [InlineData("""{"defaultState":"A","states":[{"name":"A"}],"defaultState":"A"}""", "", "key \"defaultState\" is given twice in the same object")]
     public void A_broken_controller_names_the_place_and_what_is_wrong(string text, string place, string message)
     {
         var failure = Fails(text);
         var problem = Assert.Single(failure.Problems);
-        Assert.Equal((place, message), (problem.Place, problem.Message));
+        Assert.Equal((place, message), (problem.Field ?? "", problem.Message));
         Assert.Equal("bad.controller.json", problem.File);
         Assert.StartsWith("bad.controller.json:1:", failure.Message, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("""{"loop":true}""", "states[0].clip", "a looping clip needs a duration above 0")]
-    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown key \"duraton\" (known here: duration, loop, curves, events)")]
+    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown key \"duraton\" (known here: duration, loop, curves, events); did you mean \"duration\"?")]
     [InlineData("""{"curves":[{"property":"colour","keys":[[0,1]]}]}""",
         "states[0].clip.curves[0].property", "there is no property \"colour\" (properties: position, rotation, scale, active; for a component's field give \"component\" and \"member\")")]
     [InlineData("""{"curves":[{"keys":[[0,1]]}]}""",
@@ -115,7 +116,7 @@ public sealed class AnimatorControllerLoaderTests
     public void A_broken_clip_names_the_place_and_what_is_wrong(string clip, string place, string message)
     {
         var problem = Assert.Single(Fails(Clip.Replace("{CLIP}", clip)).Problems);
-        Assert.Equal((place, message), (problem.Place, problem.Message));
+        Assert.Equal((place, message), (problem.Field ?? "", problem.Message));
     }
 
     [Fact]
@@ -150,7 +151,7 @@ public sealed class AnimatorControllerLoaderTests
     public void A_file_that_cannot_be_read_says_so()
     {
         var path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.controller.json");
-        var problem = Assert.Single(Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Load(path)).Problems);
+        var problem = Assert.Single(Assert.Throws<ContentException>(() => AnimatorControllerLoader.Load(path)).Problems);
         Assert.Equal(path, problem.File);
         Assert.StartsWith("the file cannot be read: ", problem.Message, StringComparison.Ordinal);
     }

@@ -35,8 +35,8 @@ public sealed class AnimatorCurveTests : IDisposable
                 { "path": "Panel/Hint", "property": "active", "keys": [ [0, false], [0.5, true] ] },
                 { "path": "Panel/Badge", "component": "Tinted", "member": "color.a", "keys": [ [0, 0], [1, 1] ] },
                 { "path": "Panel/Badge", "component": "Tinted", "member": "glow", "keys": [ [0, 2], [1, 4] ] },
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Tint", "keys": [ [0, [1, 1, 1, 1]], [1, [0, 0, 0, 0]] ] },
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Enabled", "keys": [ [0, true], [0.75, false] ] }
+                { "path": "Panel/Badge", "component": "Tinted", "member": "tint", "keys": [ [0, [1, 1, 1, 1]], [1, [0, 0, 0, 0]] ] },
+                { "path": "Panel/Badge", "component": "Tinted", "member": "enabled", "keys": [ [0, true], [0.75, false] ] }
               ]
             }
           }
@@ -85,8 +85,8 @@ public sealed class AnimatorCurveTests : IDisposable
             {
               "defaultState": "Fade",
               "states": [ { "name": "Fade", "clip": { "curves": [
-                { "path": "Panel/Badge", "component": "Tinted", "member": "Tint.a", "keys": [ [0, 1], [1, 0] ] },
-                { "path": "Panel", "component": "Transform", "member": "LocalPosition.Y", "keys": [ [0, 0], [1, -8] ] }
+                { "path": "Panel/Badge", "component": "Tinted", "member": "tint.a", "keys": [ [0, 1], [1, 0] ] },
+                { "path": "Panel", "component": "Transform", "member": "localPosition.y", "keys": [ [0, 0], [1, -8] ] }
               ] } } ]
             }
             """;
@@ -125,6 +125,8 @@ public sealed class AnimatorCurveTests : IDisposable
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Sprite.color.a: Root/Panel/Badge has no component Sprite")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "colour", "keys": [ [0, 1] ] }""",
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.colour: Tinted has no field or property \"colour\" that can be set")]
+    [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "Tint.a", "keys": [ [0, 1] ] }""",
+        "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.Tint.a: Tinted has no field or property \"Tint\" that can be set; did you mean \"tint\"?")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "color.alpha", "keys": [ [0, 1] ] }""",
         "clip \"Fade\" of fade.controller.json, curve of \"Panel/Badge\" Tinted.color.alpha: Tinted.color (Color) has no field \"alpha\" that can be set")]
     [InlineData("""{ "path": "Panel/Badge", "component": "Tinted", "member": "color", "keys": [ [0, 1] ] }""",
@@ -144,7 +146,7 @@ public sealed class AnimatorCurveTests : IDisposable
             }
             """;
         var animator = host.Scene.CreateObject("Root").AddComponent<Animator>();
-        animator.controller = Controllers.Parse(text, "fade.controller.json");
+        animator.Controller = Controllers.Parse(text, "fade.controller.json");
         var panel = host.Scene.CreateObject("Panel", animator.Transform);
         var badge = host.Scene.CreateObject("Badge", panel.Transform).AddComponent<Tinted>();
         host.Step(5);

@@ -151,7 +151,7 @@ public sealed class AnimatorEventTests : IDisposable
         {
             if (Time.FrameCount != 2) return;
             var spawned = SceneObject.Scene!.CreateObject("Spawned");
-            spawned.AddComponent<Animator>().controller = Controllers.Parse(text);
+            spawned.AddComponent<Animator>().Controller = Controllers.Parse(text);
             spawned.AddComponent<Starter>();
             Calls.Add("Spawned");
         }

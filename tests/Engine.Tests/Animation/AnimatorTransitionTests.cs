@@ -195,11 +195,11 @@ public sealed class AnimatorTransitionTests : IDisposable
     {
         var scaled = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Scaled");
         var unscaled = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Unscaled");
-        unscaled.timeMode = AnimatorTimeMode.UnscaledTime;
+        unscaled.TimeMode = AnimatorTimeMode.UnscaledTime;
         var fast = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Fast");
-        fast.speed = 2f;
+        fast.Speed = 2f;
         var frozen = Controllers.AddAnimator(host.Scene, ExitAfterHalf, "Frozen");
-        frozen.speed = -1f;
+        frozen.Speed = -1f;
         var slowState = Controllers.AddAnimator(host.Scene, ExitAfterHalf.Replace("\"clip\": \"Pulse\",", "\"clip\": \"Pulse\", \"speed\": 0.5,"), "Slow state");
         host.Step();
         Time.Scale = 0.5f;
@@ -237,9 +237,9 @@ public sealed class AnimatorTransitionTests : IDisposable
         Assert.Throws<ArgumentException>(() => animator.Play("Ajar"));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentStateName(1));
 
-        animator.controller = Controllers.Parse(ExitAfterHalf);
+        animator.Controller = Controllers.Parse(ExitAfterHalf);
         Assert.Equal("Shown", animator.GetCurrentStateName());
-        animator.controller = null;
+        animator.Controller = null;
         Assert.Equal("", animator.GetCurrentStateName());
         animator.SetTrigger("Open");
         host.Step();
@@ -272,7 +272,7 @@ public sealed class AnimatorTransitionTests : IDisposable
         animator.SetTrigger("Open");
         host.Step();
         var clone = host.Scene.Instantiate(animator.SceneObject).GetComponent<Animator>()!;
-        Assert.Same(animator.controller, clone.controller);
+        Assert.Same(animator.Controller, clone.Controller);
         host.Step();
         Assert.Equal("Opening", animator.GetCurrentStateName());
         Assert.Equal("Closed", clone.GetCurrentStateName());

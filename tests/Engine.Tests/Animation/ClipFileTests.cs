@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Animation;
 
 namespace Marbleway.Engine.Tests.Animation;
@@ -44,8 +45,8 @@ public sealed class ClipFileTests : IDisposable
         Write("clips/fade.clip.json", Fade);
         File.WriteAllText(Path.Combine(folder, "outside.clip.json"), Fade);
         var path = Write("title.controller.json", ControllerNaming(reference));
-        var problem = Assert.Single(Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Load(path, "animations/title.controller.json")).Problems);
-        Assert.Equal(("animations/title.controller.json", "clips.Fade", message), (problem.File, problem.Place, problem.Message));
+        var problem = Assert.Single(Assert.Throws<ContentException>(() => AnimatorControllerLoader.Load(path, "animations/title.controller.json")).Problems);
+        Assert.Equal(("animations/title.controller.json", "clips.Fade", message), (problem.File, problem.Field ?? "", problem.Message));
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public sealed class ClipFileTests : IDisposable
     {
         Write("clips/fade.clip.json", "{\n  \"duration\": 0.5,\n  \"loop\": \"yes\"\n}\n");
         var path = Write("title.controller.json", ControllerNaming("clips/fade.clip.json"));
-        var failure = Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Load(path, "animations/title.controller.json"));
+        var failure = Assert.Throws<ContentException>(() => AnimatorControllerLoader.Load(path, "animations/title.controller.json"));
         Assert.Equal([
             "animations/title.controller.json:1:84: clips.Fade: the clip file \"clips/fade.clip.json\" is broken (see below)",
             "animations/clips/fade.clip.json:3:3: loop: \"loop\" is true or false, not the string \"yes\"",
@@ -64,10 +65,10 @@ public sealed class ClipFileTests : IDisposable
     public void A_missing_clip_file_and_text_without_a_folder_say_why_the_clip_cannot_be_read()
     {
         var path = Write("title.controller.json", ControllerNaming("clips/gone.clip.json"));
-        var missing = Assert.Single(Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Load(path)).Problems);
+        var missing = Assert.Single(Assert.Throws<ContentException>(() => AnimatorControllerLoader.Load(path)).Problems);
         Assert.StartsWith("the clip file \"clips/gone.clip.json\" cannot be read: ", missing.Message, StringComparison.Ordinal);
 
-        var text = Assert.Single(Assert.Throws<AnimationFileException>(() => AnimatorControllerLoader.Parse(ControllerNaming("clips/gone.clip.json"), "t.controller.json")).Problems);
+        var text = Assert.Single(Assert.Throws<ContentException>(() => AnimatorControllerLoader.Parse(ControllerNaming("clips/gone.clip.json"), "t.controller.json")).Problems);
         Assert.Equal("the clip file \"clips/gone.clip.json\" cannot be read: the controller was not loaded from a folder", text.Message);
     }
 }

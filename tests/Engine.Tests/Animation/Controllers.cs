@@ -29,7 +29,7 @@ internal static class Controllers
     public static Animator AddAnimator(Scene scene, string text, string name = "Root", string fileName = "test.controller.json")
     {
         var animator = scene.CreateObject(name).AddComponent<Animator>();
-        animator.controller = Parse(text, fileName);
+        animator.Controller = Parse(text, fileName);
         return animator;
     }
 }

@@ -92,6 +92,5 @@ public sealed class AudioSourceTests : IDisposable
         AudioListener.Volume = 0.25f;
         Engine.Audio.Audio.Backend = new SilentAudioBackend();
         Assert.Equal(0.25f, AudioListener.Volume);
-        AudioListener.Volume = 1f;
     }
 }

@@ -10,11 +10,7 @@ public sealed class InputTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly ScriptedInput script;
 
-    public InputTests()
-    {
-        script = host.Input;
-        EngineInput.SimulateMouseWithTouches = true;
-    }
+    public InputTests() => script = host.Input;
 
     public void Dispose() => host.Dispose();
 

@@ -200,6 +200,123 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(recorder.Events);
     }
 
+    public enum Mover { KinematicBody, BareCollider, Volume, KinematicVolume }
+
+    [Theory]
+    [InlineData(Mover.KinematicBody)]
+    [InlineData(Mover.BareCollider)]
+    [InlineData(Mover.Volume)]
+    [InlineData(Mover.KinematicVolume)]
+    public void A_solid_and_a_volume_with_no_dynamic_body_between_them_meet_when_one_moves_through_the_other(Mover mover)
+    {
+        var volume = Volume(new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var solid = host.Box("Solid", new Vector3(0, 1, 0), new Vector3(0.6f, 0.6f, 0.6f));
+        var recorder = volume.AddComponent<Recorder>();
+        var moving = mover is Mover.KinematicBody or Mover.BareCollider ? solid : volume;
+        if (mover is Mover.KinematicBody or Mover.KinematicVolume) moving.AddComponent<RigidBody>().IsKinematic = true;
+        moving.Transform.Position = new Vector3(-4, 1, 0);
+
+        var enteredAt = float.NaN;
+        var exitedAt = float.NaN;
+        for (var step = 0; step < 80; step++)
+        {
+            moving.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+            var x = moving.Transform.Position.X;
+            if (recorder.Events.Contains("enter Solid") && float.IsNaN(enteredAt)) enteredAt = x;
+            if (recorder.Events.Contains("exit Solid") && float.IsNaN(exitedAt)) exitedAt = x;
+        }
+
+        Assert.Equal(1, recorder.Events.Count(e => e == "enter Solid"));
+        Assert.Equal(1, recorder.Events.Count(e => e == "exit Solid"));
+        // The boxes touch while the centres are less than 1.3 apart.
+        Assert.InRange(enteredAt, -1.4f, -1.2f);
+        Assert.InRange(exitedAt, 1.2f, 1.4f);
+        var during = recorder.Events.SkipWhile(e => e != "enter Solid").Skip(1).TakeWhile(e => e != "exit Solid").ToList();
+        Assert.True(during.Count >= 20, $"stays: {during.Count}");
+        Assert.All(during, e => Assert.Equal("stay Solid", e));
+    }
+
+    [Fact]
+    public void Still_geometry_inside_a_volume_and_geometry_moving_with_it_raise_nothing()
+    {
+        var volume = Volume(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var recorder = volume.AddComponent<Recorder>();
+        host.Box("Wall", new Vector3(1.5f, 1, 0), new Vector3(0.2f, 2, 4));
+        var tray = host.Scene.CreateObject("Tray");
+        var trayVolume = host.Box("Inside", Vector3.Zero, new Vector3(1, 1, 1), trigger: true);
+        trayVolume.Transform.SetParent(tray.Transform);
+        var trayRecorder = trayVolume.AddComponent<Recorder>();
+        host.Box("Rim", new Vector3(0, -0.45f, 0), new Vector3(1.2f, 0.2f, 1.2f)).Transform.SetParent(tray.Transform);
+        tray.Transform.Position = new Vector3(10, 1, 0);
+        host.Step(5);
+
+        for (var step = 0; step < 50; step++)
+        {
+            tray.Transform.Position += new Vector3(0, 0.05f, 0);
+            tray.Transform.Rotation = PhysicsScene.Degrees(0, 0, step * 2f);
+            host.Step();
+        }
+        Assert.Empty(recorder.Events);
+        Assert.Empty(trayRecorder.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_body_enters_where_it_is_placed_stays_while_still_and_exits_when_carried_out()
+    {
+        host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var volume = Volume(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        var recorder = volume.AddComponent<Recorder>();
+        var placed = host.Marble(new Vector3(0.5f, 0.3f, 0), "Placed");
+        placed.GetComponent<RigidBody>()!.IsKinematic = true;
+        var frozen = host.Marble(new Vector3(-0.5f, 0.3f, 0), "Frozen");
+        host.RunFor(0.5f);
+        Assert.Equal(1, recorder.Events.Count(e => e == "enter Placed"));
+        Assert.Equal(1, recorder.Events.Count(e => e == "enter Frozen"));
+
+        // Frozen where it lies (as a wrong-colour marble is), it keeps staying and never leaves by itself.
+        frozen.GetComponent<RigidBody>()!.IsKinematic = true;
+        recorder.Events.Clear();
+        host.Step(20);
+        Assert.Equal(20, recorder.Events.Count(e => e == "stay Placed"));
+        Assert.Equal(20, recorder.Events.Count(e => e == "stay Frozen"));
+        Assert.DoesNotContain(recorder.Events, e => e.StartsWith("exit") || e.StartsWith("enter"));
+
+        // Carried out (as a drag does).
+        for (var step = 0; step < 20; step++)
+        {
+            frozen.Transform.Position += new Vector3(0, 0.2f, 0);
+            host.Step();
+        }
+        Assert.Equal(1, recorder.Events.Count(e => e == "exit Frozen"));
+        Assert.DoesNotContain("exit Placed", recorder.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_volume_moved_off_a_sleeping_marble_and_back_sees_it_leave_and_enter(bool kinematicVolume)
+    {
+        host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var volume = Volume(new Vector3(0, 0.55f, 0), new Vector3(2, 1, 2));
+        if (kinematicVolume) volume.AddComponent<RigidBody>().IsKinematic = true;
+        var recorder = volume.AddComponent<Recorder>();
+        var marble = host.Marble(new Vector3(0, 0.3f, 0));
+        Assert.True(host.RunUntil(marble.GetComponent<RigidBody>()!.IsSleeping, 5));
+
+        for (var i = 0; i < 40; i++)
+        {
+            volume.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        for (var i = 0; i < 40; i++)
+        {
+            volume.Transform.Position -= new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(["enter Marble", "exit Marble", "enter Marble"], recorder.Events.Where(e => !e.StartsWith("stay")));
+    }
+
     private sealed class Thrower : Behaviour, ITriggerEnterHandler
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -14,7 +14,7 @@ public sealed class CameraTests : IDisposable
     private Camera MakeCamera(bool orthographic, Vector3 position, Vector3 euler)
     {
         var camera = host.Scene.CreateObject("Camera").AddComponent<Camera>();
-        camera.orthographic = orthographic;
+        camera.Orthographic = orthographic;
         camera.Transform.Position = position;
         camera.Transform.LocalEulerAngles = euler;
         return camera;
@@ -74,14 +74,14 @@ public sealed class CameraTests : IDisposable
         var along = Vector3.Dot(target - ray.Origin, ray.Direction);
 
         Assert.Equal(target, ray.GetPoint(along), new Vector3Comparer(1e-3f));
-        Assert.Equal(camera.nearClipPlane, camera.WorldToViewportPoint(ray.Origin).Z, 1e-4f);
+        Assert.Equal(camera.NearClipPlane, camera.WorldToViewportPoint(ray.Origin).Z, 1e-4f);
     }
 
     [Fact]
     public void An_orthographic_view_is_twice_its_size_high_whatever_the_depth()
     {
         var camera = MakeCamera(true, Vector3.Zero, Vector3.Zero);
-        camera.orthographicSize = 3f;
+        camera.OrthographicSize = 3f;
 
         var top = camera.ViewportToWorldPoint(new Vector3(0.5f, 1f, 10f));
         var bottom = camera.ViewportToWorldPoint(new Vector3(0.5f, 0f, 1f));
@@ -93,7 +93,7 @@ public sealed class CameraTests : IDisposable
     public void The_viewport_rectangle_and_the_target_texture_set_the_pixel_size()
     {
         var camera = MakeCamera(false, Vector3.Zero, Vector3.Zero);
-        camera.rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
+        camera.Rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
         Assert.Equal((Screen.Width / 2, Screen.Height / 2), (camera.PixelWidth, camera.PixelHeight));
 
         camera.TargetTexture = new RenderTexture(200, 100);
@@ -124,7 +124,7 @@ public sealed class CameraTests : IDisposable
     public void The_culling_mask_holds_one_bit_per_layer(int mask, int layer, bool seen)
     {
         var camera = MakeCamera(false, Vector3.Zero, Vector3.Zero);
-        camera.cullingMask = mask;
+        camera.CullingMask = mask;
 
         Assert.Equal(seen, camera.SeesLayer(layer));
     }

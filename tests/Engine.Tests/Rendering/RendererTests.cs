@@ -21,9 +21,9 @@ public sealed class RendererTests : IDisposable
         a.Material.color = Color.Blue;
         a.Material.SetColor(Material.EmissionColorProperty, Color.White);
 
-        Assert.Same(a.Material, a.sharedMaterial);
+        Assert.Same(a.Material, a.SharedMaterial);
         Assert.Equal(Color.Red, shared.color);
-        Assert.Same(shared, b.sharedMaterial);
+        Assert.Same(shared, b.SharedMaterial);
         Assert.Equal(Color.White, a.Material.GetColor("_EmissionColor"));
     }
 
@@ -89,13 +89,13 @@ public sealed class RendererTests : IDisposable
     public void A_particle_burst_starts_in_its_start_colour_and_fades_out_over_its_lifetime()
     {
         var burst = host.Scene.CreateObject("Sparks").AddComponent<ParticleBurst>();
-        burst.startColor = new Color(1, 0.5f, 0, 1);
-        burst.startLifetime = 1f;
-        burst.count = 10;
+        burst.StartColor = new Color(1, 0.5f, 0, 1);
+        burst.StartLifetime = 1f;
+        burst.Count = 10;
         burst.Emit();
 
         Assert.True(burst.GetParticle(0, out _, out var first, out _));
-        Assert.Equal(burst.startColor, first);
+        Assert.Equal(burst.StartColor, first);
         host.FrameDelta = 0.25f;
         host.Step(2);
         Assert.True(burst.GetParticle(9, out _, out var half, out _));
@@ -113,7 +113,7 @@ public sealed class RendererTests : IDisposable
         line.SetPositions([Vector3.Zero, Vector3.UnitX]);
 
         Assert.Equal(Vector3.UnitX, line.GetWorldPosition(1));
-        line.useWorldSpace = false;
+        line.UseWorldSpace = false;
         Assert.Equal(new Vector3(1, 1, 0), line.GetWorldPosition(1));
         line.PositionCount = 3;
         Assert.Equal(3, line.PositionCount);
@@ -124,23 +124,23 @@ public sealed class RendererTests : IDisposable
     {
         var template = new SceneObject("Marble");
         var renderer = template.AddComponent<MeshRenderer>();
-        renderer.mesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
-        renderer.sharedMaterial = new Material(Color.Blue);
+        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
+        renderer.SharedMaterial = new Material(Color.Blue);
         renderer.Enabled = false;
         var camera = template.AddComponent<Camera>();
-        camera.orthographicSize = 2.5f;
-        camera.cullingMask = 1 << 8;
+        camera.OrthographicSize = 2.5f;
+        camera.CullingMask = 1 << 8;
         camera.TargetTexture = new RenderTexture(4, 4);
 
         var clone = host.Scene.Instantiate(template, Vector3.One, Quaternion.Identity);
 
         var copy = clone.GetComponent<MeshRenderer>()!;
-        Assert.Same(renderer.mesh, copy.mesh);
-        Assert.Same(renderer.sharedMaterial, copy.sharedMaterial);
+        Assert.Same(renderer.Mesh, copy.Mesh);
+        Assert.Same(renderer.SharedMaterial, copy.SharedMaterial);
         Assert.False(copy.Enabled);
         var cameraCopy = clone.GetComponent<Camera>()!;
-        Assert.Equal((2.5f, 1 << 8), (cameraCopy.orthographicSize, cameraCopy.cullingMask));
+        Assert.Equal((2.5f, 1 << 8), (cameraCopy.OrthographicSize, cameraCopy.CullingMask));
         Assert.Same(camera.TargetTexture, cameraCopy.TargetTexture);
-        Assert.NotSame(renderer.sharedMaterial, copy.Material);
+        Assert.NotSame(renderer.SharedMaterial, copy.Material);
     }
 }

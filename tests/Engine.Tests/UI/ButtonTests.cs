@@ -10,8 +10,8 @@ public sealed class ButtonTests : UiFixture
     {
         var button = Widget("Button", 500, 300, 200, 80).AddComponent<Button>();
         var log = new List<string>();
-        button.onClick.AddListener(() => log.Add("first"));
-        button.onClick.AddListener(() => log.Add("second"));
+        button.OnClick.AddListener(() => log.Add("first"));
+        button.OnClick.AddListener(() => log.Add("second"));
         clicks = log;
         return button;
     }
@@ -57,33 +57,33 @@ public sealed class ButtonTests : UiFixture
         Host.Step(10);
         Click(600, 340);
         Assert.Empty(clicks);
-        Assert.Equal(button.disabledColor, button.targetGraphic!.StateTint);
+        Assert.Equal(button.DisabledColor, button.TargetGraphic!.StateTint);
     }
 
     [Fact]
     public void Hover_and_press_tint_the_button_and_fade_back()
     {
         var button = MakeButton(out _);
-        button.fadeDuration = 0.1f;
+        button.FadeDuration = 0.1f;
         var image = button.GetComponent<ImageWidget>()!;
-        image.color = new Color(1, 0, 0);
+        image.Color = new Color(1, 0, 0);
         Host.Step();
         MoveTo(600, 340);
         Host.Step(10);
         Assert.Equal(SelectionState.Highlighted, button.State);
-        Assert.Equal(button.highlightedColor, image.StateTint);
+        Assert.Equal(button.HighlightedColor, image.StateTint);
 
         Press(600, 340);
         Host.Step(10);
-        Assert.Equal(button.pressedColor, image.StateTint);
-        Assert.Equal(new Color(1, 0, 0) * button.pressedColor, image.DrawColor);
+        Assert.Equal(button.PressedColor, image.StateTint);
+        Assert.Equal(new Color(1, 0, 0) * button.PressedColor, image.DrawColor);
 
         Release(600, 340);
         MoveTo(10, 10);
-        Assert.NotEqual(button.normalColor, image.StateTint); // still fading
+        Assert.NotEqual(button.NormalColor, image.StateTint); // still fading
         Host.Step(10);
-        Assert.Equal(button.normalColor, image.StateTint);
-        Assert.Equal(new Color(1, 0, 0), image.color); // its own colour is never touched
+        Assert.Equal(button.NormalColor, image.StateTint);
+        Assert.Equal(new Color(1, 0, 0), image.Color); // its own colour is never touched
     }
 
     [Fact]
@@ -91,9 +91,9 @@ public sealed class ButtonTests : UiFixture
     {
         var button = MakeButton(out _);
         var target = Host.Scene.CreateObject("Target").AddComponent<CallTarget>();
-        button.onClick.calls.Add(new UiCall { target = target, method = nameof(CallTarget.Go) });
-        button.onClick.calls.Add(new UiCall { target = target, method = nameof(CallTarget.GoTo), argument = "Level0002" });
-        button.onClick.calls.Add(new UiCall { target = target, method = "Missing" });
+        button.OnClick.Calls.Add(new UiCall { Target = target, Method = nameof(CallTarget.Go) });
+        button.OnClick.Calls.Add(new UiCall { Target = target, Method = nameof(CallTarget.GoTo), Argument = "Level0002" });
+        button.OnClick.Calls.Add(new UiCall { Target = target, Method = "Missing" });
         Click(600, 340);
         Assert.Equal(["Go", "GoTo Level0002"], target.Calls);
         Assert.Contains(Host.Log.Errors, e => e.Message.Contains("Canvas/Button: Button.onClick") && e.Message.Contains("CallTarget.Missing"));

@@ -17,7 +17,7 @@ public sealed class LayoutTests : UiFixture
     public void The_canvas_scales_from_its_reference_resolution(int width, int height, float match, float expected)
     {
         Screen.SetSize(width, height);
-        Canvas.matchWidthOrHeight = match;
+        Canvas.MatchWidthOrHeight = match;
         Assert.Equal(expected, Canvas.ScaleFactor, 4);
     }
 
@@ -25,8 +25,8 @@ public sealed class LayoutTests : UiFixture
     public void Default_anchors_count_from_the_canvas_lower_left_corner()
     {
         var rect = Host.Scene.CreateObject("Box", Canvas.Transform).AddComponent<RectTransform>();
-        rect.anchoredPosition = new Vector2(100, 50);
-        rect.size = new Vector2(40, 20);
+        rect.AnchoredPosition = new Vector2(100, 50);
+        rect.Size = new Vector2(40, 20);
         Assert.Equal(new Rect(80, 40, 40, 20), rect.Rect);
         Assert.Equal(new Rect(160, 80, 80, 40), rect.ScreenRect);
     }

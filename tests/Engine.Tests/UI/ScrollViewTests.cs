@@ -16,8 +16,8 @@ public sealed class ScrollViewTests : UiFixture
         viewport.AddComponent<RectMask>();
         content = Widget("Row", 0, 0, 3000, 300, parent: viewport).GetComponent<RectTransform>()!;
         view = viewport.AddComponent<ScrollView>();
-        view.content = content;
-        view.onValueChanged.AddListener(reported.Add);
+        view.Content = content;
+        view.OnValueChanged.AddListener(reported.Add);
         Host.Step();
     }
 
@@ -26,9 +26,9 @@ public sealed class ScrollViewTests : UiFixture
     {
         Assert.Equal(0f, view.HorizontalNormalizedPosition);
         view.HorizontalNormalizedPosition = 1f;
-        Assert.Equal(-2000f, content.anchoredPosition.X, 3);
+        Assert.Equal(-2000f, content.AnchoredPosition.X, 3);
         view.HorizontalNormalizedPosition = 0.25f;
-        Assert.Equal(-500f, content.anchoredPosition.X, 3);
+        Assert.Equal(-500f, content.AnchoredPosition.X, 3);
         Assert.Equal(0.25f, reported[^1], 4);
     }
 
@@ -67,9 +67,9 @@ public sealed class ScrollViewTests : UiFixture
     public void Pulled_past_an_end_it_gives_less_than_the_pointer_and_springs_back(float pull, float end)
     {
         view.HorizontalNormalizedPosition = end;
-        var start = content.anchoredPosition.X;
+        var start = content.AnchoredPosition.X;
         Drag(new Vector2(600, 250), new Vector2(600 + pull, 250), frames: 10);
-        var moved = content.anchoredPosition.X - start;
+        var moved = content.AnchoredPosition.X - start;
         Assert.Equal(MathF.Sign(pull), MathF.Sign(moved));
         Assert.True(MathF.Abs(moved) < MathF.Abs(pull) / 2, $"moved {moved} for a pull of {pull}");
         Release(600 + pull, 250);
@@ -84,7 +84,7 @@ public sealed class ScrollViewTests : UiFixture
         MoveTo(600, 250);
         Pointer.Scroll(new Vector2(0, -5)); // down: on to the right
         Host.Step();
-        Assert.Equal(5 * view.scrollSensitivity / 2000f, view.HorizontalNormalizedPosition, 4);
+        Assert.Equal(5 * view.ScrollSensitivity / 2000f, view.HorizontalNormalizedPosition, 4);
         Pointer.Scroll(new Vector2(0, 500));
         Host.Step();
         Assert.Equal(0f, view.HorizontalNormalizedPosition);
@@ -95,7 +95,7 @@ public sealed class ScrollViewTests : UiFixture
     {
         var clicks = 0;
         var button = Widget("Level 1", 50, 50, 200, 200, parent: content.SceneObject).AddComponent<Button>();
-        button.onClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => clicks++);
         Drag(new Vector2(200, 250), new Vector2(100, 250), frames: 5);
         Assert.NotEqual(SelectionState.Pressed, button.State); // the drag took the press back
         Release(100, 250);
@@ -107,7 +107,7 @@ public sealed class ScrollViewTests : UiFixture
     public void A_tap_on_a_level_button_in_the_view_clicks_it_and_leaves_the_view_alone()
     {
         var clicks = 0;
-        Widget("Level 1", 50, 50, 200, 200, parent: content.SceneObject).AddComponent<Button>().onClick.AddListener(() => clicks++);
+        Widget("Level 1", 50, 50, 200, 200, parent: content.SceneObject).AddComponent<Button>().OnClick.AddListener(() => clicks++);
         Press(200, 250);
         MoveTo(205, 250); // a finger's wobble, under the drag threshold
         Release(205, 250);
@@ -120,7 +120,7 @@ public sealed class ScrollViewTests : UiFixture
     {
         var clicks = 0;
         var hidden = Widget("Level 9", 1500, 50, 200, 200, parent: content.SceneObject).AddComponent<Button>();
-        hidden.onClick.AddListener(() => clicks++);
+        hidden.OnClick.AddListener(() => clicks++);
         Click(1700, 250); // where the button would be, were it not clipped
         Assert.Equal(0, clicks);
     }

@@ -12,11 +12,11 @@ public sealed class SteadyStateTests : UiFixture
         viewport.AddComponent<RectMask>();
         var row = Widget("Row", 0, 0, 4000, 300, parent: viewport);
         var view = viewport.AddComponent<ScrollView>();
-        view.content = row.GetComponent<RectTransform>();
+        view.Content = row.GetComponent<RectTransform>();
         for (var i = 0; i < 40; i++)
         {
             var button = Widget($"Level {i + 1}", 20 + i * 100, 50, 80, 80, parent: row).AddComponent<Button>();
-            button.onClick.AddListener(() => { });
+            button.OnClick.AddListener(() => { });
             var label = Host.Scene.CreateObject("LevelNumber", button.Transform).AddComponent<TextWidget>();
             label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

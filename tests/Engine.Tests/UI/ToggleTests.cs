@@ -13,9 +13,9 @@ public sealed class ToggleTests : UiFixture
         var box = Widget("Sound", 100, 100, 40, 40);
         toggle = box.AddComponent<Toggle>();
         checkmark = Widget("Checkmark", 5, 5, 30, 30, parent: box).GetComponent<ImageWidget>()!;
-        toggle.graphic = checkmark;
-        toggle.fadeDuration = 0;
-        toggle.onValueChanged.AddListener(changes.Add);
+        toggle.Graphic = checkmark;
+        toggle.FadeDuration = 0;
+        toggle.OnValueChanged.AddListener(changes.Add);
         Host.Step();
     }
 
@@ -51,8 +51,8 @@ public sealed class ToggleTests : UiFixture
         Assert.Empty(changes);
         Assert.True(toggle.IsOn);
         Assert.Equal(SelectionState.Disabled, toggle.State);
-        Assert.Equal(toggle.disabledColor, toggle.GetComponent<ImageWidget>()!.StateTint);
-        Assert.Equal(toggle.disabledColor, checkmark.StateTint);
+        Assert.Equal(toggle.DisabledColor, toggle.GetComponent<ImageWidget>()!.StateTint);
+        Assert.Equal(toggle.DisabledColor, checkmark.StateTint);
 
         // Code may still set it: the music switch follows the sound switch while greyed out.
         toggle.IsOn = false;
@@ -60,6 +60,6 @@ public sealed class ToggleTests : UiFixture
 
         toggle.Interactable = true;
         MoveTo(600, 600);
-        Assert.Equal(toggle.normalColor, checkmark.StateTint);
+        Assert.Equal(toggle.NormalColor, checkmark.StateTint);
     }
 }

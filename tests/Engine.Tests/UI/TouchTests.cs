@@ -11,7 +11,7 @@ public sealed class TouchTests : UiFixture
 
     public TouchTests()
     {
-        Widget("Button", 100, 100, 200, 100).AddComponent<Button>().onClick.AddListener(() => clicks++);
+        Widget("Button", 100, 100, 200, 100).AddComponent<Button>().OnClick.AddListener(() => clicks++);
         Host.Step();
     }
 

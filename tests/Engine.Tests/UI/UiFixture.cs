@@ -30,9 +30,9 @@ public abstract class UiFixture : IDisposable
     {
         var widget = Host.Scene.CreateObject(name, (parent ?? Canvas.SceneObject).Transform);
         var rect = widget.AddComponent<RectTransform>();
-        rect.pivot = Vector2.Zero;
-        rect.anchoredPosition = new Vector2(x, y);
-        rect.size = new Vector2(width, height);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.Size = new Vector2(width, height);
         widget.AddComponent<ImageWidget>();
         return widget;
     }
@@ -62,7 +62,6 @@ public abstract class UiFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Marbleway.Engine.Input.PlayerInput.SimulateMouseWithTouches = true;
         Screen.SetSize(1280, 720);
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -22,7 +22,7 @@ public sealed class WorldPressTests : UiFixture
     public WorldPressTests()
     {
         var button = Widget("Button", 500, 300, 200, 80).AddComponent<Button>();
-        button.onClick.AddListener(() => buttonClicks++);
+        button.OnClick.AddListener(() => buttonClicks++);
         world = Host.Scene.CreateObject("World").AddComponent<WorldClicks>();
         Host.Step();
     }

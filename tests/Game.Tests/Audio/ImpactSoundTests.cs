@@ -21,7 +21,6 @@ public sealed class ImpactSoundTests : PhysicsGameTest
     public override void Dispose()
     {
         heard.Dispose();
-        GameRandom.Unseed();
         base.Dispose();
     }
 

@@ -15,7 +15,6 @@ public sealed class RandomSoundTests : GameTest
     public override void Dispose()
     {
         heard.Dispose();
-        GameRandom.Unseed();
         base.Dispose();
     }
 

@@ -14,7 +14,6 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
     private Toggle music = null!;
     private AudioSource musicSource = null!;
 
-    public SoundSettingsControllerTests() => AudioListener.Volume = 1f;
 
     /// <summary>The settings dialog as a scene has it: both toggles on, the controller beside the music.</summary>
     private void OpenScene(string? storedSettings = null)
@@ -68,7 +67,7 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
         Assert.False(musicSource.IsPlaying);
         Assert.False(music.IsOn);
         Assert.False(music.Interactable);
-        Assert.Equal(music.disabledColor, music.graphic!.StateTint);
+        Assert.Equal(music.DisabledColor, music.Graphic!.StateTint);
         Assert.Equal(0f, AudioListener.Volume);
 
         Host.Step(8);
@@ -145,9 +144,9 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
         Host.Step();
         Assert.False(hiddenSound.IsOn);
         Assert.False(hiddenMusic.IsOn);
-        Assert.False(hiddenMusic.graphic!.SceneObject.ActiveSelf);
+        Assert.False(hiddenMusic.Graphic!.SceneObject.ActiveSelf);
         Assert.Equal(SelectionState.Disabled, hiddenMusic.State);
-        Assert.Equal(hiddenMusic.disabledColor, hiddenMusic.GetComponent<ImageWidget>()!.StateTint);
+        Assert.Equal(hiddenMusic.DisabledColor, hiddenMusic.GetComponent<ImageWidget>()!.StateTint);
         Assert.Equal(0f, AudioListener.Volume);
     }
 
@@ -164,7 +163,6 @@ public sealed class SoundSettingsControllerTests : PointerGameTest
 
     public override void Dispose()
     {
-        AudioListener.Volume = 1f;
         base.Dispose();
         data.Dispose();
     }

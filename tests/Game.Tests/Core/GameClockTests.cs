@@ -26,6 +26,24 @@ public sealed class GameClockTests : GameTest
     }
 
     [Fact]
+    public void The_next_game_has_a_clock_and_random_choices_of_its_own()
+    {
+        Host.RunFor(3);
+        Clock.Pause();
+        GameRandom.Seed(5);
+        var first = Clock;
+
+        using var next = new Engine.Hosting.HeadlessHost(0.125f);
+        next.RunFor(1);
+
+        Assert.NotSame(first, Clock);
+        Assert.False(Clock.IsPaused);
+        Assert.Equal(1f, Clock.Time, 3);
+        Assert.Same(Random.Shared, GameRandom.Current);
+        Assert.True(first.IsPaused);
+    }
+
+    [Fact]
     public void Repeated_pauses_and_resumes_are_ignored()
     {
         Host.RunFor(1);

@@ -24,12 +24,6 @@ public sealed class LevelKeyTests : GameTest
         { "defaultState": "Idle", "states": [ { "name": "Idle" }, { "name": "Exit" } ], "anyState": [ { "to": "Exit", "trigger": "Exit" } ] }
         """;
 
-    public override void Dispose()
-    {
-        Time.Scale = 1f;
-        base.Dispose();
-    }
-
     private (PauseController Pause, Animator Menu, SceneObject Button) PauseRig()
     {
         var button = Host.Scene.CreateObject("Pause Button");
@@ -37,7 +31,7 @@ public sealed class LevelKeyTests : GameTest
         var pause = rig.AddComponent<PauseController>();
         pause.objectsToDeactivate = [button];
         var menu = Host.Scene.CreateObject("Pause Menu").AddComponent<Animator>();
-        menu.controller = AnimatorControllerLoader.Parse(MenuController, "menu.controller.json");
+        menu.Controller = AnimatorControllerLoader.Parse(MenuController, "menu.controller.json");
         rig.AddComponent<PauseMenuController>().animator = menu;
         rig.AddComponent<PauseOnKey>();
         Host.Step();
@@ -161,7 +155,7 @@ public sealed class LevelKeyTests : GameTest
         var rig = Host.Scene.CreateObject("Rig");
         var completed = rig.AddComponent<LevelCompletedController>();
         var exit = rig.AddComponent<Animator>();
-        exit.controller = AnimatorControllerLoader.Parse(ExitController, "exit.controller.json");
+        exit.Controller = AnimatorControllerLoader.Parse(ExitController, "exit.controller.json");
         var handler = rig.AddComponent<GoToSceneButtonHandler>();
         handler.animator = exit;
         handler.levelCompletedController = completed;

@@ -152,10 +152,4 @@ public sealed class TimeSpeedControllerTests : PointerGameTest
         Assert.Equal(1f, Time.Scale);
         Assert.Contains(Host.Log.Messages, m => m.StartsWith("Lone: TimeSpeedController has neither rootWithAudio nor defaultRootName"));
     }
-
-    public override void Dispose()
-    {
-        Time.Scale = 1f;
-        base.Dispose();
-    }
 }

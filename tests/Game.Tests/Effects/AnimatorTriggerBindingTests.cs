@@ -22,7 +22,7 @@ public sealed class AnimatorTriggerBindingTests : GameTest
     private Animator Panel()
     {
         var animator = Host.Scene.CreateObject("Panel").AddComponent<Animator>();
-        animator.controller = AnimatorControllerLoader.Parse(Controller, "panel.controller.json");
+        animator.Controller = AnimatorControllerLoader.Parse(Controller, "panel.controller.json");
         return animator;
     }
 

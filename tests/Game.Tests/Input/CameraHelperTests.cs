@@ -31,7 +31,7 @@ public sealed class CameraHelperTests : GameTest
         Host.Step();
 
         var screen = camera.WorldToScreenPoint(target.Transform.Position);
-        Assert.Equal(new Vector2(screen.X, screen.Y + 40), rect.anchoredPosition);
+        Assert.Equal(new Vector2(screen.X, screen.Y + 40), rect.AnchoredPosition);
     }
 
     [Theory]
@@ -48,10 +48,10 @@ public sealed class CameraHelperTests : GameTest
         Host.Step(2);
 
         var errors = Host.Log.Errors.Select(e => e.Message).ToList();
-        Assert.Equal(3, errors.Count); // the start step, then two frames
+        Assert.Equal(2, errors.Count); // the start step, then the frame step once for both frames
         Assert.All(errors, e => Assert.Contains($"Label: AlignWithObjectInCamera", e));
         Assert.All(errors, e => Assert.Contains($"InvalidOperationException: {message}", e));
-        if (rect is not null) Assert.Equal(Vector2.Zero, rect.anchoredPosition);
+        if (rect is not null) Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
     }
 
     [Fact]
@@ -82,9 +82,9 @@ public sealed class CameraHelperTests : GameTest
 
         foreach (var size in new[] { 3f, 7.5f, 1f })
         {
-            other.orthographicSize = size;
+            other.OrthographicSize = size;
             Host.Step();
-            Assert.Equal(size, own.orthographicSize);
+            Assert.Equal(size, own.OrthographicSize);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class CollapsiblePanelTests : GameTest
     private Animator Panel(string name)
     {
         var animator = Host.Scene.CreateObject(name).AddComponent<Animator>();
-        animator.controller = Controller;
+        animator.Controller = Controller;
         return animator;
     }
 

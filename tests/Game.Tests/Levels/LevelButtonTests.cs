@@ -48,7 +48,7 @@ public sealed class LevelButtonTests : GameTest
     {
         var rig = Host.Scene.CreateObject("Scene Changer");
         var panel = rig.AddComponent<Animator>();
-        panel.controller = AnimatorControllerLoader.Parse(ExitController, "exit.controller.json");
+        panel.Controller = AnimatorControllerLoader.Parse(ExitController, "exit.controller.json");
         var completed = rig.AddComponent<LevelCompletedController>();
         var handler = rig.AddComponent<GoToSceneButtonHandler>();
         handler.animator = panel;
@@ -82,12 +82,12 @@ public sealed class LevelButtonTests : GameTest
 
         Assert.Equal(number, button.GetComponent<LevelNumber>()!.LevelNum);
         Assert.Equal(number.ToString(), button.Transform.Find("LevelNumber")!.SceneObject.GetComponent<TextWidget>()!.Text);
-        var sprite = button.GetComponent<ImageWidget>()!.sprite;
+        var sprite = button.GetComponent<ImageWidget>()!.Sprite;
         Assert.NotNull(sprite);
         Assert.Equal(Path.Combine(content, thumbnail), sprite.Path);
         Assert.Equal((4, 3), (sprite.Width, sprite.Height));
 
-        button.GetComponent<Button>()!.onClick.Invoke();
+        button.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(scene, completed.nextSceneName);
         Host.Step();
         Assert.Equal("Leaving", panel.GetCurrentStateName());
@@ -121,10 +121,10 @@ public sealed class LevelButtonTests : GameTest
         SceneChanger();
         var button = LevelButton("Level 4");
         var image = button.GetComponent<ImageWidget>()!;
-        image.sprite = new Texture(new Image(1, 1), "placeholder");
+        image.Sprite = new Texture(new Image(1, 1), "placeholder");
         Host.Step();
 
-        Assert.Null(image.sprite);
+        Assert.Null(image.Sprite);
         Assert.Empty(Host.Log.Errors);
         var warning = Assert.Single(Host.Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.StartsWith("Level 4: SetLevelNumberImageSource", warning.Message);
@@ -143,7 +143,7 @@ public sealed class LevelButtonTests : GameTest
         button.GetComponent<SetLevelNumberImageSource>()!.levelImagePathTemplate = template;
         Host.Step();
 
-        Assert.Null(button.GetComponent<ImageWidget>()!.sprite);
+        Assert.Null(button.GetComponent<ImageWidget>()!.Sprite);
         var error = Assert.Single(Host.Log.Errors);
         Assert.StartsWith("Level 5: SetLevelNumberImageSource.Start failed", error.Message);
         Assert.Contains(message, error.Message);
@@ -154,7 +154,7 @@ public sealed class LevelButtonTests : GameTest
     {
         var button = LevelButton("Level 2");
         Host.Step();
-        button.GetComponent<Button>()!.onClick.Invoke("Level 2: Button.onClick");
+        button.GetComponent<Button>()!.OnClick.Invoke("Level 2: Button.onClick");
         var error = Assert.Single(Host.Log.Errors);
         Assert.Contains("Level 2: Button.onClick", error.Message);
         Assert.Contains("finds no active GoToSceneButtonHandler", error.Message);
@@ -171,7 +171,7 @@ public sealed class LevelButtonTests : GameTest
         next.handler = handler;
         Host.Step();
 
-        button.onClick.Invoke();
+        button.OnClick.Invoke();
         Assert.Equal("Level0100", completed.nextSceneName);
     }
 
@@ -184,7 +184,7 @@ public sealed class LevelButtonTests : GameTest
         next.handler = handler;
         Host.Step();
 
-        next.button.onClick.Invoke("Next: Button.onClick");
+        next.button.OnClick.Invoke("Next: Button.onClick");
         Assert.Equal("", completed.nextSceneName);
         Assert.Contains(Host.Log.Errors, e => e.Message.Contains("Next: Button.onClick") && e.Message.Contains("\"Test\" is not a level"));
     }

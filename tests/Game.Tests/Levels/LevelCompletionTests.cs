@@ -37,7 +37,7 @@ public sealed class LevelCompletionTests : GameTest
     private Animator Panel()
     {
         var animator = Host.Scene.CreateObject("Panel").AddComponent<Animator>();
-        animator.controller = AnimatorControllerLoader.Parse(PanelController, "panel.controller.json");
+        animator.Controller = AnimatorControllerLoader.Parse(PanelController, "panel.controller.json");
         return animator;
     }
 
@@ -163,12 +163,12 @@ public sealed class LevelCompletionTests : GameTest
         Assert.Equal("Level0003", completed.nextSceneName);
         Host.Step();
         Assert.Equal("Leaving", panel.GetCurrentStateName());
-        Assert.Equal("Level0003", Scenes.ActiveName); // nothing is loaded until the animation says so
+        Assert.Equal("Level0003", SceneLoader.ActiveName); // nothing is loaded until the animation says so
 
         handler.DefaultOnClick();
         completed.GoToNextScene();
         Host.Step();
-        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal("Menu", SceneLoader.ActiveName);
         Assert.NotNull(Host.Scene.Find("Title"));
     }
 
@@ -224,6 +224,6 @@ public sealed class LevelCompletionTests : GameTest
         Host.Input.Touch(new Touch(0, TouchPhase.Began, new Vector2(10, 10), Vector2.Zero, firstTaps));
         if (secondTaps >= 0) Host.Input.Touch(new Touch(1, TouchPhase.Began, new Vector2(50, 10), Vector2.Zero, secondTaps));
         Host.Step(2);
-        Assert.Equal(loads ? "Menu" : "Level0003", Scenes.ActiveName);
+        Assert.Equal(loads ? "Menu" : "Level0003", SceneLoader.ActiveName);
     }
 }

@@ -27,7 +27,7 @@ public sealed class LevelInOutEffectTests : GameTest
         cameraObject.Transform.Position = position;
         cameraObject.Transform.Rotation = rotation;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.nearClipPlane = near;
+        camera.NearClipPlane = near;
         return camera;
     }
 
@@ -47,7 +47,7 @@ public sealed class LevelInOutEffectTests : GameTest
         return effect;
     }
 
-    private float Near => mainCamera.nearClipPlane;
+    private float Near => mainCamera.NearClipPlane;
 
     [Theory]
     [InlineData(0.001f)] // measuring cameras with almost no near plane see the level from 2 to 7
@@ -103,7 +103,7 @@ public sealed class LevelInOutEffectTests : GameTest
         Host.Step();
         Assert.Equal(DefaultNearPlane.max, Near);
 
-        mainCamera.nearClipPlane = 0.7f;
+        mainCamera.NearClipPlane = 0.7f;
         Host.Step(3);
         Assert.Equal(0.7f, Near); // idle again: the plane is left alone
     }

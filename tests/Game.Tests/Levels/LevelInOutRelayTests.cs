@@ -44,7 +44,7 @@ public sealed class LevelInOutRelayTests : GameTest
 
         Assert.True(effect.IsAnimating);
         Host.Step(2);
-        var near = Host.Scene.Find("Main Camera")!.GetComponent<Camera>()!.nearClipPlane;
+        var near = Host.Scene.Find("Main Camera")!.GetComponent<Camera>()!.NearClipPlane;
         Assert.InRange(near, 1.5f, 7.5f); // inside the level, 2 to 7 from the camera
         Assert.Empty(Host.Log.Errors);
     }

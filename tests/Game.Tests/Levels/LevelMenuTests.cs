@@ -1,4 +1,5 @@
 using Marbleway.Engine;
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Levels;
@@ -15,6 +16,7 @@ public sealed class LevelMenuTests : GameTest
 
     public override void Dispose()
     {
+        ContentFolder.UseDefault();
         data.Dispose();
         base.Dispose();
     }
@@ -46,8 +48,8 @@ public sealed class LevelMenuTests : GameTest
     }
 
     private static (Color Thumb, Color Lock, bool Playable) Shown(SceneObject button) =>
-        (button.GetComponent<ImageWidget>()!.color,
-         button.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.color,
+        (button.GetComponent<ImageWidget>()!.Color,
+         button.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.Color,
          button.GetComponent<Button>()!.Interactable);
 
     private static (Color, Color, bool) Looks(LevelButtonState state) => state switch
@@ -78,6 +80,49 @@ public sealed class LevelMenuTests : GameTest
         Assert.Empty(Host.Log.Errors);
         Assert.Equal(expected.Select(Looks), buttons.Select(Shown));
         Assert.Equal(Math.Max(unlocked, completed + 1), menu.unlockedLevels);
+    }
+
+    /// <summary>A content folder whose scene list holds the menu and the levels given.</summary>
+    private void SceneList(params int[] levels)
+    {
+        var content = data.File("content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        var names = new[] { "Menu" }.Concat(levels.Select(n => $"Level{n:D4}")).ToArray();
+        foreach (var name in names) File.WriteAllText(Path.Combine(content, "scenes", name + ".scene.json"), """{ "objects": [] }""");
+        File.WriteAllText(Path.Combine(content, "scenes.json"), $$"""{ "scenes": [{{string.Join(", ", names.Select(n => $"\"scenes/{n}.scene.json\""))}}] }""");
+        ContentFolder.Path = content;
+    }
+
+    public static TheoryData<int, int[], int, string?> StoredCounts => new()
+    {
+        { 2, [1, 2, 3], 2, null },
+        { 3, [1, 2, 3], 3, null },
+        { 4, [1, 2, 3], 3, "completedLevels 4 is beyond the last level, 3; 3 is used." },
+        { int.MaxValue, [1, 2, 3], 3, "completedLevels 2147483647 is beyond the last level, 3; 3 is used." },
+        { -5, [1, 2, 3], 0, "completedLevels -5 is below 0; 0 is used." },
+        { int.MinValue, [1, 2, 3], 0, "completedLevels -2147483648 is below 0; 0 is used." },
+        // Numbers need not follow each other: the last is the highest.
+        { 9, [1, 12], 9, null },
+        // With no level in the list there is nothing to hold the count to, and still nothing overflows.
+        { int.MaxValue, [], int.MaxValue, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCounts))]
+    public void A_stored_count_out_of_range_is_put_back_with_a_warning_and_opens_the_levels(int stored, int[] levels, int kept, string? warning)
+    {
+        SceneList(levels);
+        var (menu, buttons) = Menu(stored, 1, 1, 2, 3);
+        Host.Step();
+
+        Assert.Empty(Host.Log.Errors);
+        Assert.Equal(kept, menu.progressController!.GetProgress().completedLevels);
+        var warnings = Host.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Equal(data.File("progress.json") + ": " + warning, Assert.Single(warnings));
+        var opened = Math.Min(kept, 3);
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => Looks(n <= opened ? LevelButtonState.Unlocked : n == opened + 1 ? LevelButtonState.Hidden : LevelButtonState.Locked)),
+            buttons.Select(Shown));
     }
 
     [Fact]

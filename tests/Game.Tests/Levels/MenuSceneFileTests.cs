@@ -67,7 +67,7 @@ public sealed class MenuSceneFileTests : GameTest
         File.WriteAllText(Path.Combine(content, "scenes", "Menu.scene.json"), MenuScene);
         ContentFolder.Path = content;
 
-        var scene = Scenes.LoadFileNow("scenes/Menu.scene.json");
+        var scene = SceneLoader.LoadFileNow("scenes/Menu.scene.json");
         var intro = scene.Find("Intro")!;
         var effect = intro.GetComponent<LevelInOutEffect>()!;
         Assert.Equal((1.5f, 0.5f, 0.3f, 12f), (effect.inDuration, effect.outDuration, effect.defaultNearPlane.min, effect.defaultNearPlane.max));
@@ -78,8 +78,8 @@ public sealed class MenuSceneFileTests : GameTest
         Host.Step();
         var first = scene.Find("Level 1")!;
         var second = scene.Find("Level 2")!;
-        Assert.Equal(new Color(1, 0x88 / 255f, 0), first.GetComponent<ImageWidget>()!.color); // the file's own colour for an open level
-        Assert.Equal(new Color(0, 1, 0), second.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.color);
+        Assert.Equal(new Color(1, 0x88 / 255f, 0), first.GetComponent<ImageWidget>()!.Color); // the file's own colour for an open level
+        Assert.Equal(new Color(0, 1, 0), second.Transform.Find("LockIcon")!.SceneObject.GetComponent<TextWidget>()!.Color);
         Assert.True(second.GetComponent<Button>()!.Interactable);
     }
 }

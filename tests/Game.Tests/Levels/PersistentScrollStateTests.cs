@@ -25,11 +25,11 @@ public sealed class PersistentScrollStateTests : GameTest
         var viewport = Widgets.Box(Host.Scene, canvas, "Levels View", 100, 100, 1000, 300);
         var row = Host.Scene.CreateObject("Row", viewport.Transform);
         var rect = row.AddComponent<RectTransform>();
-        rect.pivot = Vector2.Zero;
-        rect.anchoredPosition = new Vector2(-2000 * builtAt, 0);
-        rect.size = new Vector2(3000, 300);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(-2000 * builtAt, 0);
+        rect.Size = new Vector2(3000, 300);
         var view = viewport.AddComponent<ScrollView>();
-        view.content = rect;
+        view.Content = rect;
         return (view, viewport.AddComponent<PersistentScrollState>());
     }
 
@@ -48,6 +48,24 @@ public sealed class PersistentScrollStateTests : GameTest
         Assert.Equal(0.25f, Stored());
         Assert.Equal(0.25f, view.HorizontalNormalizedPosition, 4);
         Assert.Contains("LOAD HNP: 0.25", Host.Log.Messages);
+    }
+
+    [Theory]
+    [InlineData("0.5", 0.5f, null)]
+    [InlineData("1", 1f, null)]
+    [InlineData("-3", 0f, "horizontalNormalizedPosition -3 is outside 0 to 1; 0 is used.")]
+    [InlineData("7.5", 1f, "horizontalNormalizedPosition 7.5 is outside 0 to 1; 1 is used.")]
+    [InlineData("1e39", 1f, "horizontalNormalizedPosition Infinity is outside 0 to 1; 1 is used.")]
+    public void A_stored_position_outside_the_row_is_put_back_at_its_nearer_end(string stored, float kept, string? warning)
+    {
+        File.WriteAllText(data.File("menu_scroll.json"), $$"""{"horizontalNormalizedPosition": {{stored}}}""");
+        var (view, _) = Menu(builtAt: 0.25f);
+        Host.Step();
+
+        Assert.Equal(kept, view.HorizontalNormalizedPosition, 4);
+        var warnings = Host.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Equal(data.File("menu_scroll.json") + ": " + warning, Assert.Single(warnings));
     }
 
     [Fact]

@@ -56,6 +56,30 @@ public sealed class ContainerTests : PhysicsGameTest
     }
 
     [Fact]
+    public void A_kinematic_marble_carried_into_the_volume_and_out_again_is_listed_and_removed()
+    {
+        Floor();
+        var volume = Box("Container", new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), trigger: true);
+        var container = volume.AddComponent<ContainerController>();
+        var marble = Marble(new Vector3(-4, 0.5f, 0));
+        marble.GetComponent<RigidBody>()!.IsKinematic = true;
+        var counts = new List<int>();
+        Host.Step();
+        container.content.ObserveCountChanged().Subscribe(counts.Add);
+
+        // Carried across as a drag carries it: through its transform, one step at a time.
+        for (var step = 0; step < 80; step++)
+        {
+            marble.Transform.Position += new Vector3(0.1f, 0, 0);
+            Host.Step();
+            if (step == 40) Assert.Equal([marble], container.content);
+        }
+        Assert.Empty(container.content);
+        Assert.Equal([1, 0], counts);
+        Assert.Equal(1, Host.Log.Count("Object Marble removed from container Container"));
+    }
+
+    [Fact]
     public void A_trigger_collider_entering_adds_nothing()
     {
         var volume = Box("Container", new Vector3(0, 5, 0), new Vector3(2, 1, 2), trigger: true);

@@ -21,7 +21,7 @@ public sealed class TrackTests : PhysicsGameTest
     public void A_track_draws_and_collides_with_the_same_triangles()
     {
         var track = Rail(new Vector3(0, 1, 0), new Vector3(0, 0.5f, 4));
-        var mesh = track.SceneObject.GetComponent<MeshRenderer>()!.mesh!;
+        var mesh = track.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
         var collider = track.SceneObject.GetComponent<MeshCollider>()!;
         Assert.Same(track.Geometry!.Positions, mesh.Vertices);
         Assert.Equal(mesh.Triangles, collider.Indices);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbleway.Engine.Input;
-using EngineInput = Marbleway.Engine.Input.PlayerInput;
 
 namespace Marbleway.Game.Tests.UI;
 
@@ -16,10 +15,4 @@ public abstract class PointerGameTest : GameTest
     protected void Release(float x, float y) => Host.ReleaseMouseAt(x, y);
 
     protected void Click(float x, float y) => Host.ClickAt(x, y);
-
-    public override void Dispose()
-    {
-        EngineInput.SimulateMouseWithTouches = true;
-        base.Dispose();
-    }
 }

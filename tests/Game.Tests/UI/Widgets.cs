@@ -14,9 +14,9 @@ internal static class Widgets
     {
         var box = scene.CreateObject(name, canvas.Transform);
         var rect = box.AddComponent<RectTransform>();
-        rect.pivot = Vector2.Zero;
-        rect.anchoredPosition = new Vector2(x, y);
-        rect.size = new Vector2(width, height);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.Size = new Vector2(width, height);
         box.AddComponent<ImageWidget>();
         return box;
     }
@@ -28,8 +28,8 @@ internal static class Widgets
         var toggle = box.AddComponent<Toggle>();
         var check = scene.CreateObject("Checkmark", box.Transform);
         check.AddComponent<RectTransform>().Stretch(inset: 5);
-        toggle.graphic = check.AddComponent<ImageWidget>();
-        toggle.fadeDuration = 0;
+        toggle.Graphic = check.AddComponent<ImageWidget>();
+        toggle.FadeDuration = 0;
         return toggle;
     }
 }

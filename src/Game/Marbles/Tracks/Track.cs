@@ -46,14 +46,14 @@ public sealed class Track : Behaviour
         Geometry = TrackSweep.Sweep(frames, cross, bothSides: true);
 
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.mesh = new Mesh(SceneObject.Name)
+        renderer.Mesh = new Mesh(SceneObject.Name)
         {
             Vertices = Geometry.Positions,
             Normals = Geometry.Normals,
             UV = Geometry.Uvs,
             Triangles = Geometry.Indices,
         };
-        if (material is not null) renderer.sharedMaterial = material;
+        if (material is not null) renderer.SharedMaterial = material;
 
         var collider = SceneObject.GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
         collider.SetMesh(Geometry.Positions, Geometry.Indices);

@@ -9,7 +9,7 @@ namespace Marbleway.Engine.Content;
 /// see <see cref="SceneReloadOnKey"/>). A scene that fails to load is reported in the log and the
 /// running scene goes on as it was.
 /// </summary>
-public static class Scenes
+public static class SceneLoader
 {
     private static readonly ConditionalWeakTable<Scene, string> Files = new();
 
@@ -87,7 +87,7 @@ public static class Scenes
     {
         try
         {
-            var entry = find(ContentLibrary.Current.Scenes);
+            var entry = find(ContentLibrary.Current.SceneList);
             if (entry is null) Log.Error(missing);
             return entry;
         }

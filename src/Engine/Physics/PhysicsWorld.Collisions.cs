@@ -1,40 +1,13 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Physics;
 
+// Solid contacts grouped into collisions of collider pairs, dispatched as enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Two colliders, at least one a trigger, overlapping: the lower registration serial first.</summary>
-    private struct TriggerPair
-    {
-        public Collider A;
-        public Collider B;
-        public int SerialA;
-        public int SerialB;
-        public long Key;
-        public bool Tested; // whether Jitter2 tests the pair in the coming step (it skips sleeping and non-dynamic pairs)
-
-        public TriggerPair(Collider a, Collider b)
-        {
-            if (b.Serial < a.Serial) (a, b) = (b, a);
-            A = a;
-            B = b;
-            SerialA = a.Serial;
-            SerialB = b.Serial;
-            Key = ((long)SerialA << 32) | (uint)SerialB;
-            Tested = true;
-        }
-
-        public readonly bool IsValid => A.Serial == SerialA && B.Serial == SerialB;
-    }
-
-    // One cached delegate: sorting with an IComparer would allocate a delegate on every call.
-    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
-
     /// <summary>Two solid colliders touching, through one or more shape contacts (a mesh has one per triangle).</summary>
     private sealed class CollisionPair(Collider a, Collider b, long key)
     {
@@ -59,15 +32,6 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal; // from A towards B
     }
 
-    private enum TriggerKind { Enter, Stay, Exit }
-
-    private enum CollisionKind { Enter, Stay, Exit }
-
-    private List<TriggerPair> triggerPairs = [];      // overlapping after the last step, sorted by key
-    private List<TriggerPair> reportedPairs = [];     // overlaps found during this step
-    private readonly List<TriggerPair> enteredPairs = [];
-    private readonly List<TriggerPair> exitedPairs = [];
-
     private readonly Dictionary<ArbiterKey, long> arbiterPairs = [];
     private readonly Dictionary<long, CollisionPair> collisionPairs = [];
     private readonly List<CollisionPair> collisionOrder = [];
@@ -79,139 +43,8 @@ public sealed partial class PhysicsWorld
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
-    private long stepCounter;
-
-    /// <summary>Colliders overlapping triggers after the last step, as (trigger side, other) pairs; for tests.</summary>
-    internal int TriggerPairCount => triggerPairs.Count;
 
     internal int CollisionPairCount => collisionPairs.Count;
-
-    // ---- triggers ------------------------------------------------------------------------------
-
-    private void ReportOverlap(Collider a, Collider b) => reportedPairs.Add(new TriggerPair(a, b));
-
-    private void PrepareTriggers()
-    {
-        stepCounter++;
-        reportedPairs.Clear();
-        // Jitter2 skips pairs whose bodies both sleep, and pairs with no dynamic body: those keep their state.
-        var pairs = CollectionsMarshal.AsSpan(triggerPairs);
-        for (var i = 0; i < pairs.Length; i++)
-        {
-            ref var pair = ref pairs[i];
-            if (!pair.IsValid) continue;
-            var a = pair.A.Body!.JBody;
-            var b = pair.B.Body!.JBody;
-            pair.Tested = (a.IsActive || b.IsActive) && (a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic);
-        }
-    }
-
-    private void FinishTriggers()
-    {
-        enteredPairs.Clear();
-        exitedPairs.Clear();
-        foreach (var pair in triggerPairs)
-        {
-            if (pair.IsValid && !pair.Tested) reportedPairs.Add(pair);
-        }
-        if (reportedPairs.Count == 0 && triggerPairs.Count == 0) return;
-        CollectionsMarshal.AsSpan(reportedPairs).Sort(ByKey);
-
-        // Drop duplicates (a mesh reports one overlap per triangle) and merge with the previous step's pairs.
-        var current = reportedPairs;
-        var write = 0;
-        for (var i = 0; i < current.Count; i++)
-        {
-            if (write > 0 && current[write - 1].Key == current[i].Key) continue;
-            var pair = current[i];
-            pair.Tested = true;
-            current[write++] = pair;
-        }
-        current.RemoveRange(write, current.Count - write);
-
-        var previous = triggerPairs;
-        int p = 0, c = 0;
-        while (p < previous.Count || c < current.Count)
-        {
-            var pk = p < previous.Count ? previous[p].Key : long.MaxValue;
-            var ck = c < current.Count ? current[c].Key : long.MaxValue;
-            if (pk == ck)
-            {
-                p++;
-                c++;
-            }
-            else if (ck < pk)
-            {
-                enteredPairs.Add(current[c++]);
-            }
-            else
-            {
-                var gone = previous[p++];
-                // A collider that left the world (destroyed, deactivated, disabled) sends no exit.
-                if (gone.IsValid) exitedPairs.Add(gone);
-            }
-        }
-        triggerPairs = current;
-        reportedPairs = previous;
-        reportedPairs.Clear();
-    }
-
-    private void DispatchTriggers()
-    {
-        foreach (var pair in enteredPairs) DeliverTriggerPair(pair, TriggerKind.Enter);
-        var stays = triggerPairs;
-        for (var i = 0; i < stays.Count; i++) DeliverTriggerPair(stays[i], TriggerKind.Stay);
-        foreach (var pair in exitedPairs) DeliverTriggerPair(pair, TriggerKind.Exit);
-        enteredPairs.Clear();
-        exitedPairs.Clear();
-    }
-
-    private void DeliverTriggerPair(in TriggerPair pair, TriggerKind kind)
-    {
-        if (!pair.IsValid) return;
-        DeliverTrigger(pair.A, pair.B, kind);
-        if (!pair.IsValid) return;
-        DeliverTrigger(pair.B, pair.A, kind);
-    }
-
-    private static void DeliverTrigger(Collider self, Collider other, TriggerKind kind)
-    {
-        var own = self.SceneObject;
-        DeliverTriggerTo(own, other, kind);
-        if (self.Body?.Owner is { } owner && !ReferenceEquals(owner, own) && other.Body is not null) DeliverTriggerTo(owner, other, kind);
-    }
-
-    private static void DeliverTriggerTo(SceneObject target, Collider other, TriggerKind kind)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            // A handler may have switched the object off, or taken the other collider out of the world.
-            if (!target.ActiveInHierarchy || other.Body is null) return;
-            var component = components[i];
-            if (component is PhysicsEventRelay relay)
-            {
-                relay.EmitTrigger(kind == TriggerKind.Enter ? 0 : kind == TriggerKind.Stay ? 1 : 2, other);
-                continue;
-            }
-            if (component is not Behaviour { IsLive: true } behaviour) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case TriggerKind.Enter when behaviour is ITriggerEnterHandler handler: handler.OnTriggerEnter(other); break;
-                    case TriggerKind.Stay when behaviour is ITriggerStayHandler handler: handler.OnTriggerStay(other); break;
-                    case TriggerKind.Exit when behaviour is ITriggerExitHandler handler: handler.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception exception)
-            {
-                Log.Error($"{target.Path}: {behaviour.GetType().Name}.OnTrigger{kind} failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
-            }
-        }
-    }
-
-    // ---- collisions ----------------------------------------------------------------------------
 
     private void OnBeginCollide(Arbiter arbiter)
     {
@@ -320,14 +153,14 @@ public sealed partial class PhysicsWorld
         };
     }
 
+    // As with triggers: callbacks change none of these lists while they are walked, and a scene change
+    // made by one ends the dispatch.
     private void DispatchCollisions()
     {
+        var epoch = sceneEpoch;
+        listenersBefore = GameLoop.NextCreationIndex();
         FinishEndedCollisions();
-        if (collisionBegins.Count > 0)
-        {
-            foreach (var e in collisionBegins) DeliverCollisionPair(e, CollisionKind.Enter);
-            collisionBegins.Clear();
-        }
+        if (!DeliverCollisionEvents(collisionBegins, PhysicsEventKind.Enter, epoch)) return;
         if (collisionPairs.Count > 0)
         {
             if (collisionOrderDirty)
@@ -337,19 +170,31 @@ public sealed partial class PhysicsWorld
                 collisionOrder.Sort(static (x, y) => x.Key.CompareTo(y.Key));
                 collisionOrderDirty = false;
             }
-            for (var i = 0; i < collisionOrder.Count; i++)
+            // Pairs a callback ends or begins keep their place in this walk; the order is rebuilt next step.
+            var count = collisionOrder.Count;
+            for (var i = 0; i < count; i++)
             {
+                if (sceneEpoch != epoch) return;
                 var pair = collisionOrder[i];
                 if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
                 if (!WantsCollisionStay(pair.A) && !WantsCollisionStay(pair.B)) continue;
-                DeliverCollisionPair(DescribeNow(pair), CollisionKind.Stay);
+                DeliverCollisionPair(DescribeNow(pair), PhysicsEventKind.Stay, epoch);
             }
         }
-        if (collisionEnds.Count > 0)
+        DeliverCollisionEvents(collisionEnds, PhysicsEventKind.Exit, epoch);
+    }
+
+    private bool DeliverCollisionEvents(List<CollisionEvent> events, PhysicsEventKind kind, int epoch)
+    {
+        var count = events.Count;
+        for (var i = 0; i < count; i++)
         {
-            foreach (var e in collisionEnds) DeliverCollisionPair(e, CollisionKind.Exit);
-            collisionEnds.Clear();
+            if (sceneEpoch != epoch) return false;
+            DeliverCollisionPair(events[i], kind, epoch);
         }
+        if (sceneEpoch != epoch) return false;
+        events.Clear();
+        return true;
     }
 
     private CollisionEvent DescribeNow(CollisionPair pair)
@@ -369,17 +214,17 @@ public sealed partial class PhysicsWorld
         return new CollisionEvent { Pair = pair, RelativeVelocity = vb - va, Point = point, Normal = float.IsFinite(normal.X) ? normal : Directions.Up };
     }
 
-    private void DeliverCollisionPair(in CollisionEvent e, CollisionKind kind)
+    private void DeliverCollisionPair(in CollisionEvent e, PhysicsEventKind kind, int epoch)
     {
         var pair = e.Pair;
         if (!pair.IsValid) return;
         // A's view: the other is B, which moves at +relative velocity; the normal points from B to A.
         DeliverCollision(pair.A, pair.B, e.RelativeVelocity, e.Point, -e.Normal, kind);
-        if (!pair.IsValid) return;
+        if (!pair.IsValid || sceneEpoch != epoch) return;
         DeliverCollision(pair.B, pair.A, -e.RelativeVelocity, e.Point, e.Normal, kind);
     }
 
-    private void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, CollisionKind kind)
+    private void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, PhysicsEventKind kind)
     {
         var own = self.SceneObject;
         DeliverCollisionTo(own, self, other, relativeVelocity, point, normal, kind);
@@ -387,18 +232,19 @@ public sealed partial class PhysicsWorld
             DeliverCollisionTo(owner, self, other, relativeVelocity, point, normal, kind);
     }
 
-    private void DeliverCollisionTo(SceneObject target, Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, CollisionKind kind)
+    private void DeliverCollisionTo(SceneObject target, Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal, PhysicsEventKind kind)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (!target.ActiveInHierarchy || other.Body is null || self.Body is null) return;
             var component = components[i];
+            if (component.CreationIndex > listenersBefore) continue;
             if (component is PhysicsEventRelay relay)
             {
-                if (relay.WantsCollision((int)kind))
+                if (relay.WantsCollision(kind))
                 {
-                    relay.EmitCollision((int)kind, new Collision
+                    relay.EmitCollision(kind, new Collision
                     {
                         Collider = other, ThisCollider = self, RelativeVelocity = relativeVelocity, Point = point, Normal = normal,
                     });
@@ -408,8 +254,8 @@ public sealed partial class PhysicsWorld
             if (component is not Behaviour { IsLive: true } behaviour) continue;
             if (kind switch
                 {
-                    CollisionKind.Enter => behaviour is not ICollisionEnterHandler,
-                    CollisionKind.Stay => behaviour is not ICollisionStayHandler,
+                    PhysicsEventKind.Enter => behaviour is not ICollisionEnterHandler,
+                    PhysicsEventKind.Stay => behaviour is not ICollisionStayHandler,
                     _ => behaviour is not ICollisionExitHandler,
                 }) continue;
             collision.Collider = other;
@@ -421,9 +267,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case CollisionKind.Enter: ((ICollisionEnterHandler)behaviour).OnCollisionEnter(collision); break;
-                    case CollisionKind.Stay: ((ICollisionStayHandler)behaviour).OnCollisionStay(collision); break;
-                    case CollisionKind.Exit: ((ICollisionExitHandler)behaviour).OnCollisionExit(collision); break;
+                    case PhysicsEventKind.Enter: ((ICollisionEnterHandler)behaviour).OnCollisionEnter(collision); break;
+                    case PhysicsEventKind.Stay: ((ICollisionStayHandler)behaviour).OnCollisionStay(collision); break;
+                    case PhysicsEventKind.Exit: ((ICollisionExitHandler)behaviour).OnCollisionExit(collision); break;
                 }
             }
             catch (Exception exception)
@@ -449,7 +295,7 @@ public sealed partial class PhysicsWorld
             {
                 case Behaviour { IsLive: true } and ICollisionStayHandler:
                     return true;
-                case PhysicsEventRelay relay when relay.WantsCollision((int)CollisionKind.Stay):
+                case PhysicsEventRelay relay when relay.WantsCollision(PhysicsEventKind.Stay):
                     return true;
             }
         }

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Marbleway.Engine.Animation;
+namespace Marbleway.Engine.Content;
 
 /// <summary>
 /// Where each key and array item of a JSON text starts, by its place ("states[1].transitions[0].to"),
@@ -16,7 +16,7 @@ internal sealed class JsonPlaces
     private JsonPlaces(byte[] text) => this.text = text;
 
     /// <summary>The first key that repeats within one object: its place and where it starts.</summary>
-    public (string Place, long Offset)? DuplicateKey { get; private set; }
+    public (string Place, string Name, long Offset)? DuplicateKey { get; private set; }
 
     public static string Child(string parent, string key)
     {
@@ -26,6 +26,19 @@ internal sealed class JsonPlaces
     }
 
     public static string Item(string parent, int index) => $"{parent}[{index}]";
+
+    /// <summary>A label's segments appended to a place: "components[2]" is the key "components", then its item 2.</summary>
+    public static string Append(string parent, string label)
+    {
+        var open = label.IndexOf('[');
+        if (open > 0 && label.EndsWith(']') && int.TryParse(label.AsSpan(open + 1, label.Length - open - 2), out var index) && index >= 0
+            && label.AsSpan(0, open).IndexOfAnyExcept(SimpleKeyCharacters) < 0)
+            return Item(Child(parent, label[..open]), index);
+        return label.StartsWith('[') ? parent + label : Child(parent, label);
+    }
+
+    private static readonly System.Buffers.SearchValues<char> SimpleKeyCharacters =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_");
 
     /// <summary>Maps a text that the parser has already accepted.</summary>
     public static JsonPlaces Scan(byte[] text, JsonReaderOptions options)
@@ -43,7 +56,7 @@ internal sealed class JsonPlaces
                     var frame = frames.Peek();
                     var name = reader.GetString()!;
                     frame.Property = Child(frame.Place, name);
-                    if (!frame.Keys!.Add(name)) places.DuplicateKey ??= (frame.Property, reader.TokenStartIndex);
+                    if (!frame.Keys!.Add(name)) places.DuplicateKey ??= (frame.Property, name, reader.TokenStartIndex);
                     places.offsets.TryAdd(frame.Property, reader.TokenStartIndex);
                     break;
                 }

@@ -14,12 +14,12 @@ public static class ConfigurableFields
 
     public static IReadOnlyList<ConfigurableMember> Of(Type type) => Cache.GetOrAdd(type, Find);
 
-    /// <summary>The configurable member of <paramref name="type"/> with this name, or null.</summary>
-    public static ConfigurableMember? Find(Type type, string name)
+    /// <summary>The configurable member of <paramref name="type"/> that content files key as <paramref name="key"/>, or null.</summary>
+    public static ConfigurableMember? Find(Type type, string key)
     {
         foreach (var member in Of(type))
         {
-            if (member.Name == name) return member;
+            if (member.ContentName == key) return member;
         }
         return null;
     }
@@ -59,6 +59,14 @@ public static class ConfigurableFields
                     throw new InvalidOperationException($"{t.Name}.{property.Name} is marked configurable but is not a public read/write property.");
                 members.Add(new ConfigurableMember(property));
             }
+        }
+        var keys = new Dictionary<string, ConfigurableMember>(StringComparer.Ordinal);
+        foreach (var member in members)
+        {
+            if (keys.TryGetValue(member.ContentName, out var twin))
+                throw new InvalidOperationException(
+                    $"{type.Name}.{twin.Name} and {type.Name}.{member.Name} are both written \"{member.ContentName}\" in content files; rename one.");
+            keys.Add(member.ContentName, member);
         }
         return [.. members];
     }

@@ -6,7 +6,7 @@ namespace Marbleway.Engine.Content;
 /// Scene files (".scene.json"): {"objects": [...]}, the top-level objects in order. A scene is built
 /// whole and detached; it runs only once it is made active, so a broken file changes nothing.
 /// </summary>
-public static class SceneFileLoader
+public static class SceneFileReader
 {
     public const string FileExtension = ".scene.json";
 
@@ -17,29 +17,26 @@ public static class SceneFileLoader
         return fileName.EndsWith(FileExtension, StringComparison.OrdinalIgnoreCase) ? fileName[..^FileExtension.Length] : Path.GetFileNameWithoutExtension(fileName);
     }
 
-    /// <summary>Builds the scene of <paramref name="fullPath"/>, not yet loaded; throws <see cref="ContentException"/> with every problem.</summary>
-    public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1)
+    /// <summary>
+    /// Builds the scene of <paramref name="fullPath"/>, not yet loaded; throws <see cref="ContentException"/> with every problem.
+    /// Fields the scene must set but leaves empty are no reason to refuse it (its behaviours report them as they
+    /// run); they are added to <paramref name="unsetFields"/> when it is given.
+    /// </summary>
+    public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1, ICollection<ContentProblem>? unsetFields = null)
     {
         var display = ContentPaths.Display(catalogue.Root, fullPath);
-        var reading = new FileReading(catalogue, display);
-        JsonDocument document;
-        try
+        using (var reading = FileReading.Open(catalogue, fullPath, display))
         {
-            document = JsonFile.Parse(fullPath, display);
+            ReadObjects(reading, reading.Root);
+            reading.ThrowIfProblems();
+            if (unsetFields is not null)
+            {
+                foreach (var problem in UnsetFields.Find(reading)) unsetFields.Add(problem);
+            }
+            var scene = new Scene(name ?? SceneNameOf(fullPath), buildIndex);
+            foreach (var root in reading.Roots) scene.Add(root);
+            return scene;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException([new ContentProblem(display, $"cannot be read: {exception.Message}")]);
-        }
-        using (document)
-        {
-            ReadObjects(reading, document.RootElement);
-        }
-        reading.ThrowIfProblems();
-
-        var scene = new Scene(name ?? SceneNameOf(fullPath), buildIndex);
-        foreach (var root in reading.Roots) scene.Add(root);
-        return scene;
     }
 
     private static void ReadObjects(FileReading reading, JsonElement root)
@@ -51,7 +48,7 @@ public static class SceneFileLoader
         }
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Name != "objects") reading.Report(reading.Place, $"unknown key \"{property.Name}\" in a scene file; it has only \"objects\"");
+            if (property.Name != "objects") reading.Report(reading.Place.AtKey(property.Name), $"unknown key \"{property.Name}\" in a scene file; it has only \"objects\"");
         }
         var hierarchy = new HierarchyReader(reading);
         var index = 0;

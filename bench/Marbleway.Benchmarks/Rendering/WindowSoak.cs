@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Marbleway.Commands;
+using Marbleway.Desktop;
+using Marbleway.Desktop.Windowing;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Logging;
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Benchmarks.Rendering;
+
+/// <summary>
+/// Memory of the game in its window over a long run: level 1 restarted again and again, left idle,
+/// then played with random input. Game time runs in fixed 1/60 s frames (a minute is 3600 frames), as
+/// fast as the machine draws them. Prints the process's resident memory, the managed heap after a
+/// full collection, and the drawing resources the renderers hold.
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- soak [--restarts N] [--idle MINUTES] [--random MINUTES]</code>
+/// </summary>
+internal static class WindowSoak
+{
+    private const float Delta = 1f / 60f;
+    private const int FramesPerMinute = 3600;
+
+    public static int Run(string[] args)
+    {
+        var restarts = Option(args, "--restarts", 150);
+        var idleMinutes = Option(args, "--idle", 1);
+        var randomMinutes = Option(args, "--random", 1);
+        BenchDisplay.Ensure();
+        var data = Directory.CreateTempSubdirectory("marbleway-soak-").FullName;
+        try
+        {
+            DataFolder.Path = data;
+            Log.ToConsole = false;
+            GameContent.Prepare();
+            ContentFolder.UseDefault();
+            using var host = DesktopHost.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false });
+            var events = host.Loop.GetSystem<InputSystem>()!;
+            var input = new ScriptedInput();
+            events.Source = input;
+            var level = ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath;
+
+            SceneLoader.LoadFileNow(level);
+            Steps(host, 120);
+            Report(host, "start");
+            for (var i = 1; i <= restarts; i++)
+            {
+                var before = host.Loop.ActiveScene;
+                input.TapKey(KeyCode.R);
+                for (var f = 0; f < 600 && ReferenceEquals(before, host.Loop.ActiveScene); f++) host.Step(Delta);
+                Steps(host, 120);
+                if (i % 25 == 0 || i == restarts) Report(host, $"restart {i}");
+            }
+
+            SceneLoader.LoadFileNow(level);
+            for (var minute = 1; minute <= idleMinutes; minute++)
+            {
+                Steps(host, FramesPerMinute);
+                Report(host, $"idle {minute} min");
+            }
+
+            var random = new Random(18);
+            KeyCode[] keys = [KeyCode.R, KeyCode.Space, KeyCode.Escape];
+            for (var minute = 1; minute <= randomMinutes; minute++)
+            {
+                for (var f = 0; f < FramesPerMinute; f++)
+                {
+                    RandomInput(input, random, keys);
+                    host.Step(Delta);
+                }
+                Report(host, $"random {minute} min");
+            }
+            return 0;
+        }
+        finally
+        {
+            BenchDisplay.Stop();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Moves, presses and releases the mouse, scrolls and taps keys, about as often as a restless player.</summary>
+    private static void RandomInput(ScriptedInput input, Random random, KeyCode[] keys)
+    {
+        input.MousePosition = new Vector2(random.NextSingle() * Screen.Width, random.NextSingle() * Screen.Height);
+        switch (random.Next(40))
+        {
+            case 0: input.PressMouse(random.Next(2)); break;
+            case 1: input.ReleaseMouse(0); input.ReleaseMouse(1); break;
+            case 2: input.Scroll(new Vector2(0, random.NextSingle() * 2 - 1)); break;
+            case 3 when random.Next(10) == 0: input.TapKey(keys[random.Next(keys.Length)]); break;
+        }
+    }
+
+    private static void Steps(DesktopHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++) host.Step(Delta);
+    }
+
+    private static void Report(DesktopHost host, string when)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{when,-16} resident {process.WorkingSet64 / 1048576.0,7:F1} MB   heap {heap / 1048576.0,6:F1} MB   renderer {host.Renderer.HeldResources,5}   interface {host.Ui.HeldResources,3}"));
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    }
+}

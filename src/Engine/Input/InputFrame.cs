@@ -1,0 +1,34 @@
+namespace Marbleway.Engine.Input;
+
+/// <summary>
+/// The input one game sees: the state its input system fills at the start of each frame, and the
+/// game's own switch for fingers acting as the mouse. A game without an input system sees nothing pressed.
+/// </summary>
+internal sealed class InputFrame
+{
+    private string? lastKeyName;
+    private KeyCode lastKey;
+
+    public InputState State { get; } = new();
+
+    /// <summary>Lets the first finger act as the left mouse button; it outlives scenes.</summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    public void Fill(IInputSource source)
+    {
+        State.BeginFrame();
+        source.Fill(State);
+        if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
+    }
+
+    public KeyCode Named(string name)
+    {
+        // Behaviours ask by the same name every frame; remember the last one parsed.
+        if (!ReferenceEquals(name, lastKeyName))
+        {
+            lastKey = KeyNames.Parse(name);
+            lastKeyName = name;
+        }
+        return lastKey;
+    }
+}
