@@ -14,6 +14,7 @@ public sealed class AuthoringGuideTests
     [Theory]
     [InlineData("content/scenes/Example.scene.json")]
     [InlineData("content/prefabs/Marble.prefab.json")]
+    [InlineData("content/scenes/ColorExample.scene.json")]
     public void The_worked_example_of_the_guide_is_the_shipped_file(string file)
     {
         var guide = File.ReadAllText(RepositoryFile("docs/authoring.md")).ReplaceLineEndings("\n");

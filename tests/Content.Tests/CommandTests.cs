@@ -161,4 +161,142 @@ public sealed class CommandTests
         Assert.Equal("", output);
         Assert.StartsWith("/dev/zero: cannot be read: it is a device, not an ordinary file", error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(true, "FromCurrentFolder")]
+    [InlineData(false, "FromContentFolder")]
+    public void Check_and_simulate_find_a_relative_scene_path_in_the_same_place(bool inCurrentFolder, string found)
+    {
+        using var content = new TempContent();
+        content.Write("scenes/Same.scene.json", """{ "objects": [ { "name": "A", "components": [ { "type": "FromContentFolder" } ] } ] }""");
+        var current = Path.Combine(content.Root, "current");
+        Directory.CreateDirectory(Path.Combine(current, "scenes"));
+        if (inCurrentFolder)
+            File.WriteAllText(Path.Combine(current, "scenes", "Same.scene.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "FromCurrentFolder" } ] } ] }""");
+        var before = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = current;
+        try
+        {
+            var check = Invoke("check", "scenes/Same.scene.json");
+            var simulate = Invoke("simulate", "--scene", "scenes/Same.scene.json", "--data-dir", Path.Combine(content.Root, "data"));
+
+            Assert.Equal(1, check.Code);
+            Assert.Contains($"unknown component type \"{found}\"", check.Output, StringComparison.Ordinal);
+            Assert.Equal(1, simulate.Code);
+            Assert.Contains($"unknown component type \"{found}\"", simulate.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = before;
+        }
+    }
+
+    [Fact]
+    public void Check_says_where_it_looked_for_a_file_that_is_nowhere()
+    {
+        using var content = new TempContent();
+
+        var (code, output, _) = Invoke("check", "scenes/Gone.scene.json");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"{Path.GetFullPath("scenes/Gone.scene.json")}: no such file, neither from the current folder nor in the content folder", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_scene_change_the_summary_names_the_scene_that_ran_last()
+    {
+        using var content = new TempContent();
+        content.Write("scenes.json", """{ "scenes": [ "scenes/First.scene.json", "scenes/Second.scene.json" ] }""");
+        var first = content.Write("scenes/First.scene.json", """
+            { "objects": [ { "name": "Go", "tag": "Finish", "components": [ { "type": "ChangeSceneAfter", "sceneName": "Second" } ] } ] }
+            """);
+        content.Write("scenes/Second.scene.json", """{ "objects": [ { "name": "A", "tag": "Marble" }, { "name": "B", "tag": "Marble" } ] }""");
+
+        var (code, output, error) = Invoke("simulate", "--scene", first, "--seconds", "1", "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.True(code == 0, error);
+        using var summary = JsonDocument.Parse(output);
+        Assert.Equal("Second", summary.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("""{"Marble":2}""", summary.RootElement.GetProperty("objectsPerTag").GetRawText());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "", "simulate", "--level", "1" }, "--data-dir takes the name of a folder; an empty name is none.")]
+    [InlineData(new[] { "--level", "abc" }, "--level takes a whole number, as 3; \"abc\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1.5" }, "--level takes a whole number, as 3; \"1.5\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--seconds", "ten" }, "--seconds takes a number, as 2.5; \"ten\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "fast" }, "--time-scale takes a number, as 2.5; \"fast\" is not one.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "1e9" }, "--time-scale must be a number above 0 and at most 100.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "0" }, "--time-scale must be a number above 0 and at most 100.")]
+    public void A_value_that_cannot_be_is_answered_with_a_sentence(string[] arguments, string sentence)
+    {
+        var (code, output, error) = Invoke(arguments);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(sentence, output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", output + error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_fastest_time_scale_still_runs()
+    {
+        ContentFolder.UseDefault();
+        var data = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = Invoke("simulate", "--level", "1", "--seconds", "0.5", "--time-scale", "100", "--data-dir", data);
+
+            Assert.True(code == 0, error);
+            using var summary = JsonDocument.Parse(output);
+            Assert.Equal(100, summary.RootElement.GetProperty("timeScale").GetDouble());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Simulate_removes_the_folders_that_killed_runs_left_and_only_those()
+    {
+        using var content = new TempContent();
+        content.Write("scenes/Run.scene.json", """{ "objects": [ { "name": "A" } ] }""");
+        using var ended = System.Diagnostics.Process.Start("true")!;
+        ended.WaitForExit();
+        var tag = Guid.NewGuid().ToString("N");
+        var temp = Path.GetTempPath();
+        string Folder(string name) => Directory.CreateDirectory(Path.Combine(temp, name)).FullName;
+        var killed = Folder($"{SimulationScratch.Prefix}{ended.Id}-{tag}");
+        var running = Folder($"{SimulationScratch.Prefix}{Environment.ProcessId}-{tag}");
+        var other = Folder($"{SimulationScratch.Prefix}{tag}");
+        File.WriteAllText(Path.Combine(killed, "player.log"), "left by a killed run");
+        try
+        {
+            var (code, _, error) = Invoke("simulate", "--scene", "scenes/Run.scene.json", "--seconds", "0");
+
+            Assert.True(code == 0, error);
+            Assert.False(Directory.Exists(killed));
+            Assert.True(Directory.Exists(running));
+            Assert.True(Directory.Exists(other));
+            // and its own folder went when it ended
+            Assert.DoesNotContain(Directory.GetDirectories(temp, $"{SimulationScratch.Prefix}{Environment.ProcessId}-*"), f => !f.EndsWith(tag, StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var folder in new[] { killed, running, other })
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("marbleway-simulate-123-abc", 123)]
+    [InlineData("marbleway-simulate-abc", null)]
+    [InlineData("marbleway-simulate-123-", null)]
+    [InlineData("marbleway-simulate--1-abc", null)]
+    [InlineData("marbleway-simulate-0-abc", null)]
+    [InlineData("marbleway-thumbs-123-abc", null)]
+    public void A_scratch_folder_s_owner_is_read_from_its_name(string name, int? owner) =>
+        Assert.Equal(owner, SimulationScratch.OwnerOf(name));
 }

@@ -21,6 +21,8 @@ public sealed class LevelFlyInTests : ShippedContentTest
     [InlineData("Level0001")]
     [InlineData("Level0002")]
     [InlineData("Level0003")]
+    [InlineData("Level0004")]
+    [InlineData("Level0005")]
     public void A_level_opens_with_the_near_plane_sweeping_from_its_back_to_its_front(string level)
     {
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);

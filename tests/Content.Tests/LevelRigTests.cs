@@ -61,7 +61,8 @@ public sealed class LevelRigTests : ShippedContentTest
     [Fact]
     public void The_last_level_has_no_next_level_button()
     {
-        Open("Level0003");
+        var last = ContentLibrary.Current.SceneList.Entries.Last(static e => e.Name.StartsWith("Level", StringComparison.Ordinal)).Name;
+        Open(last);
         Assert.False(Find(PanelButtons + "Next Button").ActiveSelf);
         Assert.True(Find(PanelButtons + "Replay Button").ActiveSelf);
     }

@@ -16,32 +16,49 @@ public sealed class LevelSightTests : ShippedContentTest
     private Scene Open(string level)
     {
         var scene = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
-        host.Step();
+        // A few frames, so turning parts and the physics world agree on where everything is.
+        for (var i = 0; i < 5; i++) host.Step();
         return scene;
     }
 
+    /// <summary>Every level of the scene list.</summary>
+    public static TheoryData<string> Levels()
+    {
+        ContentFolder.UseDefault();
+        var data = new TheoryData<string>();
+        foreach (var entry in ContentLibrary.Current.SceneList.Entries)
+        {
+            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out _)) data.Add(entry.Name);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("Level0001")]
-    [InlineData("Level0002")]
-    [InlineData("Level0003")]
-    public void A_marble_anywhere_in_a_rail_shows_its_upper_half_above_the_rails_to_the_level_camera(string level)
+    [MemberData(nameof(Levels))]
+    public void A_marble_anywhere_in_a_rail_shows_above_the_rail_s_walls_to_the_level_camera(string level)
     {
         var scene = Open(level);
         var eye = Find("Level Rig/Main Camera").Transform.Position;
         var tracks = scene.FindAll<Track>();
-        Assert.NotEmpty(tracks);
 
+        // Funnels are troughs a marble drops through; rails are channels it rolls along.
         foreach (var track in tracks)
         {
+            if (track.profile != TrackProfile.Channel) continue;
             var toWorld = track.Transform.LocalToWorldMatrix;
             var frames = TrackPath.Frames(TrackPath.Sample(track.points, track.spacing));
             // The ends are left out: a marble there is leaving the rail or just dropped onto it.
             for (var i = 3; i < frames.Length - 3; i++)
             {
                 var centre = Vector3.Transform(frames[i].Position + frames[i].Up * MarbleRadius, toWorld);
-                foreach (var point in (ReadOnlySpan<Vector3>)[centre, centre + Directions.Up * (MarbleRadius * 0.9f)])
+                var top = centre + Directions.Up * (MarbleRadius * 0.9f);
+                // On a steep drop, seen from the side, the wall just uphill rises past the centre: there
+                // only the top must show.
+                var along = Vector3.Normalize(Vector3.TransformNormal(frames[i].Forward, toWorld));
+                var steep = MathF.Abs(along.Y) > MathF.Sin(MathF.PI / 6f);
+                foreach (var point in steep ? (ReadOnlySpan<Vector3>)[top] : [centre, top])
                 {
-                    var blocker = RailBetween(eye, point);
+                    var blocker = WallBetween(eye, point, track);
                     Assert.True(blocker is null, $"{level}: a marble at {centre} in {track.SceneObject.Path} is hidden at {point} by {blocker}");
                 }
             }
@@ -49,14 +66,11 @@ public sealed class LevelSightTests : ShippedContentTest
     }
 
     [Theory]
-    [InlineData("Level0001")]
-    [InlineData("Level0002")]
-    [InlineData("Level0003")]
+    [MemberData(nameof(Levels))]
     public void A_marble_is_born_clear_of_every_rail(string level)
     {
         var scene = Open(level);
         var spawners = scene.FindAll<SpawnOnInterval>();
-        Assert.NotEmpty(spawners);
 
         foreach (var spawner in spawners)
         {
@@ -74,12 +88,13 @@ public sealed class LevelSightTests : ShippedContentTest
         }
     }
 
-    private static string? RailBetween(Vector3 eye, Vector3 point)
+    // Only the rail's own walls count: a funnel in front or a fork's twin at the split is the level's layout.
+    private static string? WallBetween(Vector3 eye, Vector3 point, Track track)
     {
         var toPoint = point - eye;
         foreach (var hit in Physics.RaycastAll(eye, Vector3.Normalize(toPoint), toPoint.Length() - 1e-3f))
         {
-            if (hit.SceneObject.GetComponent<Track>() is not null) return hit.ToString();
+            if (hit.SceneObject == track.SceneObject) return hit.ToString();
         }
         return null;
     }

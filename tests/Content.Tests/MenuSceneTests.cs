@@ -58,6 +58,15 @@ public sealed class MenuSceneTests : ShippedContentTest
     }
 
     [Fact]
+    public void The_tutorial_button_opens_the_tutorial_for_a_new_player()
+    {
+        var menu = OpenMenu();
+        Find("Menu UI/Tutorial Button").GetComponent<Button>()!.OnClick.Invoke("tutorial");
+        Assert.True(host.RunUntil(() => host.Loop.ActiveScene != menu && host.Loop.ActiveScene.Name == "Level0000", 3), "the tutorial was not opened");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void Picking_a_level_after_scrolling_stores_the_position_and_the_menu_reopens_there()
     {
         File.WriteAllText(Path.Combine(data, "progress.json"), "{\"completedLevels\": 2}");

@@ -5,7 +5,11 @@ using Marbleway.Engine.Content;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>Every shipped level is won by watching, at normal speed and at full fast-forward, with the same counts.</summary>
+/// <summary>
+/// Every shipped level that needs no hand is won by watching, at normal speed and at full
+/// fast-forward, with the same counts; those that need clicks or drags are won by their own tests
+/// (<see cref="ClickedLevels"/>, <see cref="DragLevelTests"/>).
+/// </summary>
 public sealed class ShippedLevelTests
 {
     public static TheoryData<int> Levels()
@@ -14,7 +18,9 @@ public sealed class ShippedLevelTests
         var data = new TheoryData<int>();
         foreach (var entry in ContentLibrary.Current.SceneList.Entries)
         {
-            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)) data.Add(number);
+            // A level that needs clicks or drags is never won by watching; its own tests play it.
+            if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)
+                && !ClickedLevels.Scripts.ContainsKey(number) && !DragLevelTests.NeedAHand.Contains(entry.Name)) data.Add(number);
         }
         return data;
     }
@@ -55,7 +61,10 @@ public sealed class ShippedLevelTests
         }
         Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), fast.GetProperty("marblesSpawned").GetInt32());
         Assert.Equal(normal.GetProperty("marblesInContainers").GetInt32(), fast.GetProperty("marblesInContainers").GetInt32());
-        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(), normal.GetProperty("marblesInContainers").GetInt32());
+        Assert.Equal(normal.GetProperty("marblesExploded").GetInt32(), fast.GetProperty("marblesExploded").GetInt32());
+        // Every marble ends in a bin or in pieces.
+        Assert.Equal(normal.GetProperty("marblesSpawned").GetInt32(),
+            normal.GetProperty("marblesInContainers").GetInt32() + normal.GetProperty("marblesExploded").GetInt32());
     }
 
     [Fact]

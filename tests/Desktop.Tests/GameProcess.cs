@@ -12,6 +12,19 @@ internal static class GameProcess
     /// <param name="environment">Further variables to set, or to remove when null.</param>
     public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
+        var (exitCode, all, _, _) = RunCore(arguments, display, environment, workingDirectory);
+        return (exitCode, all);
+    }
+
+    /// <summary>As <see cref="Run"/>, with standard output and standard error kept apart.</summary>
+    public static (int ExitCode, string StandardOutput, string StandardError) RunApart(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    {
+        var (exitCode, _, standardOutput, standardError) = RunCore(arguments, display, environment, workingDirectory);
+        return (exitCode, standardOutput, standardError);
+    }
+
+    private static (int ExitCode, string All, string StandardOutput, string StandardError) RunCore(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -31,9 +44,12 @@ internal static class GameProcess
         }
 
         var output = new StringBuilder();
+        var standardOutput = new StringBuilder();
+        var standardError = new StringBuilder();
         using var game = new Process { StartInfo = start };
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        // A null line is the end of the stream, not a line of it.
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) { output.AppendLine(e.Data); standardOutput.AppendLine(e.Data); } };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) { output.AppendLine(e.Data); standardError.AppendLine(e.Data); } };
         game.Start();
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -43,7 +59,7 @@ internal static class GameProcess
             throw new TimeoutException($"The game did not stop within 90 seconds:\n{output}");
         }
         game.WaitForExit();
-        lock (output) return (game.ExitCode, output.ToString());
+        lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
     }
 
     private static string FindGame()

@@ -23,10 +23,11 @@ internal sealed class LevelScreen : IDisposable
 
     private readonly WindowFixture window;
     private readonly InputSystem events;
-    private readonly IInputSource realInput;
+    private readonly IInputSource windowInput;
     private readonly (int Width, int Height) oldSize;
 
-    public LevelScreen(WindowFixture window, string level)
+    /// <param name="realInput">Keep the window's own mouse and keys (for input sent through the X server) instead of <see cref="Input"/>.</param>
+    public LevelScreen(WindowFixture window, string level, bool realInput = false)
     {
         this.window = window;
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
@@ -34,8 +35,8 @@ internal sealed class LevelScreen : IDisposable
         ContentFolder.Path = Path.Combine(RepositoryRoot(), "content");
         window.NewScene();
         events = window.Host.Loop.GetSystem<InputSystem>()!;
-        realInput = events.Source;
-        events.Source = Input;
+        windowInput = events.Source;
+        if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Resize(1280, 720);
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
@@ -48,6 +49,9 @@ internal sealed class LevelScreen : IDisposable
     public SceneObject Find(string path) => Scene.Walk(includeInactive: true).Single(o => o.Path == path);
 
     public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()!;
+
+    /// <summary>From now on the level hears the window's own mouse and keys, as the X server delivers them.</summary>
+    public void UseWindowInput() => events.Source = windowInput;
 
     public void Step(int frames = 1)
     {
@@ -97,7 +101,7 @@ internal sealed class LevelScreen : IDisposable
 
     public void Dispose()
     {
-        events.Source = realInput;
+        events.Source = windowInput;
         window.NewScene();
         Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();

@@ -34,8 +34,8 @@ public sealed class PlayLevelTests(WindowFixture window) : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--level", "9" }, 1, "There is no level 9: no scene named Level0009 is in the scene list (scenes.json).")]
-    [InlineData(new[] { "--level", "0" }, 2, "--level must be 1 or more.")]
+    [InlineData(new[] { "--level", "99" }, 1, "There is no level 99: no scene named Level0099 is in the scene list (scenes.json).")]
+    [InlineData(new[] { "--level", "-1" }, 2, "--level must be 0 or more (0 is the tutorial).")]
     [InlineData(new[] { "--level", "2", "--sandbox" }, 2, "Give one of --level, --scene and --sandbox.")]
     public void A_level_that_cannot_be_opened_is_said_plainly(string[] arguments, int code, string message)
     {

@@ -36,13 +36,24 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
         var thumbs = Path.Combine(content, "textures", "thumbs");
         Directory.Delete(thumbs, recursive: true);
 
-        var (exitCode, text) = GameProcess.Run(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
+        var (exitCode, text, error) = GameProcess.RunApart(["thumbnails", "--content", content, "--data-dir", Path.Combine(root, "data")], window.DisplayName);
 
-        Assert.True(exitCode == 0, text);
-        for (var level = 1; level <= 3; level++)
+        Assert.True(exitCode == 0, text + error);
+        // Every level of the scene list in its order there, the tutorial (level 0) first.
+        var levels = Marbleway.Engine.Content.SceneList.Load(content).Entries
+            .Select(static entry => entry.Name)
+            .Where(static name => name.StartsWith("Level", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains("Level0006", levels);
+        Assert.Contains("Level0000", levels);
+        // Standard output is the command's own: the lock icon, the colour pictures, then one line per level, nothing of the game's log.
+        Assert.Equal(
+            [$"lock icon: {Path.Combine(content, "textures", "ui", "Lock.png")}",
+             .. Enum.GetValues<Marbleway.Game.Marbles.Colors.MarbleColor>().Select(color => $"colour cue: {Path.Combine(content, "textures", "marbles", $"{color}.png")}"),
+             .. levels.Select((name, i) => $"[{i + 1}/{levels.Count}] {name}: {Path.Combine(thumbs, name + ".png")}")],
+            text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        foreach (var name in levels)
         {
-            var name = $"Level{level:D4}";
-            Assert.Contains($"[{level}/3] {name}: {Path.Combine(thumbs, name + ".png")}", text);
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {

@@ -20,13 +20,14 @@ internal sealed partial class VirtualDisplay : IDisposable
     /// <summary>The X display, as DISPLAY names it (":97").</summary>
     public string Name { get; }
 
-    public static VirtualDisplay Start()
+    /// <param name="screen">A screen of this size ("640x480") on a server of its own; without it, the display the tests run on, if any.</param>
+    public static VirtualDisplay Start(string? screen = null)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(existing)) return new VirtualDisplay(existing, null);
+        if (screen is null && !string.IsNullOrWhiteSpace(existing)) return new VirtualDisplay(existing, null);
 
         // With -displayfd the server picks a free display itself and writes its number once it is ready.
-        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen ?? "1280x720"}x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -49,6 +50,9 @@ internal sealed partial class VirtualDisplay : IDisposable
             throw new InvalidOperationException("The virtual X server (Xvfb) did not start within 15 seconds.");
         }
         var name = $":{number}";
+        // A server of its own size is for one test's child processes; only the shared one becomes this
+        // process's display, or the other tests would be left pointing at a server that has gone.
+        if (screen is not null) return new VirtualDisplay(name, process);
         // The window library reads the process environment, which Environment.SetEnvironmentVariable does not change.
         _ = SetEnv("DISPLAY", name, 1);
         Environment.SetEnvironmentVariable("DISPLAY", name);

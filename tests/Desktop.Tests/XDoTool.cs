@@ -14,6 +14,28 @@ internal static class XDoTool
     public static Process ClickInWindow(string display, string title, int x, int y) =>
         Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
 
+    /// <summary>Moves the pointer to (x, y) pixels from the window's top-left corner.</summary>
+    public static Process MoveInWindow(string display, string title, int x, int y) =>
+        Run(display, ["search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{x}", $"{y}"]);
+
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/> (pixels from the window's top-left corner),
+    /// moves to <paramref name="to"/> in <paramref name="steps"/> even steps a twentieth of a second
+    /// apart, and lets go there, as a hand drags.
+    /// </summary>
+    public static Process DragInWindow(string display, string title, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        var arguments = new List<string> { "search", "--name", $"^{title}$", "mousemove", "--window", "%1", $"{from.X}", $"{from.Y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.1" };
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            arguments.AddRange(["mousemove", "--window", "%1", $"{x}", $"{y}", "sleep", "0.05"]);
+        }
+        arguments.AddRange(["sleep", "0.1", "mouseup", "1"]);
+        return Run(display, [.. arguments]);
+    }
+
     private static Process Run(string display, string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool", arguments)

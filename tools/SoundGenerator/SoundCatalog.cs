@@ -14,8 +14,11 @@ public static class SoundCatalog
         new("marble_impact_3.wav", false, () => MarbleImpactSound.Render(3)),
         new("counter_tick.wav", false, CounterTickSound.Render),
         new("tray_tilt.wav", false, TrayTiltSound.Render),
+        new("switch_turn.wav", false, SwitchTurnSound.Render),
         new("level_complete.wav", false, LevelCompleteSound.Render),
         new("button_click.wav", false, ButtonClickSound.Render),
+        new("marble_wiggle.wav", false, MarbleWiggleSound.Render),
+        new("marble_explode.wav", false, MarbleExplodeSound.Render),
         new("background_loop.wav", true, BackgroundMusic.Render),
     ];
 }

@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Audio;
 using Raylib_cs;
 
@@ -11,6 +12,7 @@ public static class AudioClipFiles
         var extension = Path.GetExtension(path).ToLowerInvariant();
         if (extension is not (".wav" or ".ogg")) throw new NotSupportedException($"Sound file {path}: only .wav and .ogg files can be played");
         if (!File.Exists(path)) throw new FileNotFoundException($"Sound file {path}: does not exist", path);
+        RaylibLogRoute.Install();
         var wave = Raylib.LoadWave(path);
         // raylib counts frames (one sample per channel) in SampleCount.
         if (!Raylib.IsWaveValid(wave)) throw new InvalidDataException($"Sound file {path}: not a readable {extension[1..].ToUpperInvariant()} file");

@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Logging;
 using Raylib_cs;
@@ -23,6 +24,7 @@ public sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Start(bool useDevice = true)
     {
+        RaylibLogRoute.Install();
         Engine.Audio.Audio.ClipLoader = AudioClipFiles.Load;
         if (useDevice)
         {

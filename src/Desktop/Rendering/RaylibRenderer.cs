@@ -441,6 +441,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static void RestoreState(RenderTexture? target)
     {
         Rlgl.DrawRenderBatchActive();
+        // Drawing with the shadow map leaves texture unit 1 active; what draws next binds on unit 0.
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();

@@ -49,6 +49,28 @@ internal static class UiTextDrawer
     }
 
     /// <summary>
+    /// How much room the text takes laid out as <see cref="Draw"/> lays it out in a box
+    /// <paramref name="boxWidth"/> pixels wide: its widest line and its height, in pixels.
+    /// </summary>
+    public static (float Width, float Height) Size(UiFontCache.LoadedFont font, string text, int pixelSize, float boxWidth, bool wrap, float lineSpacing)
+    {
+        if (text.Length == 0) return (0f, 0f);
+        var scale = pixelSize / (float)font.Font.BaseSize;
+        var maxWidth = wrap ? boxWidth : float.PositiveInfinity;
+        var lines = 0;
+        var widest = 0f;
+        for (var start = 0; start <= text.Length;)
+        {
+            NextLine(font, text, start, maxWidth, scale, out _, out var next, out var width);
+            lines++;
+            widest = MathF.Max(widest, width);
+            if (next >= text.Length) break;
+            start = next;
+        }
+        return (widest, (lines - 1) * MathF.Round(pixelSize * lineSpacing) + pixelSize);
+    }
+
+    /// <summary>
     /// The line from <paramref name="start"/>: its end (exclusive, trailing spaces left out), where the
     /// next line starts, and its width in pixels.
     /// </summary>

@@ -1,3 +1,5 @@
+using Marbleway.Desktop.Platform;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Raylib_cs;
 
@@ -7,6 +9,7 @@ namespace Marbleway.Desktop.Windowing;
 public sealed class GameWindow : IDisposable
 {
     private static GameWindow? open;
+    private CursorShape cursor;
 
     private GameWindow() { }
 
@@ -15,7 +18,7 @@ public sealed class GameWindow : IDisposable
         if (open is not null) throw new InvalidOperationException("The game window is already open; there is one per process.");
         if (DisplayCheck.MissingDisplay() is { } missing) throw new DisplayUnavailableException(missing);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLogRoute.Install();
         var flags = (ConfigFlags)0;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -29,9 +32,25 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        FitToMonitor();
         open = new GameWindow();
         open.UpdateSize();
         return open;
+    }
+
+    /// <summary>A window larger than the screen it opened on is cut off: shrink it to fit, same shape, and centre it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return;
+        var scale = Math.Min(screenWidth / (float)width, screenHeight / (float)height);
+        width = Math.Max(1, (int)(width * scale));
+        height = Math.Max(1, (int)(height * scale));
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -42,6 +61,17 @@ public sealed class GameWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Tells the engine the drawing area's size.</summary>
+    /// <summary>Gives the pointer <paramref name="shape"/> over the window; the system is asked only when the shape changes.</summary>
+    public void SetCursor(CursorShape shape)
+    {
+        if (shape == cursor) return;
+        cursor = shape;
+        Raylib.SetMouseCursor(shape == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>The shape last given to the pointer.</summary>
+    public CursorShape Cursor => cursor;
+
     public void UpdateSize() => Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void Dispose()

@@ -25,7 +25,11 @@ public static class ContentChecker
         var targets = new List<string>();
         if (files is { Count: > 0 })
         {
-            targets.AddRange(files.Select(Path.GetFullPath));
+            foreach (var given in files)
+            {
+                if (string.IsNullOrWhiteSpace(given)) Add([new ContentProblem("\"\"", "an empty file name names no file")]);
+                else targets.Add(ContentFolder.LocateGiven(given, root));
+            }
         }
         else
         {
@@ -39,7 +43,7 @@ public static class ContentChecker
         foreach (var file in targets)
         {
             var display = ContentPaths.Display(root, file);
-            if (!File.Exists(file)) Add([new ContentProblem(display, "no such file")]);
+            if (!File.Exists(file)) Add([new ContentProblem(display, files is { Count: > 0 } ? "no such file, neither from the current folder nor in the content folder" : "no such file")]);
             else if (IsScene(file)) Collect(display, () => CheckScene(library, file, Add), Add);
             else if (IsPrefab(file)) Collect(display, () => LoadPrefab(library, file), Add);
             else Add([new ContentProblem(display, $"is neither a scene (\"{SceneFileReader.FileExtension}\") nor a prefab (\"{PrefabLoader.FileExtension}\")")]);

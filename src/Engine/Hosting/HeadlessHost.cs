@@ -84,5 +84,42 @@ public sealed class HeadlessHost : IDisposable
         ReleaseMouseAt(x, y);
     }
 
+    /// <summary>
+    /// A mouse drag with the left button: press at <paramref name="from"/>, move there over
+    /// <paramref name="steps"/> frames in even steps, release at <paramref name="to"/>; a frame each.
+    /// </summary>
+    public void DragMouse(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps = 8)
+    {
+        PressMouseAt(from.X, from.Y);
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.MousePosition = System.Numerics.Vector2.Lerp(from, to, i / (float)steps);
+            Step();
+        }
+        ReleaseMouseAt(to.X, to.Y);
+    }
+
+    /// <summary>
+    /// The same drag with one finger on a touch screen: it begins at <paramref name="from"/>, moves in
+    /// <paramref name="steps"/> even steps and ends at <paramref name="to"/>, a frame each. The device
+    /// reports touch support from then on.
+    /// </summary>
+    public void DragTouch(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps = 8, int fingerId = 0)
+    {
+        Input.TouchSupported = true;
+        Input.Touch(new Touch(fingerId, TouchPhase.Began, from, System.Numerics.Vector2.Zero));
+        Step();
+        var last = from;
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = System.Numerics.Vector2.Lerp(from, to, i / (float)steps);
+            Input.Touch(new Touch(fingerId, TouchPhase.Moved, next, next - last));
+            last = next;
+            Step();
+        }
+        Input.Touch(new Touch(fingerId, TouchPhase.Ended, to, System.Numerics.Vector2.Zero));
+        Step();
+    }
+
     public void Dispose() => Loop.End();
 }

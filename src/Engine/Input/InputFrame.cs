@@ -14,9 +14,13 @@ internal sealed class InputFrame
     /// <summary>Lets the first finger act as the left mouse button; it outlives scenes.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
 
+    /// <summary>The pointer's shape asked for in this frame; back to the arrow when the next one begins.</summary>
+    public CursorShape Cursor { get; set; }
+
     public void Fill(IInputSource source)
     {
         State.BeginFrame();
+        Cursor = CursorShape.Default;
         source.Fill(State);
         if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
     }

@@ -27,6 +27,11 @@ public static class Log
         }
     }
 
+    /// <summary>Whether the console shows info lines on standard error too, for commands whose standard output is their own.</summary>
+    public static bool InfoOnStandardError { get; set; }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -63,7 +63,11 @@ public sealed partial class PhysicsWorld
             if (!shape.RayCast(origin, direction, out var normal, out var lambda)) continue;
             if (lambda > maxDistance || (lambda == 0f && normal == JVector.Zero)) continue;
             var collider = ((IColliderShape)shape).Collider;
-            var existing = rayHits.FindIndex(h => h.Collider == collider);
+            var existing = -1;
+            for (var i = 0; i < rayHits.Count && existing < 0; i++)
+            {
+                if (rayHits[i].Collider == collider) existing = i;
+            }
             var hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToN(), lambda);
             if (existing < 0) rayHits.Add(hit);
             else if (lambda < rayHits[existing].Distance) rayHits[existing] = hit;

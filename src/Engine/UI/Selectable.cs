@@ -1,3 +1,4 @@
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Timing;
 
@@ -84,6 +85,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected internal override void Update()
     {
+        if (hovered && interactable) PointerCursor.Request(CursorShape.PointingHand);
         var goal = TargetTint;
         if (tint == goal) return;
         fadeElapsed += Time.UnscaledDelta;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Marbleway.Engine.Content;
 
 namespace Marbleway.Commands;
 
@@ -11,6 +12,7 @@ public static class AppCommandLine
         Description = "Folder for saves, snapshots and player.log (default: $XDG_DATA_HOME/marbleway, else ~/.local/share/marbleway; needed when there is no home folder)",
         HelpName = "DIR",
         Recursive = true,
+        CustomParser = OptionValues.Folder,
     };
 
     /// <summary>Opens the sandbox scene built in code instead of the game.</summary>
@@ -22,14 +24,15 @@ public static class AppCommandLine
     /// <summary>Opens a level of the scene list by number instead of the menu.</summary>
     public static readonly Option<int?> Level = new("--level")
     {
-        Description = "Open level N (the scene LevelNNNN of the scene list); the game opens the menu without it",
+        Description = "Open level N (the scene LevelNNNN of the scene list; 0 is the tutorial); the game opens the menu without it",
         HelpName = "N",
+        CustomParser = OptionValues.WholeNumber,
     };
 
     /// <summary>Opens a scene file in the window instead of a level.</summary>
     public static readonly Option<string?> Scene = new("--scene")
     {
-        Description = "Open this scene file (a path, or relative to content/) instead of a level",
+        Description = $"Open this scene file ({ContentFolder.GivenPathRule}) instead of a level",
         HelpName = "FILE",
     };
 

@@ -10,7 +10,7 @@ public static class CheckCommand
     {
         var files = new Argument<string[]>("FILE")
         {
-            Description = "Scene (.scene.json) or prefab (.prefab.json) files to check (default: all of content/, with its scene list)",
+            Description = $"Scene (.scene.json) or prefab (.prefab.json) files to check, each {ContentFolder.GivenPathRule} (default: all of content/, with its scene list)",
             Arity = ArgumentArity.ZeroOrMore,
         };
         var command = new Command("check", "Load and bind every scene and prefab without running them; print each problem and fail if there is any.");
@@ -22,6 +22,7 @@ public static class CheckCommand
     private static int Run(ParseResult parse, string[] files)
     {
         var output = parse.InvocationConfiguration.Output;
+        using var ownOutput = OwnStandardOutput.Begin();
         GameContent.Prepare();
         var result = ContentChecker.Check(ContentFolder.Path, files);
         foreach (var problem in result.Problems) output.WriteLine(problem);

@@ -20,7 +20,7 @@ public static class PlayCommand
     public static int Run(ParseResult parse)
     {
         var level = parse.GetValue(AppCommandLine.Level);
-        var usage = level is < 1 ? "--level must be 1 or more."
+        var usage = level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : level is not null && (parse.GetValue(AppCommandLine.Scene) is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
             : null;
         if (usage is not null)
@@ -46,7 +46,7 @@ public static class PlayCommand
         {
             if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
             {
-                if (!Open(() => File.Exists(sceneFile) ? Path.GetFullPath(sceneFile) : sceneFile)) return 1;
+                if (!Open(() => ContentFolder.LocateGiven(sceneFile))) return 1;
                 if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
             }
             else if (parse.GetValue(AppCommandLine.Sandbox))

@@ -12,8 +12,8 @@ namespace Marbleway.Commands;
 /// <summary>
 /// `simulate (--scene FILE | --level N) [--seconds S] [--time-scale X] [--log]`: runs a scene headless,
 /// frame after frame as fast as the machine allows, and prints one JSON line with what happened; for a
-/// level also whether and when it was completed, how many marbles were spawned and how many lie in
-/// containers at the end.
+/// level also whether and when it was completed, how many marbles were spawned, how many lie in
+/// containers at the end and how many exploded.
 /// </summary>
 public static class SimulateCommand
 {
@@ -22,29 +22,35 @@ public static class SimulateCommand
 
     private const float FrameDelta = 1f / FramesPerSecond;
 
+    /// <summary>The fastest run: each frame then holds a hundred physics steps; more would only hide what happens.</summary>
+    public const float MaximumTimeScale = 100;
+
     public static Command Build()
     {
         var scene = new Option<string>("--scene")
         {
-            Description = "The scene file to run (a path, or relative to content/)",
+            Description = $"The scene file to run: {ContentFolder.GivenPathRule}",
             HelpName = "FILE",
         };
         var level = new Option<int?>("--level")
         {
             Description = "The level to run, by number: the scene LevelNNNN of the scene list",
             HelpName = "N",
+            CustomParser = OptionValues.WholeNumber,
         };
         var timeScale = new Option<float>("--time-scale")
         {
-            Description = "How fast the game runs against the simulated real time, as fast-forward does",
+            Description = $"How fast the game runs against the simulated real time, as fast-forward does: above 0, at most {MaximumTimeScale}",
             HelpName = "X",
             DefaultValueFactory = _ => 1f,
+            CustomParser = result => (float)OptionValues.Number(result),
         };
         var seconds = new Option<double>("--seconds")
         {
             Description = "How many seconds to simulate",
             HelpName = "S",
             DefaultValueFactory = _ => 10,
+            CustomParser = OptionValues.Number,
         };
         var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
         var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
@@ -60,10 +66,11 @@ public static class SimulateCommand
     private static int Run(ParseResult parse, string? sceneFile, int? level, double seconds, float timeScale, bool printLog)
     {
         var output = parse.InvocationConfiguration.Output;
+        using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
-            : level is < 1 ? "--level must be 1 or more."
+            : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
-            : !(timeScale > 0) || float.IsInfinity(timeScale) ? "--time-scale must be a number above 0."
+            : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
             : null;
         if (usage is not null)
         {
@@ -71,9 +78,9 @@ public static class SimulateCommand
             return 2;
         }
         // A run that nobody plays must not touch the player's saves or log: without --data-dir it
-        // works in a folder of its own that goes when it ends.
+        // works in a folder of its own that goes when it ends, or at the next run when it was killed.
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
-            ? Directory.CreateTempSubdirectory("marbleway-simulate-").FullName
+            ? SimulationScratch.Create()
             : null;
         var playersFolder = DataFolder.Chosen;
         if (scratch is not null) DataFolder.Path = scratch;
@@ -84,7 +91,7 @@ public static class SimulateCommand
         if (printer is not null) Log.AddSink(printer);
         try
         {
-            var path = level is { } number ? LevelFile(number) : File.Exists(sceneFile) ? Path.GetFullPath(sceneFile!) : sceneFile!;
+            var path = level is { } number ? LevelFile(number) : ContentFolder.LocateGiven(sceneFile!);
             if (path is null)
             {
                 parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
@@ -97,7 +104,8 @@ public static class SimulateCommand
             for (var i = 0L; i < frames; i++) host.Step();
             // The run ends here, so failures that came back are counted before the summary.
             host.Loop.End();
-            output.WriteLine(Summary(scene.Name, frames, host, timeScale, watch));
+            // A scene change during the run hands over to another scene: the summary is of the one that ran last.
+            output.WriteLine(Summary(host.Scene.Name, frames, host, timeScale, watch));
             return 0;
         }
         catch (ContentException exception)
@@ -154,6 +162,7 @@ public static class SimulateCommand
                 else json.WriteNull("completedAt");
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
+                json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
             }
             json.WriteStartObject("objectsPerTag");
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
@@ -169,6 +178,7 @@ public static class SimulateCommand
     {
         public void Write(in LogEntry entry)
         {
+            if (entry.Level == LogLevel.Debug) return;
             var level = entry.Level == LogLevel.Info ? "" : entry.Level.ToString().ToLowerInvariant() + ": ";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{PausableTime.Instance.Time:0.000} s, frame {entry.Frame}] {level}{entry.Message}"));
         }

@@ -30,7 +30,7 @@ public static partial class ThumbnailsCommand
             Description = "The content folder to write into (default: content/ of the current folder, the source tree's when run from its root)",
             HelpName = "DIR",
         };
-        var command = new Command("thumbnails", "Render every level's opening view into textures/thumbs/LevelNNNN.png and draw textures/ui/Lock.png.");
+        var command = new Command("thumbnails", "Render every level's opening view into textures/thumbs/LevelNNNN.png and draw textures/ui/Lock.png and the colour cues in textures/marbles/.");
         command.Options.Add(content);
         command.SetAction(parse => Run(parse, parse.GetValue(content)?.FullName ?? Path.Combine(Environment.CurrentDirectory, "content")));
         return command;
@@ -43,6 +43,7 @@ public static partial class ThumbnailsCommand
     {
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
+        using var ownOutput = OwnStandardOutput.Begin();
         if (!File.Exists(Path.Combine(contentDir, SceneList.FileName)))
         {
             error.WriteLine($"thumbnails: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
@@ -55,6 +56,12 @@ public static partial class ThumbnailsCommand
         var lockPath = Path.Combine(contentDir, "textures", "ui", "Lock.png");
         if (!Write(lockPath, LockIconImage.Draw().EncodeToPng(), error)) return 1;
         output.WriteLine($"lock icon: {lockPath}");
+        foreach (var color in Enum.GetValues<Marbleway.Game.Marbles.Colors.MarbleColor>())
+        {
+            var cuePath = Path.Combine(contentDir, ColorCueImages.RelativePath(color));
+            if (!Write(cuePath, ColorCueImages.Draw(color).EncodeToPng(), error)) return 1;
+            output.WriteLine($"colour cue: {cuePath}");
+        }
 
         DesktopHost host;
         try

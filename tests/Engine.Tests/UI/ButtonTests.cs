@@ -1,3 +1,4 @@
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -84,6 +85,22 @@ public sealed class ButtonTests : UiFixture
         Host.Step(10);
         Assert.Equal(button.NormalColor, image.StateTint);
         Assert.Equal(new Color(1, 0, 0), image.Color); // its own colour is never touched
+    }
+
+    [Fact]
+    public void The_pointer_is_a_hand_over_an_interactable_button_and_the_arrow_elsewhere()
+    {
+        var button = MakeButton(out _);
+        Host.Step();
+        Assert.Equal(CursorShape.Default, PointerCursor.Shape);
+        MoveTo(600, 340);
+        Assert.Equal(CursorShape.PointingHand, PointerCursor.Shape);
+        button.Interactable = false;
+        Host.Step();
+        Assert.Equal(CursorShape.Default, PointerCursor.Shape);
+        button.Interactable = true;
+        MoveTo(10, 10);
+        Assert.Equal(CursorShape.Default, PointerCursor.Shape);
     }
 
     [Fact]
