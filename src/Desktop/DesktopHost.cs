@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
 
     public UiRenderer Ui { get; } = new();
 
+    /// <summary>Collider outlines, trigger volumes and authoring aids over the picture; F3 shows and hides them.</summary>
+    public OverlayRenderer Overlay { get; } = new();
+
     public DesktopAudio Sound { get; }
 
     /// <summary>The game in the window.</summary>
@@ -75,9 +78,10 @@ public sealed class DesktopHost : IDisposable
         Loop.RunFrame(delta, draw);
         Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }
 
-    /// <summary>Runs one frame of <paramref name="fixedDelta"/> seconds and returns it as the window shows it, interface included.</summary>
+    /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>
     public Engine.Rendering.Image StepAndCapture(float fixedDelta)
     {
         capture = true;
@@ -113,6 +117,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
         Renderer.DrawCameras();
+        Overlay.Draw(Loop.ActiveScene);
         Ui.Draw();
         if (capture)
         {

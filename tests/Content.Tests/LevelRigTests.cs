@@ -38,6 +38,31 @@ public sealed class LevelRigTests : ShippedContentTest
         host.RunFor(0.6f);
     }
 
+    [Fact]
+    public void Over_the_won_level_s_panel_Escape_does_nothing_and_the_keyboard_stays_on_its_buttons()
+    {
+        var level = Open("Level0001");
+        Win();
+        host.Input.TapKey(KeyCode.Escape);
+        host.Step(20);
+        Assert.Equal("Hidden", Find("Level Rig/Level UI/Pause Menu").GetComponent<Animator>()!.GetCurrentStateName());
+        Assert.Equal("Shown", Find(Panel).GetComponent<Animator>()!.GetCurrentStateName());
+
+        // Tab goes round the panel's three buttons only; Enter on the first, the next level, opens it.
+        var focus = host.Loop.GetSystem<UiEventSystem>()!.Focus;
+        var seen = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Input.TapKey(KeyCode.Tab);
+            host.Step();
+            seen.Add(focus.Current?.SceneObject.Name);
+        }
+        Assert.Equal(["Next Button", "Replay Button", "Menu Button", "Next Button"], seen);
+        host.Input.TapKey(KeyCode.Return);
+        Assert.True(RunUntilScene("Level0002", level), "Enter on the next-level button did not open level 2");
+        Assert.Empty(host.Log.Errors);
+    }
+
     [Theory]
     [InlineData("Next Button", "Level0002")]
     [InlineData("Replay Button", "Level0001")]
@@ -139,7 +164,7 @@ public sealed class LevelRigTests : ShippedContentTest
     }
 
     [Fact]
-    public void Escape_in_the_settings_dialog_closes_it_and_goes_back_to_the_game()
+    public void Escape_in_the_settings_dialog_closes_it_back_to_the_pause_menu_and_once_more_goes_back_to_the_game()
     {
         Open("Level0001");
         var dialog = Find("Level Rig/Level UI/Settings Dialog").GetComponent<Animator>()!;
@@ -152,6 +177,11 @@ public sealed class LevelRigTests : ShippedContentTest
         host.Input.TapKey(KeyCode.Escape);
         host.Step(20);
         Assert.Equal("Closed", dialog.GetCurrentStateName());
+        Assert.True(PausableTime.Instance.IsPaused);
+        Assert.True(Find("Level Rig/Level UI/Pause Menu/Body").ActiveSelf);
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.Step(20);
         Assert.False(PausableTime.Instance.IsPaused);
         Assert.False(Find("Level Rig/Level UI/Pause Menu/Body").ActiveSelf);
         Assert.Empty(host.Log.Errors);

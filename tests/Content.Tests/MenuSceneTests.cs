@@ -5,6 +5,7 @@ using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
@@ -24,6 +25,42 @@ public sealed class MenuSceneTests : ShippedContentTest
         return scene;
     }
 
+    /// <summary>How many levels from 1 on the shipped scene list has; the row shows that many (the tutorial, level 0, has a button of its own).</summary>
+    private static int LevelCount() => ContentLibrary.Current.SceneList.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
+
+    /// <summary>
+    /// The shipped content copied to a folder of its own, whose scene list has levels up to
+    /// <paramref name="last"/> (the missing ones copies of the last shipped level), so the row is wider than its window.
+    /// </summary>
+    private string LongSceneList(int last)
+    {
+        var copy = Path.Combine(data, "content");
+        var shipped = ContentLibrary.Current.Root;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var entries = ContentLibrary.Current.SceneList.Entries.Select(e => e.Path).ToList();
+        var model = ContentLibrary.Current.SceneList.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
+        for (var n = LevelCount() + 1; n <= last; n++)
+        {
+            var name = $"scenes/Level{n:D4}.scene.json";
+            File.Copy(model.FullPath, Path.Combine(copy, name));
+            entries.Add(name);
+        }
+        File.WriteAllText(Path.Combine(copy, "scenes.json"), JsonSerializer.Serialize(new { scenes = entries }));
+        ContentFolder.Path = copy;
+        return copy;
+    }
+
+    public override void Dispose()
+    {
+        ContentFolder.UseDefault();
+        base.Dispose();
+    }
+
     private Button LevelButton(int n) => Find(Levels + "Level " + n).GetComponent<Button>()!;
 
     private Color Thumb(int n) => Find(Levels + "Level " + n).GetComponent<ImageWidget>()!.Color;
@@ -41,7 +78,9 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.Equal("Menu", menu.Name);
         Assert.Equal(0, menu.BuildIndex);
 
-        for (var n = 1; n <= 6; n++)
+        var levels = LevelCount();
+        Assert.Equal(levels, Find("Menu UI/Level Scroll/Levels").Transform.ChildCount);
+        for (var n = 1; n <= levels; n++)
         {
             var (thumb, lockAlpha, playable) = n < next ? (Color.White, 0f, true)
                 : n == next ? (new Color(0, 0, 0, 1), 0f, true)
@@ -70,6 +109,7 @@ public sealed class MenuSceneTests : ShippedContentTest
     public void Picking_a_level_after_scrolling_stores_the_position_and_the_menu_reopens_there()
     {
         File.WriteAllText(Path.Combine(data, "progress.json"), "{\"completedLevels\": 2}");
+        LongSceneList(12);
         var menu = OpenMenu();
         var view = Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!;
         Assert.Equal(0f, view.HorizontalNormalizedPosition);
@@ -104,6 +144,103 @@ public sealed class MenuSceneTests : ShippedContentTest
     }
 
     [Fact]
+    public void A_long_row_shows_its_arrows_and_the_arrow_keys_and_arrows_move_it_a_button_at_a_time()
+    {
+        LongSceneList(12);
+        OpenMenu();
+        var view = Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!;
+        var scroller = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!;
+        var first = Find(Levels + "Level 1").GetComponent<RectTransform>()!;
+        (bool, bool) Arrows() => (Find("Menu UI/Row Left").ActiveSelf, Find("Menu UI/Row Right").ActiveSelf);
+        float Left() => first.ScreenRect.x;
+
+        Assert.Equal((false, true), Arrows());
+        var start = Left();
+        host.Input.TapKey(KeyCode.RightArrow);
+        host.RunFor(1);
+        Assert.Equal(-310f, Left() - start, 0.5f);
+        Assert.Equal((true, true), Arrows());
+
+        Find("Menu UI/Row Left").GetComponent<Button>()!.OnClick.Invoke("left arrow");
+        host.RunFor(1);
+        Assert.Equal(start, Left(), 0.5f);
+        Assert.Equal((false, true), Arrows());
+
+        view.HorizontalNormalizedPosition = 1;
+        host.Step();
+        Assert.Equal((true, false), Arrows());
+        Assert.True(scroller.HiddenWidth > 0);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void The_shipped_row_shows_no_arrow_where_it_fits_its_window()
+    {
+        OpenMenu();
+        var fits = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!.HiddenWidth == 0;
+        Assert.Equal(!fits, Find("Menu UI/Row Right").ActiveSelf);
+        Assert.False(Find("Menu UI/Row Left").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_a_locked_button_shakes_it_back_into_place_with_a_knock_and_opens_nothing()
+    {
+        var menu = OpenMenu();
+        var locked = Find(Levels + "Level 2");
+        var rect = locked.GetComponent<RectTransform>()!;
+        var rest = rect.AnchoredPosition;
+        var heard = ((Engine.Audio.SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotsPlayed;
+
+        host.Input.MousePosition = rect.ScreenRect.Center;
+        host.Step();
+        host.Input.PressMouse();
+        host.Step();
+        host.Input.ReleaseMouse();
+        host.Step(3);
+        var shake = locked.GetComponent<ShakeWhenLocked>()!;
+        Assert.True(shake.IsShaking);
+        Assert.NotEqual(rest, rect.AnchoredPosition);
+        Assert.Equal(heard + 1, ((Engine.Audio.SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotsPlayed);
+
+        host.RunFor(1);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.Same(menu, host.Loop.ActiveScene);
+    }
+
+    [Fact]
+    public void The_next_level_to_play_shows_its_shape_and_the_others_their_pictures()
+    {
+        OpenMenu();
+        Assert.EndsWith("Level0001.shape.png", Find(Levels + "Level 1").GetComponent<ImageWidget>()!.Sprite!.Path);
+        Assert.EndsWith("Level0002.png", Find(Levels + "Level 2").GetComponent<ImageWidget>()!.Sprite!.Path);
+    }
+
+    [Fact]
+    public void The_settings_close_the_open_panel_and_Escape_closes_the_panel_on_top()
+    {
+        OpenMenu();
+        var howTo = Find("Menu UI/How To Play").GetComponent<Animator>()!;
+        var settings = Find("Settings UI/Settings Dialog").GetComponent<Animator>()!;
+        Find("Menu UI/How To Play/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        Find("Menu UI/Settings Button").GetComponent<Button>()!.OnClick.Invoke("settings");
+        host.RunFor(0.5f);
+        Assert.Equal(("Closed", "Opened"), (howTo.GetCurrentStateName(), settings.GetCurrentStateName()));
+
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.Equal("Closed", settings.GetCurrentStateName());
+
+        Find("Menu UI/About/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        host.Input.TapKey(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.Equal("Closed", Find("Menu UI/About").GetComponent<Animator>()!.GetCurrentStateName());
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void Opening_one_panel_closes_the_other_and_the_settings_dialog_opens()
     {
         OpenMenu();
@@ -125,5 +262,24 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.True(Find("Settings UI/Settings Dialog").GetComponent<Animator>()!.IsInState("Opened"));
         Assert.False(Find("Settings UI/Pause Menu").ActiveSelf);
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    [InlineData(1f)]
+    public void Wherever_the_row_is_scrolled_the_button_nearest_its_middle_is_the_largest(float scrolled)
+    {
+        OpenMenu();
+        Find("Menu UI/Level Scroll").GetComponent<ScrollView>()!.HorizontalNormalizedPosition = scrolled;
+        host.Step(2);
+
+        var middle = Find("Menu UI/Level Scroll").GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        var buttons = Find("Menu UI/Level Scroll/Levels").Transform.Children.Select(c => c.SceneObject.GetComponent<RectTransform>()!).ToList();
+        var nearest = buttons.MinBy(b => MathF.Abs(b.ScreenRect.Center.X - middle))!;
+        var largest = buttons.MaxBy(b => b.Transform.LocalScale.X)!;
+        Assert.Same(nearest, largest);
+        Assert.True(largest.Transform.LocalScale.X > 1.02f);
+        Assert.All(buttons.Where(b => b != largest), b => Assert.True(b.Transform.LocalScale.X < largest.Transform.LocalScale.X));
     }
 }

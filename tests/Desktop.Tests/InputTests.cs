@@ -68,6 +68,28 @@ public sealed class InputTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_is_seen_as_a_press_and_a_release_in_one_frame()
+    {
+        window.NewScene();
+        window.Host.Step(1f / 60f);
+        Assert.True(window.Host.InputSource.QueuesClicks);
+
+        XDoTool.QuickClickBetweenFrames(window.DisplayName, "Marbleway", 120, 60);
+        var frames = new List<(bool Down, bool Up, bool Held)>();
+        for (var i = 0; i < 10; i++)
+        {
+            window.Host.Step(1f / 60f);
+            frames.Add((PlayerInput.GetMouseButtonDown(0), PlayerInput.GetMouseButtonUp(0), PlayerInput.GetMouseButton(0)));
+            Thread.Sleep(5);
+        }
+
+        Assert.Single(frames, f => f.Down);
+        Assert.Single(frames, f => f.Up);
+        Assert.Contains((true, true, false), frames);
+        Assert.DoesNotContain(frames, f => f.Held);
+    }
+
+    [Fact]
     public void F11_switches_the_window_to_fullscreen_and_back()
     {
         window.NewScene();

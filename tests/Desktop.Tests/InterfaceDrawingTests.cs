@@ -97,6 +97,10 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         SettingsDialog.Build(scene);
+        // Past the runtime's own warm-up too: once the drawing code has run often enough it is compiled
+        // again in the background, and the switch to that code is counted on the thread that calls it.
+        DrawFrames(60);
+        Thread.Sleep(300);
         DrawFrames(5);
         long allocated = 0;
         for (var i = 0; i < 30; i++)

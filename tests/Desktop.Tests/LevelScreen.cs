@@ -13,7 +13,7 @@ using Image = Marbleway.Engine.Rendering.Image;
 namespace Marbleway.Desktop.Tests;
 
 /// <summary>
-/// A shipped level running in the test window at 1280x720, from the game's own content folder, with
+/// A shipped level running in the test window at 1280x720 (or the size asked for), from the game's own content folder, with
 /// scripted keys and clicks; it reads frames back as the game draws them and puts the window's size,
 /// input and content folder back when disposed.
 /// </summary>
@@ -27,7 +27,7 @@ internal sealed class LevelScreen : IDisposable
     private readonly (int Width, int Height) oldSize;
 
     /// <param name="realInput">Keep the window's own mouse and keys (for input sent through the X server) instead of <see cref="Input"/>.</param>
-    public LevelScreen(WindowFixture window, string level, bool realInput = false)
+    public LevelScreen(WindowFixture window, string level, bool realInput = false, int width = 1280, int height = 720)
     {
         this.window = window;
         ComponentTypes.AddAssembly(typeof(RxBehaviour).Assembly);
@@ -38,7 +38,7 @@ internal sealed class LevelScreen : IDisposable
         windowInput = events.Source;
         if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(1280, 720);
+        Resize(width, height);
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
@@ -83,6 +83,7 @@ internal sealed class LevelScreen : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             window.Host.Renderer.DrawCameras();
+            window.Host.Overlay.Draw(window.Host.Loop.ActiveScene);
             window.Host.Ui.Draw();
             Rlgl.DrawRenderBatchActive();
             image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);

@@ -33,6 +33,14 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
 
     private static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
 
+    /// <summary>The level's shape in black (the table across its lower part) on a dark ground where its sky was.</summary>
+    private static void AssertSilhouette(LevelScreen menu, Image image, int level)
+    {
+        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, level, 0.5f, 0.3f), 0.02f, $"level {level}'s silhouette");
+        var ground = At(menu, image, level, 0.5f, 0.95f);
+        Assert.True(Brightness(ground) is > 0.08f and < 0.45f, $"level {level}'s ground should be dark but not black: {ground}");
+    }
+
     [Fact]
     public void A_fresh_profile_shows_level_one_as_a_silhouette_and_locks_the_rest()
     {
@@ -41,7 +49,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         menu.Step(10);
         var image = menu.Frame();
 
-        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, 1, 0.5f, 0.85f), 0.02f, "level 1's silhouette");
+        AssertSilhouette(menu, image, 1);
         // Level 2: its thumbnail dimmed to a dark veil over the row's backdrop, the white lock over it.
         var veil = At(menu, image, 2, 0.15f, 0.85f);
         Assert.True(Brightness(veil) < 0.35f, $"level 2 should be dimmed: {veil}");
@@ -52,20 +60,17 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
     [Fact]
     public void Completed_levels_show_their_thumbnails_the_next_a_silhouette_and_later_ones_locks()
     {
-        File.WriteAllText(ProgressFile, "{\"completedLevels\": 2}");
+        File.WriteAllText(ProgressFile, "{\"completedLevels\": 1}");
         using var menu = new LevelScreen(window, "Menu");
         menu.Step(10);
         var image = menu.Frame();
         LevelScreen.Save(image, "menu.png");
 
-        for (var level = 1; level <= 2; level++)
-        {
-            // The top of a thumbnail is the level's sky.
-            var sky = At(menu, image, level, 0.5f, 0.9f);
-            Assert.True(sky.b > 0.5f && sky.b > sky.r, $"level {level} should show its thumbnail: {sky}");
-        }
-        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, 3, 0.5f, 0.85f), 0.02f, "level 3's silhouette");
-        Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 4, 0.44f, 0.4f), 0.1f, "level 4's lock");
+        // The top of a thumbnail is the level's sky.
+        var sky = At(menu, image, 1, 0.5f, 0.9f);
+        Assert.True(sky.b > 0.5f && sky.b > sky.r, $"level 1 should show its thumbnail: {sky}");
+        AssertSilhouette(menu, image, 2);
+        Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 3, 0.44f, 0.4f), 0.1f, "level 3's lock");
     }
 
     [Fact]
@@ -117,5 +122,24 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         Assert.True(exitCode == 0, text);
         Assert.Contains("Opening the menu: scenes/Menu.scene.json", File.ReadAllText(Path.Combine(root, "data", "player.log")));
         Assert.True(File.Exists(shot));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_only_unless_verbose_and_the_last_run_s_log_is_kept(bool verbose)
+    {
+        var data = Path.Combine(root, "data");
+        string[] arguments = ["--data-dir", data, "--screenshot", Path.Combine(root, "menu.png"), .. verbose ? new[] { "--verbose" } : []];
+        var (_, firstRun) = GameProcess.Run(arguments, window.DisplayName);
+        var (exitCode, text) = GameProcess.Run(arguments, window.DisplayName);
+
+        Assert.True(exitCode == 0, text);
+        Assert.Equal(verbose, text.Contains("Opening the menu: scenes/Menu.scene.json"));
+        // The sound library's own complaints about a missing card stay off the console.
+        Assert.DoesNotContain("ALSA lib", text);
+        Assert.DoesNotContain("ALSA lib", firstRun);
+        Assert.Contains("Opening the menu", File.ReadAllText(Path.Combine(data, "player.log")));
+        Assert.Contains("Opening the menu", File.ReadAllText(Path.Combine(data, "player.prev.log")));
     }
 }

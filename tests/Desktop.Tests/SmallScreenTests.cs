@@ -1,6 +1,7 @@
 namespace Marbleway.Desktop.Tests;
 
 /// <summary>The game on a screen smaller than its window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SmallScreenTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "marbleway-small-" + Guid.NewGuid().ToString("N"));

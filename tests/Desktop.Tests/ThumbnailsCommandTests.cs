@@ -57,9 +57,10 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
             var image = Raylib.LoadImage(Path.Combine(thumbs, name + ".png"));
             try
             {
-                Assert.Equal((320, 180), (image.Width, image.Height));
+                // Twice the menu's button, so its first mipmap is the button at 1280x720.
+                Assert.Equal((560, 316), (image.Width, image.Height));
                 // The sky at the top: the level's camera drew, past its fly-in.
-                var sky = Raylib.GetImageColor(image, 160, 4);
+                var sky = Raylib.GetImageColor(image, 280, 4);
                 Assert.True(sky.B > 150 && sky.B > sky.R, $"{name}: the sky should be blue: {sky.R}, {sky.G}, {sky.B}");
                 // Opaque all over, glass included, so a black silhouette is black all over.
                 for (var y = 0; y < image.Height; y += 3)
@@ -70,6 +71,29 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
             finally
             {
                 Raylib.UnloadImage(image);
+            }
+
+            // The shape: white, faint where the sky was, opaque over a good part of the view (the table and the track).
+            var shape = Raylib.LoadImage(Path.Combine(thumbs, name + ".shape.png"));
+            try
+            {
+                Assert.Equal((560, 316), (shape.Width, shape.Height));
+                var top = Raylib.GetImageColor(shape, 280, 4);
+                Assert.Equal((255, 255, 255, 40), (top.R, top.G, top.B, top.A));
+                var opaque = 0;
+                var total = 0;
+                for (var y = 0; y < shape.Height; y += 4)
+                {
+                    for (var x = 0; x < shape.Width; x += 4, total++)
+                    {
+                        if (Raylib.GetImageColor(shape, x, y).A == 255) opaque++;
+                    }
+                }
+                Assert.InRange(opaque / (float)total, 0.15f, 0.95f);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shape);
             }
         }
         Assert.Empty(Directory.GetFiles(thumbs, "*.tmp*"));

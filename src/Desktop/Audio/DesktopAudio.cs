@@ -11,10 +11,10 @@ public sealed class DesktopAudio : IDisposable
     private static bool warned;
     private readonly RaylibAudioBackend? device;
 
-    private DesktopAudio(RaylibAudioBackend? device)
+    private DesktopAudio(RaylibAudioBackend? device, bool wanted)
     {
         this.device = device;
-        Output = device is null ? new SilentAudioBackend() : device;
+        Output = device is null ? new SilentAudioBackend { NoDevice = wanted } : device;
     }
 
     public bool HasDevice => device is not null;
@@ -28,10 +28,13 @@ public sealed class DesktopAudio : IDisposable
         Engine.Audio.Audio.ClipLoader = AudioClipFiles.Load;
         if (useDevice)
         {
-            Raylib.InitAudioDevice();
+            using (AlsaMessages.Silenced())
+            {
+                Raylib.InitAudioDevice();
+            }
             if (Raylib.IsAudioDeviceReady())
             {
-                return new DesktopAudio(new RaylibAudioBackend());
+                return new DesktopAudio(new RaylibAudioBackend(), wanted: true);
             }
         }
         if (!warned)
@@ -39,7 +42,7 @@ public sealed class DesktopAudio : IDisposable
             warned = true;
             Log.Warning(useDevice ? "No audio device could be opened: the game runs without sound." : "Sound is off: the game runs without sound.");
         }
-        return new DesktopAudio(null);
+        return new DesktopAudio(null, useDevice);
     }
 
     public void Dispose()

@@ -47,6 +47,12 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Textures get mipmaps and trilinear filtering, for pictures drawn smaller or larger than they are
+    /// (the interface's, which scales with the window), so they neither shimmer nor go jagged.
+    /// </summary>
+    public bool SmoothScaling { get; init; }
+
     /// <summary>Textures, render targets and text pictures held on the drawing side.</summary>
     public int Count => textures.Count + targets.Count + texts.Count;
 
@@ -55,7 +61,14 @@ internal sealed class GpuTextures : IDisposable
         if (texture is null) return White;
         if (!textures.TryGetValue(texture, out var loaded))
         {
-            loaded = new LoadedTexture { Texture = Load(texture) };
+            var fresh = Load(texture);
+            if (SmoothScaling && fresh.Id != White.Id)
+            {
+                Raylib.GenTextureMipmaps(ref fresh);
+                Raylib.SetTextureFilter(fresh, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(fresh, TextureWrap.Clamp);
+            }
+            loaded = new LoadedTexture { Texture = fresh };
             textures[texture] = loaded;
         }
         loaded.LastUsed = Frame;

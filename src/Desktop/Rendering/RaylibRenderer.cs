@@ -166,7 +166,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Release(RenderTexture texture) => textures.ReleaseTarget(texture);
 
     // Clip z' = 2z - w: depth 0..1 becomes OpenGL's -1..1.
-    private static readonly Matrix4x4 ClipDepthToOpenGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+    internal static readonly Matrix4x4 ClipDepthToOpenGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
     /// <summary>Whether the last camera drawn had its shadow map drawn first, for the tests.</summary>
     public bool LastDrewShadows => shadows.IsReady;

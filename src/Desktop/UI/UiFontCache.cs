@@ -22,7 +22,6 @@ internal sealed class UiFontCache : IDisposable
     private readonly Dictionary<(string Path, int Size), LoadedFont> fonts = [];
     private readonly Dictionary<string, string?> resolved = [];
     private readonly HashSet<string> broken = [];
-    private readonly List<(string, int)> stale = [];
     private LoadedFont? builtIn;
     private long frame;
 
@@ -44,14 +43,13 @@ internal sealed class UiFontCache : IDisposable
     {
         frame++;
         if (fonts.Count <= KeepWhenUnused) return;
-        stale.Clear();
+        // Removing while walking is allowed for a dictionary, and a list of what to drop would grow
+        // (and allocate) with the sizes a window resize leaves behind.
         foreach (var (key, font) in fonts)
         {
-            if (frame - font.LastUsed > UnusedFrames) stale.Add(key);
-        }
-        foreach (var key in stale)
-        {
-            if (fonts.Remove(key, out var font) && font.Owned) Raylib.UnloadFont(font.Font);
+            if (frame - font.LastUsed <= UnusedFrames) continue;
+            fonts.Remove(key);
+            if (font.Owned) Raylib.UnloadFont(font.Font);
         }
     }
 

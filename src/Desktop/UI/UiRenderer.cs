@@ -20,12 +20,13 @@ public sealed class UiRenderer : IDisposable
     private const int MaxMaskDepth = 16;
 
     private readonly UiFontCache fonts = new();
-    private readonly GpuTextures textures = new();
+    private readonly GpuTextures textures = new() { SmoothScaling = true };
     private readonly UnusedRelease release = new();
     private readonly List<Canvas> canvases = [];
     private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
     private int maskDepth;
+    private SceneObject? focused;
 
     /// <summary>Fonts and textures held for drawing the interface.</summary>
     public int HeldResources => fonts.Count + textures.Count;
@@ -38,6 +39,7 @@ public sealed class UiRenderer : IDisposable
         release.BeginFrame();
         textures.Frame = release.Frame;
         fonts.BeginFrame();
+        focused = UiEventSystem.CurrentFocus?.Current?.SceneObject;
         canvases.Clear();
         var all = Canvas.All;
         for (var i = all.Count - 1; i >= 0; i--)
@@ -79,6 +81,18 @@ public sealed class UiRenderer : IDisposable
             Walk(child, placement.Child(child), factor);
         }
         if (masked) PopMask();
+        if (ReferenceEquals(node, focused)) DrawFocusRing(box, factor);
+    }
+
+    /// <summary>The keyboard's widget: a white ring with a dark edge, seen on light and dark buttons alike.</summary>
+    private static void DrawFocusRing(Rectangle box, float factor)
+    {
+        var gap = 4f * factor;
+        var width = MathF.Max(2f, 3f * factor);
+        var ring = new Rectangle(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
+        Raylib.DrawRectangleLinesEx(ring, width, Raylib_cs.Color.White);
+        var edge = MathF.Max(1f, 1.5f * factor);
+        Raylib.DrawRectangleLinesEx(new Rectangle(ring.X - edge, ring.Y - edge, ring.Width + 2 * edge, ring.Height + 2 * edge), edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
     }
 
     private void DrawImage(ImageWidget image, Rectangle box)
@@ -100,6 +114,17 @@ public sealed class UiRenderer : IDisposable
             box = new Rectangle(box.X + (box.Width - width) / 2, box.Y + (box.Height - height) / 2, width, height);
         }
         Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// The window pixels a text widget's text takes, laid out in its box as it is drawn (wrapped to the
+    /// box's width), at the window's present size; compare with the box to see that it fits.
+    /// </summary>
+    public Vector2 MeasureText(TextWidget text)
+    {
+        var rect = text.GetComponent<RectTransform>()?.ScreenRect ?? default;
+        var pixelSize = (int)Math.Clamp(MathF.Round(text.FontSize * Canvas.ScaleFactorFor(text.SceneObject) * text.Transform.LossyScale.Y), 4f, 512f);
+        return UiTextDrawer.Measure(fonts.Get(text.Font, pixelSize), text.Text, pixelSize, MathF.Round(rect.width), text.Wrap, text.LineSpacing);
     }
 
     private void DrawText(TextWidget text, Rectangle box, float pixelsPerUnit)

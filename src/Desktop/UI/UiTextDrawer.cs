@@ -48,6 +48,25 @@ internal static class UiTextDrawer
         }
     }
 
+    /// <summary>The size in pixels the text takes when laid out as <see cref="Draw"/> lays it out in a box <paramref name="boxWidth"/> wide.</summary>
+    public static Vector2 Measure(UiFontCache.LoadedFont font, string text, int pixelSize, float boxWidth, bool wrap, float lineSpacing)
+    {
+        if (text.Length == 0) return Vector2.Zero;
+        var scale = pixelSize / (float)font.Font.BaseSize;
+        var maxWidth = wrap ? boxWidth : float.PositiveInfinity;
+        var lines = 0;
+        var widest = 0f;
+        for (var start = 0; start <= text.Length;)
+        {
+            NextLine(font, text, start, maxWidth, scale, out _, out var next, out var width);
+            lines++;
+            widest = MathF.Max(widest, width);
+            if (next >= text.Length) break;
+            start = next;
+        }
+        return new Vector2(widest, (lines - 1) * MathF.Round(pixelSize * lineSpacing) + pixelSize);
+    }
+
     /// <summary>
     /// How much room the text takes laid out as <see cref="Draw"/> lays it out in a box
     /// <paramref name="boxWidth"/> pixels wide: its widest line and its height, in pixels.

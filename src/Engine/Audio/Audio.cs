@@ -12,4 +12,7 @@ public static class Audio
 
     /// <summary>Turns a WAV or OGG file into a clip; set by the desktop. Decoding is the same for every game, so it is the process's.</summary>
     public static Func<string, AudioClip>? ClipLoader { get; set; }
+
+    /// <summary>Whether the game plays silent because no sound device could be opened.</summary>
+    public static bool NoDevice => Backend is SilentAudioBackend { NoDevice: true };
 }

@@ -19,6 +19,9 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool Paused;
     }
 
+    /// <summary>Set when a sound device was wanted and none could be opened, so the player can be told.</summary>
+    public bool NoDevice { get; init; }
+
     public float MasterVolume { get; set; } = 1f;
 
     public int OneShotsPlayed { get; private set; }

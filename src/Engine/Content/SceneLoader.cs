@@ -42,6 +42,44 @@ public static class SceneLoader
         return true;
     }
 
+    /// <summary>
+    /// Loads the scene of the scene list with this name at the end of the frame; when it is not in the
+    /// list or cannot be built, logs why and loads the scene with <paramref name="fallbackIndex"/>
+    /// instead, which finds the reason in <see cref="TakeFailure"/>. A broken fallback is only logged.
+    /// </summary>
+    public static void LoadOrFallBack(string name, int fallbackIndex)
+    {
+        var loop = GameLoop.Current;
+        var library = ContentLibrary.Current;
+        loop.LoadSceneAtEndOfFrame(() =>
+        {
+            string reason;
+            try
+            {
+                if (library.SceneList.Find(name) is { } entry) return Build(library, entry.FullPath);
+                reason = $"No scene named \"{name}\" is in the scene list ({SceneList.FileName}).";
+            }
+            catch (ContentException exception)
+            {
+                reason = exception.Message;
+            }
+            Log.Error($"Cannot open {name}: {reason}");
+            if (library.SceneList.Find(fallbackIndex) is not { } fallback || fallback.Name == name)
+                throw new InvalidOperationException($"there is no other scene to open instead of {name}.");
+            loop.SceneChangeFailure = $"{name} could not be opened. {reason}";
+            return Build(library, fallback.FullPath);
+        });
+    }
+
+    /// <summary>Why the last <see cref="LoadOrFallBack"/> opened its fallback, once; null when it did not.</summary>
+    public static string? TakeFailure()
+    {
+        var loop = GameLoop.Current;
+        var failure = loop.SceneChangeFailure;
+        loop.SceneChangeFailure = null;
+        return failure;
+    }
+
     /// <summary>Loads a scene file (full path, or relative to the content folder) at the end of the frame.</summary>
     public static void LoadFile(string path)
     {

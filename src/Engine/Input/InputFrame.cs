@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Marbleway.Engine.Input;
 
 /// <summary>
@@ -8,6 +10,7 @@ internal sealed class InputFrame
 {
     private string? lastKeyName;
     private KeyCode lastKey;
+    private Vector2? lastMousePosition;
 
     public InputState State { get; } = new();
 
@@ -23,6 +26,17 @@ internal sealed class InputFrame
         Cursor = CursorShape.Default;
         source.Fill(State);
         if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
+        // Measured after the touch mapping, so a finger acting as the mouse moves it too.
+        var position = State.MousePosition;
+        State.MouseDelta = lastMousePosition is { } last ? position - last : Vector2.Zero;
+        lastMousePosition = position;
+    }
+
+    /// <summary>Forgets the held keys and buttons and where the mouse was, as after the window lost focus.</summary>
+    public void Reset()
+    {
+        State.Reset();
+        lastMousePosition = null;
     }
 
     public KeyCode Named(string name)

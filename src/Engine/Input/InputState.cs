@@ -25,6 +25,12 @@ public sealed class InputState
     /// <summary>Pixels from the lower-left corner of the window, y upwards.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>
+    /// How far the mouse moved since the last frame, in pixels (y upwards). The game works it out from
+    /// the positions; it is zero in the first frame and after the input was reset.
+    /// </summary>
+    public Vector2 MouseDelta { get; internal set; }
+
     /// <summary>Wheel movement this frame; y is the usual wheel, x a sideways one.</summary>
     public Vector2 MouseScrollDelta { get; set; }
 
@@ -42,6 +48,14 @@ public sealed class InputState
         mouseHeld[button] = held;
         mouseDown[button] |= down;
         mouseUp[button] |= up;
+    }
+
+    /// <summary>A press or release that happened since the last frame, whatever the button holds now.</summary>
+    public void MarkMouseEdge(int button, bool pressed)
+    {
+        if ((uint)button >= MouseButtons) return;
+        if (pressed) mouseDown[button] = true;
+        else mouseUp[button] = true;
     }
 
     public void AddTouch(Touch touch)
@@ -75,6 +89,7 @@ public sealed class InputState
     internal void Reset()
     {
         BeginFrame();
+        MouseDelta = Vector2.Zero;
         Array.Clear(keyHeld);
         Array.Clear(mouseHeld);
         MousePosition = Vector2.Zero;

@@ -17,6 +17,9 @@ public static class PlayerInput
 
     public static Vector3 MousePosition => new(State.MousePosition, 0f);
 
+    /// <summary>How far the mouse moved since the last frame, in pixels (y upwards).</summary>
+    public static Vector2 MouseDelta => State.MouseDelta;
+
     public static Vector2 MouseScrollDelta => State.MouseScrollDelta;
 
     public static bool TouchSupported => State.TouchSupported;
@@ -46,7 +49,7 @@ public static class PlayerInput
     public static bool GetKeyUp(string name) => GetKeyUp(Named(name));
 
     /// <summary>Forgets everything held, as after the window lost focus.</summary>
-    public static void Reset() => State.Reset();
+    public static void Reset() => GameLoop.Current.InputFrame.Reset();
 
     private static InputState State => GameLoop.Current.InputFrame.State;
 

@@ -16,6 +16,9 @@ public static class Log
 
     public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
 
+    /// <summary>The least a line must be to reach the console; every line still reaches the other sinks.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Whether lines also go to the console; tests and the headless runner may turn it off.</summary>
     public static bool ToConsole
     {

@@ -139,6 +139,9 @@ public sealed class GameLoop
     }
 
     /// <summary>The content library of the content folder, made for this game when first asked or when the folder changed.</summary>
+    /// <summary>Why the last scene change fell back to another scene; kept across the change for the scene that shows it.</summary>
+    internal string? SceneChangeFailure { get; set; }
+
     internal ContentLibrary ContentFor(string root)
     {
         if (content is null || content.Root != root) content = new ContentLibrary(root);

@@ -60,6 +60,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>The tint shown now (it may be fading towards <see cref="TargetTint"/>).</summary>
     public Color CurrentTint => tint;
 
+    /// <summary>Whether the keyboard works on this widget now (<see cref="KeyboardFocus"/>).</summary>
+    public bool HasFocus => ReferenceEquals(UiEventSystem.CurrentFocus?.Current, this);
+
     public Color TargetTint => State switch
     {
         SelectionState.Disabled => DisabledColor,

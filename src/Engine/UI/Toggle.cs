@@ -8,7 +8,7 @@ namespace Marbleway.Engine.UI;
 /// it runs also while the toggle's object is inactive (a hidden dialog follows the settings too).
 /// The checkmark <see cref="Graphic"/> (a child object) is shown while on; it greys out with the toggle.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool checkmarkShown;
 
@@ -42,7 +42,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    /// <summary>Enter on the focused toggle flips it, as a click does.</summary>
+    public void OnSubmit()
     {
         if (Interactable && IsActiveAndEnabled) IsOn = !isOn;
     }

@@ -35,6 +35,12 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>Screen pixels a held pointer must move before its press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>The widget the keyboard works on (Tab, Enter).</summary>
+    public KeyboardFocus Focus { get; } = new();
+
+    /// <summary>The running game's keyboard focus, or null without an event system.</summary>
+    public static KeyboardFocus? CurrentFocus => GameLoop.CurrentIfAny?.GetSystem<UiEventSystem>()?.Focus;
+
     /// <summary>The mouse as the interface last saw it.</summary>
     public PointerEventData Mouse => mouse;
 
@@ -57,6 +63,7 @@ public sealed class UiEventSystem : EngineSystem
         Process(mouse, hit, EngineInput.GetMouseButtonDown(0), EngineInput.GetMouseButtonUp(0));
 
         ProcessTouches();
+        Focus.Update(EngineInput.GetMouseButtonDown(0));
     }
 
     public override void SceneChanged(Scene? previous, Scene next)

@@ -5,7 +5,8 @@ namespace Marbleway.Game.Core;
 
 /// <summary>
 /// The pause key (Escape): pauses the game and shows the pause menu, or, while paused, hides the menu
-/// and resumes, as the pause and resume buttons do.
+/// and resumes, as the pause and resume buttons do. Over any other open panel (a dialog on the pause
+/// menu, the level-complete panel) it does nothing: Escape is that panel's.
 /// </summary>
 public sealed class PauseOnKey : Behaviour
 {
@@ -24,6 +25,7 @@ public sealed class PauseOnKey : Behaviour
         if (!PlayerInput.GetKeyDown(key)) return;
         if (pauseController.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: PauseOnKey has no pauseController.");
         if (pauseMenuController.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: PauseOnKey has no pauseMenuController.");
+        if (ExclusivePanel.AnyOpenBesides(pauseMenuController.animator.IsEmpty() ? null : pauseMenuController.animator.SceneObject)) return;
         if (pauseController.IsPaused)
         {
             pauseMenuController.Hide();

@@ -54,6 +54,9 @@ public sealed class LevelButtonStatusController : Behaviour
         this.SetDefaultFromThis(ref button);
     }
 
+    /// <summary>The state last set, or null before the first.</summary>
+    public LevelButtonState? State { get; private set; }
+
     public void SetButtonState(LevelButtonState state)
     {
         if (levelThumb.IsEmpty()) throw Missing("levelThumb", "an ImageWidget on its object");
@@ -62,6 +65,7 @@ public sealed class LevelButtonStatusController : Behaviour
         levelThumb.Color = levelThumbColors.GetColorForState(state);
         lockIcon.Color = lockIconColors.GetColorForState(state);
         SetInteractable(state);
+        State = state;
     }
 
     private void SetInteractable(LevelButtonState state)

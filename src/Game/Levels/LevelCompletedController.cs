@@ -3,15 +3,21 @@ using Marbleway.Engine.Content;
 
 namespace Marbleway.Game.Levels;
 
-/// <summary>Remembers which scene comes next and loads it when the exit animation ends.</summary>
+/// <summary>
+/// Remembers which scene comes next and loads it when the exit animation ends. A scene that cannot be
+/// opened sends the player to the menu, which says why, rather than leaving the screen faded out.
+/// </summary>
 public sealed class LevelCompletedController : Behaviour
 {
+    /// <summary>The menu's place in the scene list.</summary>
+    public const int MenuIndex = 0;
+
     public string nextSceneName = "";
 
     /// <summary>Called by the exit animation's last event.</summary>
     public void GoToNextScene()
     {
         if (string.IsNullOrEmpty(nextSceneName)) throw new InvalidOperationException("LevelCompletedController has no next scene to go to.");
-        SceneLoader.Load(nextSceneName);
+        SceneLoader.LoadOrFallBack(nextSceneName, MenuIndex);
     }
 }

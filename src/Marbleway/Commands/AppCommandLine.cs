@@ -15,6 +15,20 @@ public static class AppCommandLine
         CustomParser = OptionValues.Folder,
     };
 
+    /// <summary>Shows every log line on the console, not only warnings and errors; player.log has them all either way.</summary>
+    public static readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Show every log line on the console, not only warnings and errors (player.log always has them all)",
+        Recursive = true,
+    };
+
+    /// <summary>The window's size in pixels.</summary>
+    public static readonly Option<string?> Size = new("--size")
+    {
+        Description = "Open the window at this size, WIDTHxHEIGHT pixels (default 1280x720)",
+        HelpName = "WxH",
+    };
+
     /// <summary>Opens the sandbox scene built in code instead of the game.</summary>
     public static readonly Option<bool> Sandbox = new("--sandbox")
     {
@@ -47,6 +61,8 @@ public static class AppCommandLine
     {
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
         root.Options.Add(DataDir);
+        root.Options.Add(Verbose);
+        root.Options.Add(Size);
         root.Options.Add(Sandbox);
         root.Options.Add(Level);
         root.Options.Add(Scene);

@@ -16,6 +16,7 @@ public static class AppStartup
     public static bool UseDataFolder(ParseResult parse)
     {
         CloseLog();
+        Log.ConsoleLevel = parse.GetValue(AppCommandLine.Verbose) ? LogLevel.Info : LogLevel.Warning;
         if (parse.GetValue(AppCommandLine.DataDir) is { } dataDir) DataFolder.Path = dataDir.FullName;
         string folder;
         try
@@ -29,7 +30,7 @@ public static class AppStartup
         }
         try
         {
-            playerLog = new FileLogSink(Path.Combine(DataFolder.Ensure(), "player.log"));
+            playerLog = PlayerLogFile.Open(DataFolder.Ensure());
             Log.AddSink(playerLog);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -31,10 +31,15 @@ public static class PlayCommand
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
 
+        if (WindowSize(parse.GetValue(AppCommandLine.Size)) is not { } size)
+        {
+            parse.InvocationConfiguration.Error.WriteLine("--size must be WIDTHxHEIGHT, from 320x180 to 7680x4320 pixels, as 1920x1080.");
+            return 2;
+        }
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open();
+            host = DesktopHost.Open(new WindowOptions { Width = size.Width, Height = size.Height });
         }
         catch (DisplayUnavailableException exception)
         {
@@ -114,15 +119,21 @@ public static class PlayCommand
         return false;
     }
 
-    /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame as the window shows it.</summary>
+    /// <summary>The window size of <c>--size</c>, the default without it, or null for one that cannot be.</summary>
+    internal static (int Width, int Height)? WindowSize(string? text)
+    {
+        if (text is null) return (1280, 720);
+        var parts = text.Split('x', 'X');
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var width)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var height)) return null;
+        return width is >= 320 and <= 7680 && height is >= 180 and <= 4320 ? (width, height) : null;
+    }
+
+    /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame, as the window shows it, into the file.</summary>
     private static int SaveScreenshot(DesktopHost host, string path)
     {
         for (var i = 0; i < ScreenshotFrames - 1; i++) host.Step(1f / 60f);
-        if (Camera.Main is null)
-        {
-            Log.Error("Cannot take a screenshot: the scene has no main camera.");
-            return 1;
-        }
         var image = host.StepAndCapture(1f / 60f);
         try
         {

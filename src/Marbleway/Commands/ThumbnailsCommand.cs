@@ -12,13 +12,18 @@ namespace Marbleway.Commands;
 
 /// <summary>
 /// `thumbnails`: renders the opening view of every level of the scene list into
-/// textures/thumbs/LevelNNNN.png of the content folder, the level menu's thumbnails, and draws the
-/// menu's lock icon into textures/ui/Lock.png. It needs a window to draw with.
+/// textures/thumbs/LevelNNNN.png of the content folder, the level menu's thumbnails, and the level's
+/// shape alone (opaque where the level is, faint elsewhere) into LevelNNNN.shape.png, the next level's
+/// silhouette; and draws the menu's lock icon into textures/ui/Lock.png. It needs a window to draw with.
 /// </summary>
 public static partial class ThumbnailsCommand
 {
-    public const int Width = 320;
-    public const int Height = 180;
+    /// <summary>Twice the menu's buttons (280x158 canvas units): one mipmap level down is the button at 1280x720, smoothed.</summary>
+    public const int Width = 560;
+    public const int Height = 316;
+
+    /// <summary>How much of the ground shows around a silhouette, so the button keeps its outline.</summary>
+    private const byte ShapeGround = 40;
 
     // Long enough for the level's fly-in to end, short enough that the view is still the opening one.
     private const int OpeningFrames = 90;
@@ -124,6 +129,40 @@ public static partial class ThumbnailsCommand
             error.WriteLine($"{entry.Path}: the scene has no main camera to render.");
             return false;
         }
+        var image = RenderView(camera);
+        // Glass leaves its own alpha in the target; a thumbnail is an opaque view.
+        var pixels = image.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        if (!Write(path, image.EncodeToPng(), error)) return false;
+
+        // The same view over black and over white: where the two agree, the level was drawn; that is its shape.
+        var (clear, background) = (camera.ClearFlags, camera.BackgroundColor);
+        try
+        {
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = new Engine.Mathematics.Color(0, 0, 0);
+            var overBlack = RenderView(camera);
+            camera.BackgroundColor = new Engine.Mathematics.Color(1, 1, 1);
+            var overWhite = RenderView(camera);
+            var shape = overBlack.Pixels;
+            var other = overWhite.Pixels;
+            for (var i = 0; i < shape.Length; i += 4)
+            {
+                var difference = Math.Abs(shape[i] - other[i]) + Math.Abs(shape[i + 1] - other[i + 1]) + Math.Abs(shape[i + 2] - other[i + 2]);
+                shape[i] = shape[i + 1] = shape[i + 2] = 255;
+                shape[i + 3] = difference < 48 ? (byte)255 : ShapeGround;
+            }
+            return Write(Path.ChangeExtension(path, ".shape.png"), overBlack.EncodeToPng(), error);
+        }
+        finally
+        {
+            camera.ClearFlags = clear;
+            camera.BackgroundColor = background;
+        }
+    }
+
+    private static Image RenderView(Camera camera)
+    {
         var target = new RenderTexture(Width, Height, depthBits: 24);
         var previous = camera.TargetTexture;
         try
@@ -131,12 +170,7 @@ public static partial class ThumbnailsCommand
             camera.TargetTexture = target;
             camera.Render();
             RenderTexture.Active = target;
-            var image = Graphics.ReadPixels(0, 0, Width, Height);
-            // Glass leaves its own alpha in the target; a thumbnail is an opaque view, or its silhouette
-            // would let the menu show through where the glass is.
-            var pixels = image.Pixels;
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            return Write(path, image.EncodeToPng(), error);
+            return Graphics.ReadPixels(0, 0, Width, Height);
         }
         finally
         {

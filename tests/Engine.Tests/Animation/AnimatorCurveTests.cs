@@ -183,9 +183,16 @@ public sealed class AnimatorCurveTests : IDisposable
             animators.Add(animator);
         }
         host.Step(8);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(64);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Garbage made every frame shows in every span; the runtime's own one-off work (a method
+        // compiled again while the machine is busy) lands in one span at most.
+        var quietest = long.MaxValue;
+        for (var span = 0; span < 3; span++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(64);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
         Assert.True(animators[0].SceneObject.GetComponent<Ticker>()!.ticks > 0);
     }
 

@@ -15,6 +15,31 @@ public sealed class InputTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
+    public void The_mouse_movement_of_a_frame_is_the_change_of_its_position_from_the_last_frame()
+    {
+        script.MousePosition = new Vector2(300, 200);
+        host.Step();
+        Assert.Equal(Vector2.Zero, EngineInput.MouseDelta); // nothing to compare the first frame with
+
+        script.MousePosition = new Vector2(330, 190);
+        host.Step();
+        Assert.Equal(new Vector2(30, -10), EngineInput.MouseDelta);
+
+        host.Step();
+        Assert.Equal(Vector2.Zero, EngineInput.MouseDelta);
+
+        EngineInput.Reset();
+        script.MousePosition = new Vector2(10, 10);
+        host.Step();
+        Assert.Equal(Vector2.Zero, EngineInput.MouseDelta); // after a reset the mouse may have been anywhere
+
+        // A finger acting as the mouse moves it as well.
+        script.Touch(new Touch(1, TouchPhase.Moved, new Vector2(50, 70), new Vector2(40, 60)));
+        host.Step();
+        Assert.Equal(new Vector2(40, 60), EngineInput.MouseDelta);
+    }
+
+    [Fact]
     public void A_key_is_down_in_the_frame_after_the_press_held_until_the_release_and_up_once()
     {
         script.PressKey(KeyCode.S);

@@ -104,6 +104,26 @@ public sealed class RigidBodyTests : IDisposable
         Assert.False(body.IsSleeping());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_asleep_against_a_wall_moves_on_when_the_wall_is_switched_off_or_its_collider_disabled(bool deactivate)
+    {
+        // A marble asleep on a slope, held by a wall: take the wall away and it rolls on.
+        host.Box("Slope", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 4), PhysicsScene.Degrees(0, 0, -8));
+        var wall = host.Box("Wall", new Vector3(2, 0.5f, 0), new Vector3(0.2f, 2, 4));
+        var marble = host.Marble(new Vector3(1, 0.8f, 0));
+        var body = marble.GetComponent<RigidBody>()!;
+        Assert.True(host.RunUntil(body.IsSleeping, 10), "the marble never came to rest");
+        var resting = marble.Transform.Position;
+
+        if (deactivate) wall.SetActive(false);
+        else wall.GetComponent<BoxCollider>()!.Enabled = false;
+        host.RunFor(1);
+
+        Assert.True(marble.Transform.Position.X > resting.X + 0.5f, $"the marble stayed at {marble.Transform.Position}");
+    }
+
     [Fact]
     public void Setting_the_transform_of_a_dynamic_body_teleports_it()
     {

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Marbleway.Engine;
+using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Rendering;
+
+namespace Marbleway.Game.Effects;
+
+/// <summary>Shows a solid sphere of <see cref="radius"/> at the object's position in the debug overlay.</summary>
+public sealed class SphereGizmo : Behaviour, IOverlayShapeSource
+{
+    public Color color = new(1f, 235f / 255f, 4f / 255f);
+    public float radius = 1f;
+
+    public void AddOverlayShapes(List<OverlayShape> shapes) =>
+        shapes.Add(new(OverlayShapeKind.SolidSphere, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(Transform.Position), color));
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Marbleway.Engine.Animation;
+using Marbleway.Engine.Content;
+using Marbleway.Game.Marbles;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>The levels won by moving the view: the scripted pans win them; watching from where they open never does.</summary>
+public sealed class PanLevelTests : ShippedContentTest
+{
+    private const string Panel = "Level Rig/Level Complete Panel";
+    private const string ViewPoint = "Level Rig/Main Camera/View Point";
+
+    /// <summary>The shipped levels that are won only by panning.</summary>
+    public static readonly IReadOnlySet<string> NeedPanning = new HashSet<string> { "Level0010" };
+
+    private void Open(string name)
+    {
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
+        host.RunFor(1.5f); // past the fly-in
+    }
+
+    /// <summary>A drag that comes to rest before it lets go, so the view stays where it was carried.</summary>
+    private void Pan(Vector2 from, Vector2 to)
+    {
+        host.PressMouseAt(from.X, from.Y);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.MousePosition = Vector2.Lerp(from, to, i / 10f);
+            host.Step();
+        }
+        host.Step(); // still for a frame
+        host.ReleaseMouseAt(to.X, to.Y);
+    }
+
+    private bool Won() => Find(Panel).GetComponent<Animator>()!.IsInState("Shown");
+
+    [Fact]
+    public void The_long_run_is_won_by_following_the_marbles_to_the_gate()
+    {
+        Open("Level0010");
+        // Two drags to the left carry the view some 20 units to the right, over the gate.
+        for (var i = 0; i < 2; i++) Pan(new Vector2(1000, 300), new Vector2(300, 300));
+        host.RunFor(1f); // the glide settles
+        Assert.InRange(Find(ViewPoint).Transform.Position.X, 18f, 26f);
+
+        Assert.True(host.RunUntil(Won, 60), $"Level0010 was not won; the log: {string.Join(" | ", host.Log.Messages.TakeLast(12))}");
+        Assert.False(Find("Level/Gate").ActiveSelf);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Watching_from_the_start_the_marbles_wait_at_the_closed_gate_for_three_minutes()
+    {
+        Open("Level0010");
+        host.FrameDelta = 1f / 20f;
+
+        Assert.False(host.RunUntil(Won, 180), "Level0010 was won without moving the view");
+        Assert.True(Find("Level/Gate").ActiveSelf);
+        var marbles = host.Loop.ActiveScene.FindAllWithTag(Tags.Marble);
+        Assert.True(marbles.All(m => m.Transform.Position.X is > 18f and < 22.6f), "where the marbles are: " + string.Join(", ", marbles.Select(m => m.Transform.Position)));
+    }
+
+    [Fact]
+    public void The_gate_closes_again_when_the_view_leaves_it()
+    {
+        Open("Level0010");
+        Pan(new Vector2(1000, 300), new Vector2(300, 300));
+        Pan(new Vector2(1000, 300), new Vector2(300, 300));
+        host.Step(2);
+        Assert.False(Find("Level/Gate").ActiveSelf);
+
+        Pan(new Vector2(300, 300), new Vector2(1000, 300));
+        host.Step(2);
+        Assert.True(Find("Level/Gate").ActiveSelf);
+    }
+}
