@@ -73,15 +73,13 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
                 Raylib.UnloadImage(image);
             }
 
-            // The shape: white, faint where the sky and the ground it stands on were, opaque over the run.
+            // The shape: white, faint where the sky was, opaque over a good part of the view (the table and the track).
             var shape = Raylib.LoadImage(Path.Combine(thumbs, name + ".shape.png"));
             try
             {
                 Assert.Equal((560, 316), (shape.Width, shape.Height));
                 var top = Raylib.GetImageColor(shape, 280, 4);
                 Assert.Equal((255, 255, 255, 40), (top.R, top.G, top.B, top.A));
-                var ground = Raylib.GetImageColor(shape, 280, shape.Height - 4);
-                Assert.Equal((255, 255, 255, 40), (ground.R, ground.G, ground.B, ground.A));
                 var opaque = 0;
                 var total = 0;
                 for (var y = 0; y < shape.Height; y += 4)
@@ -91,7 +89,7 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
                         if (Raylib.GetImageColor(shape, x, y).A == 255) opaque++;
                     }
                 }
-                Assert.InRange(opaque / (float)total, 0.02f, 0.6f);
+                Assert.InRange(opaque / (float)total, 0.15f, 0.95f);
             }
             finally
             {

@@ -25,9 +25,6 @@ public static partial class ThumbnailsCommand
     /// <summary>How much of the ground shows around a silhouette, so the button keeps its outline.</summary>
     private const byte ShapeGround = 40;
 
-    /// <summary>The tag of what a level stands on, left out of its silhouette.</summary>
-    public const string GroundTag = "Ground";
-
     // Long enough for the level's fly-in to end, short enough that the view is still the opening one.
     private const int OpeningFrames = 90;
 
@@ -139,12 +136,9 @@ public static partial class ThumbnailsCommand
         if (!Write(path, image.EncodeToPng(), error)) return false;
 
         // The same view over black and over white: where the two agree, the level was drawn; that is its shape.
-        // The ground it stands on is no part of it.
         var (clear, background) = (camera.ClearFlags, camera.BackgroundColor);
-        var ground = camera.SceneObject.Scene?.FindAllWithTag(GroundTag) ?? [];
         try
         {
-            foreach (var item in ground) item.SetActive(false);
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = new Engine.Mathematics.Color(0, 0, 0);
             var overBlack = RenderView(camera);
@@ -162,7 +156,6 @@ public static partial class ThumbnailsCommand
         }
         finally
         {
-            foreach (var item in ground) item.SetActive(true);
             camera.ClearFlags = clear;
             camera.BackgroundColor = background;
         }
