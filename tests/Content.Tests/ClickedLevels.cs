@@ -11,6 +11,6 @@ public static class ClickedLevels
         // Three left, then three right.
         [6] = [(8.8f, "Level/Switch")],
         // Two left; then two down to the lower switch and the middle; then two on to the right.
-        [7] = [(6.8f, "Level/Top Switch"), (13.4f, "Level/Lower Switch")],
+        [7] = [(6.8f, "Level/Top Switch"), (13.0f, "Level/Lower Switch")],
     };
 }

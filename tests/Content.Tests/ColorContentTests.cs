@@ -49,12 +49,13 @@ public sealed partial class ColorContentTests : ShippedContentTest
     }
 
     [Theory]
-    [InlineData("Level0004", new[] { "Level/Yellow Bin", "Level/Purple Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Purple })]
-    [InlineData("Level0005", new[] { "Level/Red Bin", "Level/Blue Bin" }, new[] { MarbleColor.Red, MarbleColor.Blue })]
-    public void Each_bin_of_a_colour_level_ends_holding_marbles_of_its_own_colour_only(string level, string[] bins, MarbleColor[] colors)
+    [InlineData(4, new[] { "Level/Yellow Bin", "Level/Purple Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Purple })]
+    [InlineData(5, new[] { "Level/Yellow Bin", "Level/Green Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Green })]
+    public void Each_bin_of_a_colour_level_played_with_its_clicks_ends_holding_marbles_of_its_own_colour_only(int level, string[] bins, MarbleColor[] colors)
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
-        for (var i = 0; i < 60 * 20; i++) host.Step();
+        OpenLevel(level);
+        PlayClicks([.. HandLevels.All[level].Solution.Select(static input => (input.At, input.Target!))]);
+        RunGameClockTo(30f);
         for (var b = 0; b < bins.Length; b++)
         {
             var content = Find(bins[b] + "/Bin").GetComponent<ContainerController>()!.content;

@@ -26,7 +26,9 @@ public sealed class MenuSceneTests : ShippedContentTest
     }
 
     /// <summary>How many levels from 1 on the shipped scene list has; the row shows that many (the tutorial, level 0, has a button of its own).</summary>
-    private static int LevelCount() => ContentLibrary.Current.SceneList.Entries.Count(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
+    /// <summary>The numbers of the levels in the scene list, which need not run without a gap.</summary>
+    private static List<int> LevelNumbers() => [.. ContentLibrary.Current.SceneList.Entries
+        .Select(static e => LevelNameHelper.LevelNumberOf(e.Name)).OfType<int>().Where(static n => n > 0)];
 
     /// <summary>
     /// The shipped content copied to a folder of its own, whose scene list has levels up to
@@ -44,7 +46,7 @@ public sealed class MenuSceneTests : ShippedContentTest
         }
         var entries = ContentLibrary.Current.SceneList.Entries.Select(e => e.Path).ToList();
         var model = ContentLibrary.Current.SceneList.Entries.Last(e => LevelNameHelper.LevelNumberOf(e.Name) is > 0);
-        for (var n = LevelCount() + 1; n <= last; n++)
+        for (var n = LevelNumbers().Max() + 1; n <= last; n++)
         {
             var name = $"scenes/Level{n:D4}.scene.json";
             File.Copy(model.FullPath, Path.Combine(copy, name));
@@ -78,9 +80,9 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.Equal("Menu", menu.Name);
         Assert.Equal(0, menu.BuildIndex);
 
-        var levels = LevelCount();
-        Assert.Equal(levels, Find("Menu UI/Level Scroll/Levels").Transform.ChildCount);
-        for (var n = 1; n <= levels; n++)
+        var levels = LevelNumbers();
+        Assert.Equal(levels.Count, Find("Menu UI/Level Scroll/Levels").Transform.ChildCount);
+        foreach (var n in levels)
         {
             var (thumb, lockAlpha, playable) = n < next ? (Color.White, 0f, true)
                 : n == next ? (new Color(0, 0, 0, 1), 0f, true)
@@ -152,18 +154,19 @@ public sealed class MenuSceneTests : ShippedContentTest
         var scroller = Find("Menu UI/Level Scroll").GetComponent<LevelRowScroller>()!;
         var first = Find(Levels + "Level 1").GetComponent<RectTransform>()!;
         (bool, bool) Arrows() => (Find("Menu UI/Row Left").ActiveSelf, Find("Menu UI/Row Right").ActiveSelf);
-        float Left() => first.ScreenRect.x;
+        // The middle of the button, which the magnifier leaves where it is as it scales the button.
+        float Middle() => first.ScreenRect.Center.X;
 
         Assert.Equal((false, true), Arrows());
-        var start = Left();
+        var start = Middle();
         host.Input.TapKey(KeyCode.RightArrow);
         host.RunFor(1);
-        Assert.Equal(-310f, Left() - start, 0.5f);
+        Assert.Equal(-310f, Middle() - start, 0.5f);
         Assert.Equal((true, true), Arrows());
 
         Find("Menu UI/Row Left").GetComponent<Button>()!.OnClick.Invoke("left arrow");
         host.RunFor(1);
-        Assert.Equal(start, Left(), 0.5f);
+        Assert.Equal(start, Middle(), 0.5f);
         Assert.Equal((false, true), Arrows());
 
         view.HorizontalNormalizedPosition = 1;

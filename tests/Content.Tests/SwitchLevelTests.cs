@@ -6,47 +6,22 @@ using Marbleway.Game.Core;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>The switch levels are won with their scripted clicks at normal speed, and never by watching.</summary>
+/// <summary>
+/// The levels that need clicks are won with their scripted clicks at normal speed, also when every
+/// click comes 0.4 s early or late, and never by watching.
+/// </summary>
 public sealed class SwitchLevelTests : ShippedContentTest
 {
     private const float WatchedSeconds = 180f;
 
     public static TheoryData<int> Levels() => [.. ClickedLevels.Scripts.Keys];
 
-    private LevelWatch Open(int level)
-    {
-        var entry = ContentLibrary.Current.SceneList.Find($"Level{level:D4}")
-            ?? throw new InvalidOperationException($"Level{level:D4} is not in the scene list.");
-        var scene = SceneLoader.LoadFileNow(entry.FullPath);
-        return LevelWatch.Attach(scene) ?? throw new InvalidOperationException($"Level{level:D4} has no level transition.");
-    }
-
-    private void RunGameClockTo(float time)
-    {
-        while (PausableTime.Instance.Time < time) host.Step();
-    }
-
-    /// <summary>A press held for one frame on the object at <paramref name="path"/>, as the player clicks it.</summary>
-    private void Click(string path)
-    {
-        var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
-        var point = camera.WorldToScreenPoint(Find(path).Transform.Position);
-        host.Input.MousePosition = new Vector2(point.X, point.Y);
-        host.Step();
-        host.PressMouseAt(point.X, point.Y);
-        host.ReleaseMouseAt(point.X, point.Y);
-    }
-
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_switch_level_is_won_with_its_clicks(int level)
     {
-        var watch = Open(level);
-        foreach (var (at, target) in ClickedLevels.Scripts[level])
-        {
-            RunGameClockTo(at);
-            Click(target);
-        }
+        var watch = OpenLevel(level);
+        PlayClicks(ClickedLevels.Scripts[level]);
         RunGameClockTo(120f);
         Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its clicks: " + string.Join("\n", host.Log.Entries.Select(e => $"{e.Frame / 60f:0.00} {e.Message}")));
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
@@ -57,10 +32,40 @@ public sealed class SwitchLevelTests : ShippedContentTest
     [MemberData(nameof(Levels))]
     public void A_switch_level_is_not_won_by_watching(int level)
     {
-        var watch = Open(level);
+        var watch = OpenLevel(level);
         RunGameClockTo(WatchedSeconds);
         Assert.Null(watch.CompletedAt);
         Assert.True(watch.MarblesSpawned > 0);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    private const float Slack = 0.4f;
+
+    public static TheoryData<int, string> Shifts()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var level in ClickedLevels.Scripts.Keys)
+        {
+            foreach (var shift in ShiftCases.Keys) data.Add(level, shift);
+        }
+        return data;
+    }
+
+    private static readonly Dictionary<string, Func<int, float>> ShiftCases = new()
+    {
+        ["all early"] = static _ => -Slack,
+        ["all late"] = static _ => Slack,
+        ["early, late, early"] = static i => i % 2 == 0 ? -Slack : Slack,
+        ["late, early, late"] = static i => i % 2 == 0 ? Slack : -Slack,
+    };
+
+    [Theory]
+    [MemberData(nameof(Shifts))]
+    public void A_switch_level_is_still_won_when_its_clicks_come_a_little_early_or_late(int level, string shift)
+    {
+        var watch = OpenLevel(level);
+        PlayClicks(ClickedLevels.Scripts[level], ShiftCases[shift]);
+        Assert.True(host.RunUntil(() => watch.CompletedAt is not null, 120f), $"Level{level:D4} was not completed with its clicks {shift}");
         Assert.Empty(host.Log.Errors);
     }
 }

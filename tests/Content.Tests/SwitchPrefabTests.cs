@@ -89,6 +89,27 @@ public sealed class SwitchPrefabTests : IDisposable
         Assert.False(Child(plated, "Turntable").GetComponent<SwitchController>()!.isLeft);
     }
 
+    [Theory]
+    [InlineData("prefabs/marbles/BlueMarble.prefab.json", false)]
+    [InlineData("prefabs/marbles/RedMarble.prefab.json", true)]
+    [InlineData("prefabs/marbles/JokerMarble.prefab.json", true)]
+    public void A_colour_gate_flips_its_switch_only_for_a_marble_of_its_marker_s_colour(string marble, bool flips)
+    {
+        var floor = host.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 4);
+        var gated = Place("prefabs/TrackSwitch.prefab.json", new Vector3(-5, 4, 0), "Gated");
+        var gate = Place("prefabs/ColorGate.prefab.json", Vector3.Zero);
+        Child(gate, "Marker").GetComponent<Game.Marbles.Colors.MarbleColorController>()!.color = Game.Marbles.Colors.MarbleColor.Red;
+        gate.GetComponent<OnColorTriggerEnterSwitchTrigger>()!.switchController = Child(gated, "Turntable");
+        host.Step();
+        var rolling = Place(marble, new Vector3(-2, 0.3f, 0));
+        rolling.GetComponent<RigidBody>()!.Velocity = new Vector3(3, 0, 0);
+        host.RunFor(2.5f);
+        Assert.True(rolling.Transform.Position.X > 1f, $"the marble rolls on through the arch, at {rolling.Transform.Position}");
+        Assert.Equal(!flips, Child(gated, "Turntable").GetComponent<SwitchController>()!.isLeft);
+    }
+
     [Fact]
     public void A_delay_relay_runs_its_bead_along_its_curve_while_it_waits_and_then_turns_its_switch()
     {

@@ -44,7 +44,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         LevelScreen.Save(image, "colour-level.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
-        var tokens = level.Find("Level/Left Painter/Wheel").Transform.Children
+        var tokens = level.Find("Level/Left Painter/Painter/Wheel").Transform.Children
             .Select(static t => t.SceneObject).Where(static o => o.ActiveSelf && o.GetComponent<MarbleColorController>() is not null).ToList();
         Assert.Equal(6, tokens.Count);
         var hues = new Dictionary<MarbleColor, float>();
@@ -74,7 +74,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
     }
 
     [Fact]
-    public void The_fork_level_bursts_its_green_marble_in_green()
+    public void The_fork_level_bursts_a_marble_painted_red_in_red()
     {
         using var level = new LevelScreen(window, "Level0005");
         ParticleBurst? burst = null;
@@ -89,8 +89,9 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         LevelScreen.Save(image, "explosion.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
-        var green = Around(image, camera, burst.Transform.Position, 60).Select(HueOf)
-            .Count(static p => p.Saturation > 0.4f && p.Hue is > 90f and < 160f);
-        Assert.True(green > 20, $"only {green} green pixels round the burst");
+        // Untouched, the painter's wheel shows red, and the fork catches every marble.
+        var red = Around(image, camera, burst.Transform.Position, 60).Select(HueOf)
+            .Count(static p => p.Saturation > 0.4f && p.Hue is < 20f or > 340f);
+        Assert.True(red > 20, $"only {red} red pixels round the burst");
     }
 }

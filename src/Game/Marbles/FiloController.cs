@@ -127,6 +127,9 @@ public sealed class FiloController : RxBehaviour
     private void BrakeAllButTheNewest()
     {
         var content = container!.content;
+        // The braked ones can come to rest on the tilted tray and fall asleep, and nothing moving
+        // touches them there: each wakes when its turn comes, or it would never roll out.
+        if (content.Count > 0 && !content[^1].IsEmpty() && content[^1].GetComponent<RigidBody>() is { } newest && newest.IsSleeping()) newest.WakeUp();
         for (var i = 0; i < content.Count - 1; i++)
         {
             var listed = content[i];

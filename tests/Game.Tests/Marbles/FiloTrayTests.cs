@@ -73,6 +73,27 @@ public sealed class FiloTrayTests : PhysicsGameTest
     }
 
     [Fact]
+    public void While_releasing_the_newest_marble_is_woken_if_it_fell_asleep_braked()
+    {
+        var (tray, container) = Tray(0, 10, maxCount: 2);
+        var marbles = new[] { Marble(new Vector3(-3, 20, 0)), Marble(new Vector3(3, 20, 0)) };
+        foreach (var marble in marbles)
+        {
+            marble.GetComponent<RigidBody>()!.UseGravity = false;
+            container.content.Add(marble);
+        }
+        Assert.True(Host.RunUntil(() => tray.State == FiloController.FiloState.Releasing, 10), "the tray never tipped");
+        var older = marbles[0].GetComponent<RigidBody>()!;
+        older.Sleep();
+        Host.Step();
+        Assert.True(older.IsSleeping(), "a braked marble may rest");
+        // The newest leaves: the one that rested is next, and must roll.
+        container.content.Remove(marbles[1]);
+        Host.Step();
+        Assert.False(older.IsSleeping());
+    }
+
+    [Fact]
     public void The_downward_tilt_goes_the_short_way_and_the_upward_one_the_long_way()
     {
         var (tray, container) = Tray(10, 350, maxCount: 1);

@@ -3,6 +3,7 @@ using Marbleway.Engine;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Physics;
 using Marbleway.Game.Core;
+using Marbleway.Game.Marbles.Colors;
 using Marbleway.Game.Marbles.Switches;
 
 namespace Marbleway.Game.Tests.Marbles;
@@ -70,6 +71,42 @@ public sealed class SwitchTriggerTests : PhysicsGameTest
             Host.Step(3);
         }
         Assert.Equal(fired, target.Count);
+    }
+
+    [Theory]
+    // The joker matches both ways: a joker marble fires a trigger of any colour, a joker trigger fires for any marble.
+    [InlineData(MarbleColor.Red, MarbleColor.Red, true)]
+    [InlineData(MarbleColor.Red, MarbleColor.Joker, true)]
+    [InlineData(MarbleColor.Red, MarbleColor.Blue, false)]
+    [InlineData(MarbleColor.Joker, MarbleColor.Blue, true)]
+    [InlineData(MarbleColor.Joker, MarbleColor.Joker, true)]
+    [InlineData(MarbleColor.Blue, MarbleColor.Green, false)]
+    public void A_colour_sensor_fires_only_for_marbles_of_its_colour(MarbleColor sensorColor, MarbleColor marbleColor, bool fires)
+    {
+        var target = Target();
+        var sensorAt = new Vector3(0, 2, 0);
+        var sensor = Box("Sensor", sensorAt, Vector3.One, trigger: true);
+        var colour = sensor.AddComponent<MarbleColorController>();
+        colour.color = sensorColor;
+        var trigger = sensor.AddComponent<OnColorTriggerEnterSwitchTrigger>();
+        trigger.switchController = target.SceneObject;
+        trigger.colorController = colour;
+        var marble = Marble(Outside);
+        marble.AddComponent<MarbleColorController>().color = marbleColor;
+        marble.GetComponent<RigidBody>()!.UseGravity = false;
+        // A marble without a colour never fires it, whatever its tag.
+        var plain = Marble(Outside, "Plain");
+        plain.GetComponent<RigidBody>()!.UseGravity = false;
+        Host.Step();
+        foreach (var o in new[] { plain, marble })
+        {
+            o.Transform.Position = sensorAt;
+            Host.Step(3);
+            o.Transform.Position = Outside;
+            Host.Step(3);
+        }
+        Assert.Equal(fires ? 1 : 0, target.Count);
+        Assert.Equal(3f, trigger.lastMarbleTimeout);
     }
 
     [Fact]

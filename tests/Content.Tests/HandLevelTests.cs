@@ -1,0 +1,146 @@
+using System.Numerics;
+using Xunit.Abstractions;
+using Marbleway.Commands;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Rendering;
+using Marbleway.Game.Core;
+using Marbleway.Game.Marbles;
+using Marbleway.Game.Marbles.Colors;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>
+/// The levels that need the player's clicks and carries: won by their solutions at normal speed, still
+/// won with every input 0.4 s early or late, lost by a mistake, and never won by watching.
+/// </summary>
+public sealed class HandLevelTests : ShippedContentTest
+{
+    private const float FlyIn = 1.2f;
+    private const float Fairness = 0.4f;
+
+    private readonly ITestOutputHelper output;
+
+    public HandLevelTests(ITestOutputHelper output) => this.output = output;
+
+    public static TheoryData<int> Levels() => [.. HandLevels.All.Keys];
+
+    /// <summary>Each level with the shifts of its even and its odd inputs: all early, all late, and apart and together.</summary>
+    public static TheoryData<int, float, float> EarlyOrLate()
+    {
+        var data = new TheoryData<int, float, float>();
+        foreach (var level in HandLevels.All.Keys)
+        {
+            data.Add(level, -Fairness, -Fairness);
+            data.Add(level, Fairness, Fairness);
+            data.Add(level, -Fairness, Fairness);
+            data.Add(level, Fairness, -Fairness);
+        }
+        return data;
+    }
+
+    private Vector2 OnScreen(string path)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
+        var point = camera.WorldToScreenPoint(Find(path).Transform.Position);
+        return new Vector2(point.X, point.Y);
+    }
+
+    private void Play(HandInput input)
+    {
+        if (input.Target is null)
+        {
+            SweepEmptySpace(input.From, input.To, input.Button);
+            return;
+        }
+        if (input.Zone is null)
+        {
+            var at = OnScreen(input.Target);
+            host.Input.MousePosition = at;
+            host.Step();
+            host.ClickAt(at.X, at.Y);
+            return;
+        }
+        var grip = OnScreen(input.Target + "/Grip");
+        host.Input.MousePosition = grip;
+        host.Step();
+        host.DragMouse(grip, OnScreen(input.Zone), steps: 10);
+    }
+
+    /// <summary>A drag that comes to rest for a frame before it lets go, so the view stays where it was taken.</summary>
+    private void SweepEmptySpace(Vector2 from, Vector2 to, int button)
+    {
+        host.Input.MousePosition = from;
+        host.Input.PressMouse(button);
+        host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            host.Input.MousePosition = Vector2.Lerp(from, to, i / 10f);
+            host.Step();
+        }
+        host.Step();
+        host.Input.ReleaseMouse(button);
+        host.Step();
+    }
+
+    private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f)
+    {
+        var watch = OpenLevel(level);
+        foreach (var input in inputs)
+        {
+            RunGameClockTo(input.At);
+            Play(input);
+        }
+        while (watch.CompletedAt is null && PausableTime.Instance.Time < until) host.Step();
+        return watch;
+    }
+
+    private string Story() => string.Join("\n", host.Log.Entries.Select(static e => $"{e.Frame / 60f:0.00} {e.Message}"));
+
+    private int Explosions() => host.Log.Messages.Count(ExplodeMarbleHandler.IsExplosionLine);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_is_won_by_its_solution_within_its_par(int level)
+    {
+        var played = HandLevels.All[level];
+        var watch = PlayOut(level, played.Solution);
+        Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed by its solution:\n{Story()}");
+        output.WriteLine($"Level{level:D4} \"{played.Name}\": won {watch.CompletedAt.Value - FlyIn:0.00} s after the fly-in; par {played.Par} s");
+        Assert.InRange(watch.CompletedAt.Value - FlyIn, 0, played.Par);
+        Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
+        Assert.Equal(0, Explosions());
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(EarlyOrLate))]
+    public void A_solution_still_wins_with_every_input_early_or_late(int level, float even, float odd)
+    {
+        var shifted = HandLevels.All[level].Solution.Select((input, i) => input.Shifted(i % 2 == 0 ? even : odd)).OrderBy(static input => input.At);
+        var watch = PlayOut(level, shifted);
+        Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its inputs {even:+0.0;-0.0} s and {odd:+0.0;-0.0} s off:\n{Story()}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_mistake_loses_the_level(int level)
+    {
+        var watch = PlayOut(level, HandLevels.All[level].Mistake, until: 60f);
+        Assert.Null(watch.CompletedAt);
+        var dry = host.Loop.ActiveScene.FindAll<SpawnOnInterval>(includeInactive: true).All(static s => s.count >= s.maxCount);
+        Assert.True(Explosions() > 0 || dry, $"Level{level:D4} after the mistake neither burst a marble nor ran its dispensers dry:\n{Story()}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_is_not_won_by_watching(int level)
+    {
+        var watch = OpenLevel(level);
+        host.FrameDelta = 1f / 20f;
+        while (PausableTime.Instance.Time < 180f) host.Step();
+        Assert.Null(watch.CompletedAt);
+        Assert.True(watch.MarblesSpawned > 0);
+        Assert.Empty(host.Log.Errors);
+    }
+}
