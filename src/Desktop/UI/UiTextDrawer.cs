@@ -73,20 +73,8 @@ internal static class UiTextDrawer
     /// </summary>
     public static (float Width, float Height) Size(UiFontCache.LoadedFont font, string text, int pixelSize, float boxWidth, bool wrap, float lineSpacing)
     {
-        if (text.Length == 0) return (0f, 0f);
-        var scale = pixelSize / (float)font.Font.BaseSize;
-        var maxWidth = wrap ? boxWidth : float.PositiveInfinity;
-        var lines = 0;
-        var widest = 0f;
-        for (var start = 0; start <= text.Length;)
-        {
-            NextLine(font, text, start, maxWidth, scale, out _, out var next, out var width);
-            lines++;
-            widest = MathF.Max(widest, width);
-            if (next >= text.Length) break;
-            start = next;
-        }
-        return (widest, (lines - 1) * MathF.Round(pixelSize * lineSpacing) + pixelSize);
+        var size = Measure(font, text, pixelSize, boxWidth, wrap, lineSpacing);
+        return (size.X, size.Y);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Marbleway.Game.Effects;
 /// <summary>Shows a wire box at the object's position, as large as its local scale, in the debug overlay.</summary>
 public sealed class CubeGizmo : Behaviour, IOverlayShapeSource
 {
-    public Color color = new(1f, 235f / 255f, 4f / 255f);
+    public Color color = GizmoColors.Default;
 
     public void AddOverlayShapes(List<OverlayShape> shapes) =>
         shapes.Add(new(OverlayShapeKind.WireBox, Matrix4x4.CreateScale(Transform.LocalScale) * Matrix4x4.CreateTranslation(Transform.Position), color));

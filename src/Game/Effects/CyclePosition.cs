@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbleway.Engine;
-using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Effects;
 
@@ -19,14 +18,13 @@ public class CyclePosition : Behaviour
 
     protected override void Start()
     {
-        if (speed == 0f) throw new InvalidOperationException($"{SceneObject.Path}: CyclePosition.speed is 0; it must not be.");
+        Cycle.RequireSpeed(SceneObject.Path, nameof(CyclePosition), speed);
         initialPosition = Transform.Position;
     }
 
     protected override void Update()
     {
-        var clock = PausableTime.Instance;
-        if (clock.IsPaused) return;
-        Transform.Position = initialPosition + direction * Cycle.Sine(initialShift, speed, clock.Time);
+        if (!Cycle.TrySineNow(initialShift, speed, out var s)) return;
+        Transform.Position = initialPosition + direction * s;
     }
 }

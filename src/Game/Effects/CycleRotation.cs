@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Mathematics;
-using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Effects;
 
@@ -21,15 +20,13 @@ public class CycleRotation : Behaviour
 
     protected override void Start()
     {
-        if (speed == 0f) throw new InvalidOperationException($"{SceneObject.Path}: CycleRotation.speed is 0; it must not be.");
+        Cycle.RequireSpeed(SceneObject.Path, nameof(CycleRotation), speed);
         initialAngles = Transform.EulerAnglesWorld;
     }
 
     protected override void Update()
     {
-        var clock = PausableTime.Instance;
-        if (clock.IsPaused) return;
-        var s = Cycle.Sine(initialShift, speed, clock.Time);
+        if (!Cycle.TrySineNow(initialShift, speed, out var s)) return;
         Transform.Rotation = EulerAngles.ToQuaternion(initialAngles + angles * ((s + 1f) / 2f));
     }
 }

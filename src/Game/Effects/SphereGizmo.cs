@@ -8,7 +8,7 @@ namespace Marbleway.Game.Effects;
 /// <summary>Shows a solid sphere of <see cref="radius"/> at the object's position in the debug overlay.</summary>
 public sealed class SphereGizmo : Behaviour, IOverlayShapeSource
 {
-    public Color color = new(1f, 235f / 255f, 4f / 255f);
+    public Color color = GizmoColors.Default;
     public float radius = 1f;
 
     public void AddOverlayShapes(List<OverlayShape> shapes) =>

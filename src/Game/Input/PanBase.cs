@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Rendering;
-using Marbleway.Engine.Timing;
 using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Input;
@@ -14,7 +13,7 @@ namespace Marbleway.Game.Input;
 /// last step glides on, shrinking to nothing over <see cref="glide"/> seconds and bouncing off the
 /// boundary's walls.
 /// </summary>
-public abstract class PanBase : Behaviour
+public abstract class PanBase : GlideBase
 {
     [MustBeSet] public Camera? cam;
     [MustBeSet] public SceneObject? pannedObject;
@@ -26,9 +25,6 @@ public abstract class PanBase : Behaviour
     /// </summary>
     public Transform? viewPoint;
 
-    /// <summary>Seconds a glide lasts.</summary>
-    public float glide;
-
     /// <summary>Axes of the heading's frame a pan leaves alone; a scene clears the ones its view pans along.</summary>
     public AxesFilter constraint = AxesFilter.All;
 
@@ -37,9 +33,6 @@ public abstract class PanBase : Behaviour
 
     /// <summary>The share of the glide's speed lost at each bounce (0 keeps it all).</summary>
     public float bounceDeceleration;
-
-    [NotConfigurable] public bool isGliding;
-    [NotConfigurable] public float glidedTime;
 
     /// <summary>The last pan step in the heading's frame, world units per frame; a glide replays it.</summary>
     [NotConfigurable] public Vector3 velocity;
@@ -80,19 +73,8 @@ public abstract class PanBase : Behaviour
         return (position + offset).Clamp(RequireBoundary()) - offset;
     }
 
-    public void StartGlide()
+    protected override void GlideStep()
     {
-        isGliding = true;
-        glidedTime = 0f;
-    }
-
-    public void EndGlide() => isGliding = false;
-
-    /// <summary>One frame of a glide; the input behaviours call it once a frame after their input.</summary>
-    public void Glide()
-    {
-        if (!isGliding) return;
-        glidedTime += Time.Delta;
         var p = GetGlidedCamPos(velocity);
         var box = RequireBoundary();
         if (!box.Contains(ViewPointAt(p)))
@@ -106,7 +88,6 @@ public abstract class PanBase : Behaviour
             p = GetGlidedCamPos(velocity);
         }
         RequirePannedObject().Transform.Position = p;
-        if (glidedTime > glide) isGliding = false;
     }
 
     internal Vector3 GetGlidedCamPos(Vector3 step)

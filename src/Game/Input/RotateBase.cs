@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbleway.Engine;
-using Marbleway.Engine.Timing;
 
 namespace Marbleway.Game.Input;
 
@@ -9,18 +8,12 @@ namespace Marbleway.Game.Input;
 /// <see cref="rotateSpeed"/> degrees per pixel of sideways pointer movement; after a release the last
 /// step glides on, shrinking to nothing over <see cref="glide"/> seconds.
 /// </summary>
-public abstract class RotateBase : Behaviour
+public abstract class RotateBase : GlideBase
 {
     /// <summary>Degrees per pixel of sideways movement.</summary>
     public float rotateSpeed;
     [MustBeSet] public Transform? rotationPoint;
     [MustBeSet] public SceneObject? rotatedObject;
-
-    /// <summary>Seconds a glide lasts.</summary>
-    public float glide;
-
-    [NotConfigurable] public bool isGliding;
-    [NotConfigurable] public float glidedTime;
 
     /// <summary>The last step in degrees per frame; a glide replays it.</summary>
     [NotConfigurable] public float angularVelocity;
@@ -37,22 +30,10 @@ public abstract class RotateBase : Behaviour
         RotateByAngle(degrees);
     }
 
-    public void StartGlide()
+    protected override void GlideStep()
     {
-        isGliding = true;
-        glidedTime = 0f;
-    }
-
-    public void EndGlide() => isGliding = false;
-
-    /// <summary>One frame of a glide; the input behaviours call it once a frame after their input.</summary>
-    public void Glide()
-    {
-        if (!isGliding) return;
-        glidedTime += Time.Delta;
         var t = glide > 0f ? Math.Clamp(glidedTime / glide, 0f, 1f) : 1f;
         RotateByAngle(angularVelocity * (1f - t));
-        if (glidedTime > glide) isGliding = false;
     }
 
     /// <summary>Orbits the object about the pivot's vertical and turns it by the same angle; a positive angle carries +z towards +x.</summary>

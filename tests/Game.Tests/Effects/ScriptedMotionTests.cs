@@ -50,6 +50,38 @@ public sealed class ScriptedMotionTests : GameTest
         Assert.Equal(z, EulerAngles.FromQuaternion(o.Transform.Rotation).Z, 0.2f);
     }
 
+    [Theory]
+    [InlineData(nameof(CyclePosition))]
+    [InlineData(nameof(CycleRotation))]
+    public void A_cycle_stands_still_while_the_game_is_paused(string kind)
+    {
+        var o = Thing();
+        if (kind == nameof(CyclePosition)) { var c = o.AddComponent<CyclePosition>(); c.direction = Vector3.UnitY; c.speed = 0.5f; }
+        else { var c = o.AddComponent<CycleRotation>(); c.angles = new Vector3(0, 0, 90); c.speed = 0.5f; }
+        RunGameClockTo(0.25f);
+        var (position, rotation) = (o.Transform.Position, o.Transform.Rotation);
+        PausableTime.Instance.Pause();
+        Host.RunFor(0.5f);
+        Assert.Equal(position, o.Transform.Position);
+        Assert.Equal(rotation, o.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(nameof(CyclePosition))]
+    [InlineData(nameof(CycleRotation))]
+    public void A_cycle_of_speed_zero_says_where_and_stays_put(string kind)
+    {
+        var o = Thing("Swinger");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        if (kind == nameof(CyclePosition)) o.AddComponent<CyclePosition>().direction = Vector3.UnitY;
+        else o.AddComponent<CycleRotation>().angles = new Vector3(0, 0, 90);
+        Host.RunFor(0.5f);
+        var error = Assert.Single(Host.Log.Errors);
+        Assert.Contains($"Swinger: {kind}.speed is 0", error.Message);
+        Assert.Equal(new Vector3(1, 2, 3), o.Transform.Position);
+        Assert.Equal(Quaternion.Identity, o.Transform.Rotation);
+    }
+
     [Fact]
     public void A_spinner_for_the_pause_turns_only_while_the_game_is_paused()
     {

@@ -23,13 +23,6 @@ public sealed class MarbleColorColorMap : Behaviour
     public void SetMarbleColor(MarbleColor color) =>
         SceneObject.BroadcastMessage(SetMarbleColorColor, GetColorForMarbleColor(color), MessageOptions.RequireReceiver);
 
-    private Color GetColorForMarbleColor(MarbleColor color) => color switch
-    {
-        MarbleColor.Purple => purpleMaterial,
-        MarbleColor.Yellow => yellowMaterial,
-        MarbleColor.Green => greenMaterial,
-        MarbleColor.Red => redMaterial,
-        MarbleColor.Blue => blueMaterial,
-        _ => jokerMaterial,
-    };
+    private Color GetColorForMarbleColor(MarbleColor color) =>
+        MarbleColorPick.For(color, purpleMaterial, yellowMaterial, greenMaterial, redMaterial, blueMaterial, jokerMaterial);
 }

@@ -26,13 +26,6 @@ public sealed class MarbleColorMaterialMap : Behaviour
     public void SetMarbleColor(MarbleColor color) =>
         SceneObject.BroadcastMessage(SetMarbleColorMaterialMessage, GetMaterialForColor(color), MessageOptions.RequireReceiver);
 
-    private Material? GetMaterialForColor(MarbleColor color) => color switch
-    {
-        MarbleColor.Purple => purpleMaterial,
-        MarbleColor.Yellow => yellowMaterial,
-        MarbleColor.Green => greenMaterial,
-        MarbleColor.Red => redMaterial,
-        MarbleColor.Blue => blueMaterial,
-        _ => jokerMaterial,
-    };
+    private Material? GetMaterialForColor(MarbleColor color) =>
+        MarbleColorPick.For(color, purpleMaterial, yellowMaterial, greenMaterial, redMaterial, blueMaterial, jokerMaterial);
 }
