@@ -105,10 +105,19 @@ public sealed class DesktopHost : IDisposable
         Loop = GameSetup.Start(InputSource, Sound.Output);
     }
 
-    /// <summary>Runs frames until the window is closed.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed, at the window's frame rate. A frame's physics gets
+    /// half a frame of real time: past that the game slows down and the window stays responsive.
+    /// </summary>
     public void Run()
     {
-        while (!Window.CloseRequested) Step();
+        var pacer = new FramePacer(Window.FrameRate);
+        while (!Window.CloseRequested)
+        {
+            Loop.StepTimeBudget = pacer.StepBudget;
+            Step();
+            pacer.Wait();
+        }
     }
 
     private void Draw()

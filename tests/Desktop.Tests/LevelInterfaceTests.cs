@@ -5,6 +5,7 @@ using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
+using Marbleway.Game.Levels;
 
 namespace Marbleway.Desktop.Tests;
 
@@ -145,5 +146,35 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Snap.AssertClose(Accent, image.GetPixel(460, 368), 0.02f, "the next-level button");
         Snap.AssertClose(Secondary, image.GetPixel(460, 482), 0.02f, "the replay button");
         Snap.AssertClose(Secondary, image.GetPixel(820, 482), 0.02f, "the menu button");
+        // This run's time, the best (an earlier test may have won the level too) and the level's par.
+        var times = level.Get<TextWidget>("Level Rig/Level Complete Panel/Backdrop/Panel/Times").Text;
+        Assert.Matches(@"^Time \d+\.\d s   Best \d+\.\d s   Par 13\.0 s(   New best!)?$", times);
+    }
+
+    [Fact]
+    public void A_level_that_can_no_longer_be_won_says_so_and_offers_restart()
+    {
+        using var level = new LevelScreen(window, "Level0006");
+        var panel = level.Find("Level Rig/Stuck Panel");
+        var watch = level.Get<StuckLevelWatch>("Level Rig");
+        Assert.False(panel.ActiveSelf);
+        level.Input.PressKey(KeyCode.Space);
+        for (var i = 0; i < 900 && !watch.IsStuck; i++) level.Step();
+        level.Input.ReleaseKey(KeyCode.Space);
+        Assert.True(panel.ActiveSelf, "level 6 left alone never said it was stuck");
+        level.Step(10);
+        var image = level.Frame();
+        LevelScreen.Save(image, "stuck.png");
+
+        // The note (640x196 at the top, below the level label) with its band and the Restart button.
+        Snap.AssertClose(Accent, image.GetPixel(640, 102), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(640, 250), 0.02f, "the restart button");
+        Assert.Contains("more marbles are needed", level.Get<TextWidget>("Level Rig/Stuck Panel/Panel/Message").Text);
+
+        level.Click("Level Rig/Stuck Panel/Panel/Restart Button");
+        for (var i = 0; i < 120 && level.Scene.Name == "Level0006" && !level.Scene.IsLoaded; i++) level.Step();
+        level.Step(90);
+        Assert.Equal("Level0006", level.Scene.Name);
+        Assert.False(level.Find("Level Rig/Stuck Panel").ActiveSelf);
     }
 }

@@ -37,6 +37,9 @@ public sealed class PlayLevelTests(WindowFixture window) : IDisposable
     [InlineData(new[] { "--level", "99" }, 1, "There is no level 99: no scene named Level0099 is in the scene list (scenes.json).")]
     [InlineData(new[] { "--level", "-1" }, 2, "--level must be 0 or more (0 is the tutorial).")]
     [InlineData(new[] { "--level", "2", "--sandbox" }, 2, "Give one of --level, --scene and --sandbox.")]
+    [InlineData(new[] { "--record", "a.txt", "--replay", "b.txt" }, 2, "Give one of --record and --replay.")]
+    [InlineData(new[] { "--sandbox", "--record", "a.txt" }, 2, "The sandbox cannot be recorded or replayed.")]
+    [InlineData(new[] { "--replay", "/nonexistent/recording.txt" }, 1, "Cannot read the recording /nonexistent/recording.txt")]
     public void A_level_that_cannot_be_opened_is_said_plainly(string[] arguments, int code, string message)
     {
         var (exitCode, text) = GameProcess.Run(["--data-dir", Path.Combine(root, "data"), .. arguments], window.DisplayName);

@@ -8,7 +8,7 @@ using Marbleway.Engine.Hosting;
 namespace Marbleway.Benchmarks.Levels;
 
 /// <summary>
-/// How fast each shipped level runs headless: 30 seconds of play at 60 frames a second, from loading
+/// How fast each shipped level runs headless: 60 seconds of play at 60 frames a second, from loading
 /// the scene to the last frame. The real-time factor column says how many times faster than real time
 /// that is.
 /// </summary>
@@ -16,7 +16,7 @@ namespace Marbleway.Benchmarks.Levels;
 [Config(typeof(RealTimeFactorConfig))]
 public class LevelSimulationBenchmark
 {
-    public const double SimulatedSeconds = 30;
+    public const double SimulatedSeconds = 60;
     private const int FramesPerSecond = 60;
 
     private string dataFolder = "";

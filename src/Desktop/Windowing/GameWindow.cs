@@ -33,10 +33,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         FitToMonitor();
-        open = new GameWindow();
+        open = new GameWindow { FrameRate = FramePacer.Choose(options.FrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) };
         open.UpdateSize();
         return open;
     }
+
+    /// <summary>Frames a second the window plays at.</summary>
+    public int FrameRate { get; private init; }
 
     /// <summary>A window larger than the screen it opened on is cut off: shrink it to fit, same shape, and centre it.</summary>
     private static void FitToMonitor()

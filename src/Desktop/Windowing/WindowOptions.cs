@@ -12,6 +12,9 @@ public sealed record WindowOptions
     /// <summary>Draws the cameras' views with four samples a pixel, so edges are smooth.</summary>
     public bool Multisampling { get; init; } = true;
 
+    /// <summary>Frames a second the window holds to while it plays; null, the display's rate (60 when it gives none).</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>Opens the audio device; off, the game runs silent without trying.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Input;
@@ -46,6 +47,7 @@ public sealed class GameLoop
     private readonly RoutineRunner routines = new();
     private readonly ActivationBufferPool activationBuffers = new();
     private double physicsAccumulator;
+    private int maximumStepsPerFrame = 32;
     private bool anyDestroyed;
     private Func<Scene>? pendingScene;
 
@@ -113,6 +115,27 @@ public sealed class GameLoop
 
     /// <summary>The reactive library's default clock: scaled frame time, running on while the game is paused.</summary>
     public FrameTimeProvider TimeProvider { get; }
+
+    /// <summary>
+    /// The most physics steps one frame runs. A frame that would need more (fast-forward on a slow
+    /// machine) runs this many and the game's time falls behind real time for that frame, so the
+    /// game slows down instead of the frame stalling.
+    /// </summary>
+    public int MaximumStepsPerFrame
+    {
+        get => maximumStepsPerFrame;
+        set => maximumStepsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A frame runs at least one physics step.");
+    }
+
+    /// <summary>
+    /// Real seconds a frame may spend on physics steps before it stops stepping (it always runs one);
+    /// the time it did not step is dropped, as at <see cref="MaximumStepsPerFrame"/>. Null, the count
+    /// alone caps a frame: headless runs leave it so, so that they stay deterministic.
+    /// </summary>
+    public double? StepTimeBudget { get; set; }
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int StepsLastFrame { get; private set; }
 
     /// <summary>Whether a scene change waits for the end of this frame.</summary>
     public bool IsSceneChangePending => pendingScene is not null;
@@ -193,12 +216,14 @@ public sealed class GameLoop
 
         // 1. input
         clock.frameCount++;
+        clock.incomingDelta = realDelta;
         foreach (var system in systemWalk) system.BeginFrame();
 
         // 2. time
         clock.unscaledDelta = realDelta;
         clock.unscaledTime += realDelta;
-        clock.delta = Math.Min(realDelta, Time.MaximumDelta) * clock.scale;
+        // A frame holds no more scaled time than its steps can cover, so the clocks and physics agree.
+        clock.delta = Math.Min(Math.Min(realDelta, Time.MaximumDelta) * clock.scale, maximumStepsPerFrame * Time.FixedDelta);
         clock.frameTime += clock.delta;
 
         // 3. start steps
@@ -206,8 +231,15 @@ public sealed class GameLoop
 
         // 4. fixed steps
         physicsAccumulator += clock.delta;
+        var steps = 0;
+        var budgetEnd = StepTimeBudget is { } budget ? Stopwatch.GetTimestamp() + (long)(budget * Stopwatch.Frequency) : long.MaxValue;
         while (physicsAccumulator >= Time.FixedDelta - 1e-7)
         {
+            if (steps == maximumStepsPerFrame || (steps > 0 && Stopwatch.GetTimestamp() >= budgetEnd))
+            {
+                DropUnsteppedTime();
+                break;
+            }
             physicsAccumulator -= Time.FixedDelta;
             clock.fixedTime += Time.FixedDelta;
             clock.inPhysicsStep = true;
@@ -220,7 +252,9 @@ public sealed class GameLoop
             {
                 clock.inPhysicsStep = false;
             }
+            steps++;
         }
+        StepsLastFrame = steps;
         // Frame time and fixed time stay within one step of each other.
         clock.fixedTime = Math.Min(clock.fixedTime, clock.frameTime);
 
@@ -261,6 +295,15 @@ public sealed class GameLoop
             }
         }
         foreach (var system in systemWalk) system.EndFrame();
+    }
+
+    /// <summary>The whole steps this frame could not run leave the frame's time: the game runs slower, not later.</summary>
+    private void DropUnsteppedTime()
+    {
+        var whole = Math.Floor((physicsAccumulator + 1e-7) / Time.FixedDelta) * Time.FixedDelta;
+        physicsAccumulator = Math.Max(0, physicsAccumulator - whole);
+        Clock.delta = (float)Math.Max(0, Clock.delta - whole);
+        Clock.frameTime -= whole;
     }
 
     /// <summary>

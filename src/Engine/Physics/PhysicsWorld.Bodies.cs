@@ -8,6 +8,12 @@ namespace Marbleway.Engine.Physics;
 // Bodies and colliders joining and leaving the world, and the Jitter2 shapes built for them.
 public sealed partial class PhysicsWorld
 {
+    // Room made in a new body for the contacts it will have: a marble in a pile touches up to a dozen
+    // others; a table, a rail or a bin holds every marble on it (a mesh one contact per triangle).
+    private const int DynamicContactRoom = 32;
+    private const int StaticContactRoom = 64;
+    private const int IslandRoom = 64;
+
     internal void AddCollider(Collider collider)
     {
         if (disposed || collider.Body is not null || !collider.WantsWorld) return;
@@ -67,6 +73,8 @@ public sealed partial class PhysicsWorld
         if (disposed || rigidBody.Body is not null || !rigidBody.WantsWorld) return;
         var transform = rigidBody.Transform;
         var jb = world.CreateRigidBody();
+        JitterInternals.ReserveContacts(jb, DynamicContactRoom);
+        JitterInternals.ReserveIsland(jb, IslandRoom);
         jb.Position = transform.Position.ToJ();
         jb.Orientation = transform.Rotation.ToJ();
         jb.DeactivationThreshold = (0.15f, 0.05f);
@@ -163,6 +171,7 @@ public sealed partial class PhysicsWorld
         if (staticBodies.TryGetValue(owner, out var existing)) return existing;
         var transform = owner.Transform;
         var jb = world.CreateRigidBody();
+        JitterInternals.ReserveContacts(jb, StaticContactRoom);
         // Placed first, then made static: a static body placed afterwards stays awake for a while.
         jb.Position = transform.Position.ToJ();
         jb.Orientation = transform.Rotation.ToJ();

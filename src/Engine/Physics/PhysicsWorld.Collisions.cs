@@ -8,20 +8,31 @@ namespace Marbleway.Engine.Physics;
 // Solid contacts grouped into collisions of collider pairs, dispatched as enter, stay and exit.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Two solid colliders touching, through one or more shape contacts (a mesh has one per triangle).</summary>
-    private sealed class CollisionPair(Collider a, Collider b, long key)
+    /// <summary>
+    /// Two solid colliders touching, through one or more shape contacts (a mesh has one per triangle).
+    /// Pairs are pooled: marbles begin and end contacts all the time, and each would be garbage.
+    /// </summary>
+    private sealed class CollisionPair
     {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
-        public readonly int SerialA = a.Serial;
-        public readonly int SerialB = b.Serial;
-        public readonly long Key = key;
+        public Collider A = null!;
+        public Collider B = null!;
+        public int SerialA;
+        public int SerialB;
+        public long Key;
         public int Contacts;
         public long BeganInStep;
         public long EndedInStep; // non-zero while its last contact is gone but the exit waits a step
+        public bool Retired; // out of the pairs, back to the pool once the dispatch has let go of it
         public CollisionEvent Exit;
 
-        public bool IsValid => A.Serial == SerialA && B.Serial == SerialB;
+        public bool IsValid => !Retired && A.Serial == SerialA && B.Serial == SerialB;
+
+        public CollisionPair Begin(Collider a, Collider b, long key, long step)
+        {
+            (A, B, SerialA, SerialB, Key) = (a, b, a.Serial, b.Serial, key);
+            (Contacts, BeganInStep, EndedInStep, Retired, Exit) = (0, step, 0, false, default);
+            return this;
+        }
     }
 
     private struct CollisionEvent
@@ -39,6 +50,8 @@ public sealed partial class PhysicsWorld
     private readonly List<CollisionEvent> collisionBegins = [];
     private readonly List<CollisionEvent> collisionEnds = [];
     private readonly List<CollisionPair> endingPairs = [];
+    private readonly List<CollisionPair> retiredPairs = [];
+    private readonly Stack<CollisionPair> freePairs = NewPairPool(256);
     private readonly List<Arbiter> scratchArbiters = [];
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
@@ -63,8 +76,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            pair = a.Serial < b.Serial ? new CollisionPair(a, b, pairKey) : new CollisionPair(b, a, pairKey);
-            pair.BeganInStep = stepCounter;
+            if (!freePairs.TryPop(out pair)) pair = new CollisionPair();
+            pair = a.Serial < b.Serial ? pair.Begin(a, b, pairKey, stepCounter) : pair.Begin(b, a, pairKey, stepCounter);
             collisionPairs.Add(pairKey, pair);
             collisionOrderDirty = true;
             collisionBegins.Add(Describe(pair, arbiter));
@@ -103,6 +116,7 @@ public sealed partial class PhysicsWorld
                 collisionPairs.Remove(pair.Key);
                 collisionOrderDirty = true;
                 if (pair.IsValid) collisionEnds.Add(pair.Exit);
+                Retire(pair);
             }
         }
         endingPairs.RemoveRange(kept, endingPairs.Count - kept);
@@ -153,9 +167,52 @@ public sealed partial class PhysicsWorld
         };
     }
 
+    private static Stack<CollisionPair> NewPairPool(int size)
+    {
+        var pool = new Stack<CollisionPair>(size * 2);
+        for (var i = 0; i < size; i++) pool.Push(new CollisionPair());
+        return pool;
+    }
+
+    /// <summary>Takes a pair out of play; it goes back to the pool when the dispatch is over.</summary>
+    private void Retire(CollisionPair pair)
+    {
+        if (pair.Retired) return;
+        // Its exit event (queued before this) still names it: keep its serials for the delivery.
+        retiredPairs.Add(pair);
+    }
+
+    /// <summary>Pools the pairs retired this step; nothing the next step walks can still hold one.</summary>
+    private void RecycleRetiredPairs()
+    {
+        if (retiredPairs.Count == 0) return;
+        foreach (var pair in retiredPairs) pair.Retired = true;
+        endingPairs.RemoveAll(static pair => pair.Retired);
+        foreach (var pair in retiredPairs)
+        {
+            pair.A = null!;
+            pair.B = null!;
+            freePairs.Push(pair);
+        }
+        retiredPairs.Clear();
+        collisionOrderDirty = true;
+    }
+
     // As with triggers: callbacks change none of these lists while they are walked, and a scene change
     // made by one ends the dispatch.
     private void DispatchCollisions()
+    {
+        try
+        {
+            DispatchCollisionEvents();
+        }
+        finally
+        {
+            RecycleRetiredPairs();
+        }
+    }
+
+    private void DispatchCollisionEvents()
     {
         var epoch = sceneEpoch;
         listenersBefore = GameLoop.NextCreationIndex();
@@ -244,10 +301,8 @@ public sealed partial class PhysicsWorld
             {
                 if (relay.WantsCollision(kind))
                 {
-                    relay.EmitCollision(kind, new Collision
-                    {
-                        Collider = other, ThisCollider = self, RelativeVelocity = relativeVelocity, Point = point, Normal = normal,
-                    });
+                    Fill(collision, self, other, relativeVelocity, point, normal);
+                    relay.EmitCollision(kind, collision);
                 }
                 continue;
             }
@@ -258,11 +313,7 @@ public sealed partial class PhysicsWorld
                     PhysicsEventKind.Stay => behaviour is not ICollisionStayHandler,
                     _ => behaviour is not ICollisionExitHandler,
                 }) continue;
-            collision.Collider = other;
-            collision.ThisCollider = self;
-            collision.RelativeVelocity = relativeVelocity;
-            collision.Point = point;
-            collision.Normal = normal;
+            Fill(collision, self, other, relativeVelocity, point, normal);
             try
             {
                 switch (kind)
@@ -277,6 +328,15 @@ public sealed partial class PhysicsWorld
                 Log.Error($"{target.Path}: {behaviour.GetType().Name}.OnCollision{kind} failed: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
             }
         }
+    }
+
+    private static void Fill(Collision collision, Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    {
+        collision.Collider = other;
+        collision.ThisCollider = self;
+        collision.RelativeVelocity = relativeVelocity;
+        collision.Point = point;
+        collision.Normal = normal;
     }
 
     /// <summary>Whether anything on the collider's side listens to collision stays (they are computed only then).</summary>
@@ -318,6 +378,7 @@ public sealed partial class PhysicsWorld
                 collisionPairs.Remove(pairKey);
                 pair.EndedInStep = 0;
                 collisionOrderDirty = true;
+                Retire(pair);
             }
         }
     }

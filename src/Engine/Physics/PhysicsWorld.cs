@@ -38,12 +38,21 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public PhysicsWorld()
     {
+        // The sweep probe makes a world of its own: let it draw its ids before the counter restarts.
+        _ = JitterInternals.CanAskSweepPhase;
+        JitterInternals.RestartIds();
         world = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             SubstepCount = 2,
             SolverIterations = (6, 2),
+            // Regular mode solves contacts in an order that follows where Jitter2's buffers happen to
+            // lie in memory, so two processes part ways at the first many-contact landing.
+            SolveMode = SolveMode.Deterministic,
         };
+        // Marbles in play touch a few thousand things at most: the pools start that full, so that
+        // contacts that begin and end while they roll reuse what is there instead of making more.
+        JitterInternals.FillPools(world, contacts: 2048, islands: 64, bodiesPerIsland: 64);
         Array.Fill(layerMasks, uint.MaxValue);
         world.BroadPhaseFilter = new ColliderBroadPhaseFilter(this);
         world.NarrowPhaseFilter = new ColliderNarrowPhaseFilter(this);

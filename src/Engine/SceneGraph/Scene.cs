@@ -142,6 +142,24 @@ public sealed class Scene
         return [.. results];
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (emptied first) with every active object with this tag, in
+    /// hierarchy order, without allocating: for watchers that look again and again.
+    /// </summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var root in roots) CollectWithTag(root, tag, into);
+    }
+
+    private static void CollectWithTag(SceneObject sceneObject, string tag, List<SceneObject> into)
+    {
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy) return;
+        if (sceneObject.Tag == tag) into.Add(sceneObject);
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectWithTag(children[i].SceneObject, tag, into);
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {

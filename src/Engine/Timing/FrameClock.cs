@@ -8,6 +8,7 @@ public sealed class FrameClock
     internal double unscaledTime;
     internal float delta;
     internal float unscaledDelta;
+    internal float incomingDelta;
     internal float scale = 1f;
     internal double sceneLoadTime;
     internal long frameCount;
@@ -20,6 +21,9 @@ public sealed class FrameClock
     public float Delta => inPhysicsStep ? Time.FixedDelta : delta;
 
     public float UnscaledDelta => unscaledDelta;
+
+    /// <summary>The real seconds of the frame being run, known from its input step on (before time moves), so a recorder can keep it.</summary>
+    public float IncomingRealDelta => incomingDelta;
 
     public long FrameCount => frameCount;
 

@@ -52,6 +52,9 @@ public sealed class LevelInOutEffect : Behaviour
 
     public bool IsAnimating => isAnimating;
 
+    /// <summary>The game-clock time at which the last fly-in ended, or null before one did: play is timed from here.</summary>
+    public float? FlownInAt { get; private set; }
+
     protected override void Start()
     {
         this.SetDefaultFromName(ref animatedCamera, defaultAnimatedCameraName);
@@ -83,6 +86,7 @@ public sealed class LevelInOutEffect : Behaviour
         {
             animatedCamera.NearClipPlane = state == InOutState.In ? defaultNearPlane.min : defaultNearPlane.max;
             isAnimating = false;
+            if (state == InOutState.In) FlownInAt = PausableTime.Instance.Time;
             return;
         }
 

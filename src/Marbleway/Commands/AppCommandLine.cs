@@ -57,6 +57,20 @@ public static class AppCommandLine
         HelpName = "FILE",
     };
 
+    /// <summary>Writes every input of the session to a file, to be played back.</summary>
+    public static readonly Option<FileInfo?> Record = new("--record")
+    {
+        Description = "Record every input of this session (keys, buttons, pointer, wheel, each frame's length) to FILE, for --replay or simulate --input",
+        HelpName = "FILE",
+    };
+
+    /// <summary>Plays a recorded session back in the window.</summary>
+    public static readonly Option<FileInfo?> Replay = new("--replay")
+    {
+        Description = "Play back a session recorded with --record: it opens what the session opened, then the recorded input runs it; afterwards the keyboard and mouse take over",
+        HelpName = "FILE",
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
@@ -67,6 +81,8 @@ public static class AppCommandLine
         root.Options.Add(Level);
         root.Options.Add(Scene);
         root.Options.Add(Screenshot);
+        root.Options.Add(Record);
+        root.Options.Add(Replay);
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());

@@ -12,6 +12,9 @@ public sealed class LevelWatch
 
     private LevelWatch(Scene scene) => this.scene = scene;
 
+    /// <summary>Whether the level says, at the end, that it can no longer be won.</summary>
+    public bool Stuck => scene.FindFirst<StuckLevelWatch>(includeInactive: true)?.IsStuck ?? false;
+
     /// <summary>Game-clock time of the first completion, or null.</summary>
     public float? CompletedAt { get; private set; }
 

@@ -1,10 +1,15 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Marbleway.Desktop;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
+using Marbleway.Game.Core;
+using Marbleway.Game.Marbles;
 using Marbleway.Sandbox;
 
 namespace Marbleway.Commands;
@@ -20,8 +25,13 @@ public static class PlayCommand
     public static int Run(ParseResult parse)
     {
         var level = parse.GetValue(AppCommandLine.Level);
+        var sceneArgument = parse.GetValue(AppCommandLine.Scene);
+        var recordFile = parse.GetValue(AppCommandLine.Record);
+        var replayFile = parse.GetValue(AppCommandLine.Replay);
         var usage = level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
-            : level is not null && (parse.GetValue(AppCommandLine.Scene) is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
+            : level is not null && (sceneArgument is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
+            : recordFile is not null && replayFile is not null ? "Give one of --record and --replay."
+            : (recordFile ?? replayFile) is not null && parse.GetValue(AppCommandLine.Sandbox) ? "The sandbox cannot be recorded or replayed."
             : null;
         if (usage is not null)
         {
@@ -30,6 +40,25 @@ public static class PlayCommand
         }
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
+
+        InputRecording? recording = null;
+        if (replayFile is not null)
+        {
+            GameContent.Prepare();
+            recording = RecordingFiles.Read(replayFile.FullName, parse.InvocationConfiguration.Error);
+            if (recording is null) return 1;
+            if (RecordingFiles.Mismatch(recording, replayFile.FullName, level, sceneArgument) is { } mismatch)
+            {
+                parse.InvocationConfiguration.Error.WriteLine(mismatch);
+                return 2;
+            }
+            if (recording.Start.SceneFile is not null && sceneArgument is null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"The recording {replayFile.FullName} was made in {recording.Start}: give that scene with --scene.");
+                return 2;
+            }
+            if (recording.Start.Level is { } recordedLevel) level = recordedLevel;
+        }
 
         if (WindowSize(parse.GetValue(AppCommandLine.Size)) is not { } size)
         {
@@ -49,7 +78,12 @@ public static class PlayCommand
 
         using (host)
         {
-            if (parse.GetValue(AppCommandLine.Scene) is { } sceneFile)
+            var input = host.Loop.GetSystem<InputSystem>()!;
+            // The replay gives the game its seed and drawing area before the scene is there; a new session draws a seed of its own.
+            var replay = recording is null ? null : RecordingFiles.Replay(recording, input);
+            var seed = recording?.Seed ?? Random.Shared.Next();
+            if (replay is null) GameRandom.Seed(seed);
+            if (sceneArgument is { } sceneFile)
             {
                 if (!Open(() => ContentFolder.LocateGiven(sceneFile))) return 1;
                 if (!HasCamera()) Log.Warning($"Scene file {sceneFile} has no enabled camera: the window stays dark.");
@@ -63,7 +97,37 @@ public static class PlayCommand
                 return 1;
             }
             if (parse.GetValue(AppCommandLine.Screenshot) is { } file) return SaveScreenshot(host, file.FullName);
-            host.Run();
+            InputRecorder? recorder = null;
+            if (recordFile is not null)
+            {
+                var start = sceneArgument is not null ? RecordingStart.OfScene(sceneArgument) : level is { } number ? RecordingStart.OfLevel(number) : RecordingStart.Menu;
+                recorder = RecordingFiles.StartRecording(recordFile.FullName, input, start, seed);
+                if (recorder is null) return 1;
+            }
+            // Asked to stop from outside (Ctrl+C, a terminating signal), the game ends as if its window
+            // were closed, so a recording still gets its last frames and its end line.
+            var stopAsked = false;
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; stopAsked = true; });
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stopAsked = true; });
+            using (recorder)
+            {
+                while (!host.Window.CloseRequested && !Volatile.Read(ref stopAsked))
+                {
+                    host.Step(replay?.NextDelta);
+                    if (replay is { Finished: true })
+                    {
+                        Log.Info($"Replay of {replayFile!.FullName} finished after {replay.FramesPlayed} frames; marbles hash {MarbleStateHash.Of(host.Loop.ActiveScene)}; the keyboard and mouse take over.");
+                        input.Source = host.InputSource;
+                        replay = null;
+                    }
+                }
+                if (recorder is not null)
+                {
+                    var hash = MarbleStateHash.Of(host.Loop.ActiveScene);
+                    recorder.Finish(hash);
+                    Log.Info($"Recorded {recorder.FrameCount} frames to {recordFile!.FullName}; marbles hash {hash}.");
+                }
+            }
         }
         return 0;
     }

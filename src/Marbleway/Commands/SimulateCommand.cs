@@ -4,16 +4,20 @@ using System.Text.Json;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
+using Marbleway.Game.Marbles;
 
 namespace Marbleway.Commands;
 
 /// <summary>
-/// `simulate (--scene FILE | --level N) [--seconds S] [--time-scale X] [--log]`: runs a scene headless,
-/// frame after frame as fast as the machine allows, and prints one JSON line with what happened; for a
-/// level also whether and when it was completed, how many marbles were spawned, how many lie in
-/// containers at the end and how many exploded.
+/// `simulate (--scene FILE | --level N) [--input FILE] [--seconds S] [--time-scale X] [--log]`: runs a
+/// scene headless, frame after frame as fast as the machine allows, and prints one JSON line with what
+/// happened: a hash of where every marble ended, and for a level also whether and when it was
+/// completed, how many marbles were spawned, how many lie in containers at the end and how many
+/// exploded. With a recording it plays the recorded frames, each as long as it was, then --seconds more.
 /// </summary>
 public static class SimulateCommand
 {
@@ -52,29 +56,48 @@ public static class SimulateCommand
             DefaultValueFactory = _ => 10,
             CustomParser = OptionValues.Number,
         };
+        var input = new Option<FileInfo?>("--input")
+        {
+            Description = "Play this recording (made with --record): its frames, each as long as it lasted, then --seconds more (0 unless given)",
+            HelpName = "FILE",
+        };
         var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
         var command = new Command("simulate", "Run a scene headless, as fast as the machine allows; print one JSON line with the outcome.");
         command.Options.Add(scene);
         command.Options.Add(level);
+        command.Options.Add(input);
         command.Options.Add(seconds);
         command.Options.Add(timeScale);
         command.Options.Add(log);
-        command.SetAction(parse => Run(parse, parse.GetValue(scene), parse.GetValue(level), parse.GetValue(seconds), parse.GetValue(timeScale), parse.GetValue(log)));
+        command.SetAction(parse => Run(parse, parse.GetValue(scene), parse.GetValue(level), parse.GetValue(input),
+            parse.GetResult(seconds) is { Implicit: false } ? parse.GetValue(seconds) : null,
+            parse.GetResult(timeScale) is { Implicit: false } ? parse.GetValue(timeScale) : null, parse.GetValue(log)));
         return command;
     }
 
-    private static int Run(ParseResult parse, string? sceneFile, int? level, double seconds, float timeScale, bool printLog)
+    private static int Run(ParseResult parse, string? sceneFile, int? level, FileInfo? inputFile, double? givenSeconds, float? givenTimeScale, bool printLog)
     {
+        var seconds = givenSeconds ?? (inputFile is null ? 10 : 0);
+        var timeScale = givenTimeScale ?? 1f;
         var output = parse.InvocationConfiguration.Output;
         using var ownOutput = OwnStandardOutput.Begin();
         var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
             : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
             : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
+            : inputFile is not null && givenTimeScale is not null ? "--time-scale cannot go with --input: a recording holds its own fast-forward."
             : null;
         if (usage is not null)
         {
             parse.InvocationConfiguration.Error.WriteLine(usage);
+            return 2;
+        }
+        // The recording is checked before anything is made, so a bad one leaves nothing behind.
+        var recording = inputFile is null ? null : RecordingFiles.Read(inputFile.FullName, parse.InvocationConfiguration.Error);
+        if (inputFile is not null && recording is null) return 1;
+        if (recording is not null && RecordingFiles.Mismatch(recording, inputFile!.FullName, level, sceneFile) is { } mismatch)
+        {
+            parse.InvocationConfiguration.Error.WriteLine(mismatch);
             return 2;
         }
         // A run that nobody plays must not touch the player's saves or log: without --data-dir it
@@ -87,6 +110,9 @@ public static class SimulateCommand
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         GameContent.Prepare();
         using var host = new HeadlessHost(FrameDelta, logToConsole: false, sceneName: "Empty");
+        // Random choices follow a seed, the recording's or 0, so a run repeats bit for bit.
+        var replay = recording is null ? null : RecordingFiles.Replay(recording, host.Loop.GetSystem<InputSystem>()!);
+        if (replay is null) GameRandom.Seed(0);
         var printer = printLog ? new TimedLogPrinter(output) : null;
         if (printer is not null) Log.AddSink(printer);
         try
@@ -100,12 +126,25 @@ public static class SimulateCommand
             var scene = SceneLoader.LoadFileNow(path);
             var watch = LevelWatch.Attach(scene);
             Marbleway.Engine.Timing.Time.Scale = timeScale;
-            var frames = (long)Math.Round(seconds * FramesPerSecond);
-            for (var i = 0L; i < frames; i++) host.Step();
+            var frames = 0L;
+            var realSeconds = 0.0;
+            while (replay?.NextDelta is { } delta)
+            {
+                host.FrameDelta = delta;
+                host.Step();
+                frames++;
+                realSeconds += delta;
+            }
+            host.FrameDelta = FrameDelta;
+            var extra = (long)Math.Round(seconds * FramesPerSecond);
+            for (var i = 0L; i < extra; i++) host.Step();
+            frames += extra;
+            realSeconds += extra / (double)FramesPerSecond;
+            var hash = MarbleStateHash.Of(host.Scene);
             // The run ends here, so failures that came back are counted before the summary.
             host.Loop.End();
             // A scene change during the run hands over to another scene: the summary is of the one that ran last.
-            output.WriteLine(Summary(host.Scene.Name, frames, host, timeScale, watch));
+            output.WriteLine(Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording));
             return 0;
         }
         catch (ContentException exception)
@@ -141,7 +180,7 @@ public static class SimulateCommand
 
     private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
-    private static string Summary(string sceneName, long frames, HeadlessHost host, float timeScale, LevelWatch? watch)
+    private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording)
     {
         var perTag = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var sceneObject in host.Scene.Walk(includeInactive: true))
@@ -152,7 +191,7 @@ public static class SimulateCommand
         {
             json.WriteStartObject();
             json.WriteString("scene", sceneName);
-            json.WriteNumber("seconds", Math.Round(frames / (double)FramesPerSecond, 6));
+            json.WriteNumber("seconds", Math.Round(seconds, 6));
             json.WriteNumber("frames", frames);
             json.WriteNumber("timeScale", timeScale);
             if (watch is not null)
@@ -160,6 +199,7 @@ public static class SimulateCommand
                 json.WriteBoolean("completed", watch.CompletedAt is not null);
                 if (watch.CompletedAt is { } at) json.WriteNumber("completedAt", Math.Round(at, 3));
                 else json.WriteNull("completedAt");
+                json.WriteBoolean("stuck", watch.Stuck);
                 json.WriteNumber("marblesSpawned", watch.MarblesSpawned);
                 json.WriteNumber("marblesInContainers", watch.MarblesInContainers);
                 json.WriteNumber("marblesExploded", host.Log.Messages.Count(Marbleway.Game.Marbles.Colors.ExplodeMarbleHandler.IsExplosionLine));
@@ -168,6 +208,8 @@ public static class SimulateCommand
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
             json.WriteEndObject();
             json.WriteNumber("errors", host.Log.Errors.Count());
+            json.WriteString("hash", hash);
+            if (recording?.EndHash is { } recorded) json.WriteString("recordedHash", recorded);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -69,6 +69,7 @@ public sealed class AnimatorEventTests : IDisposable
         host.Step(); // the state starts at time 0
         host.FrameDelta = frameDelta;
         Time.Scale = timeScale;
+        host.Loop.MaximumStepsPerFrame = 100; // frames of whole seconds ask for more steps than a frame runs
         host.Step(frames);
         Assert.Equal(Enumerable.Repeat("Beat", calls), Calls);
     }

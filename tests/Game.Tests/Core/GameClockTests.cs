@@ -129,6 +129,7 @@ public sealed class GameClockTests : GameTest
     public void A_higher_time_scale_shortens_the_real_wait(float scale)
     {
         Time.Scale = scale;
+        Host.Loop.MaximumStepsPerFrame = 100; // 15x on these coarse frames asks for more steps than a frame runs
         var scheduler = new PausableMainThreadScheduler();
         float? realAtRun = null;
         using var delayed = Observable.Return(1).Delay(TimeSpan.FromSeconds(6), scheduler).Subscribe(_ => realAtRun = Time.UnscaledTime);

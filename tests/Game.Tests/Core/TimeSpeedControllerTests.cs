@@ -117,6 +117,7 @@ public sealed class TimeSpeedControllerTests : PointerGameTest
     [Fact]
     public void By_default_it_runs_fifteen_times_as_fast_and_the_release_returns_to_normal_speed()
     {
+        Host.Loop.MaximumStepsPerFrame = 100; // 15x on these coarse frames asks for more steps than a frame runs
         var defaults = Host.Scene.CreateObject("Default Button").AddComponent<TimeSpeedController>();
         defaults.rootWithAudio = marbleSound.Transform.Parent!.SceneObject;
         Host.Step();

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Globalization;
+using Marbleway.Commands;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Hosting;
+using Marbleway.Engine.Physics;
+
+namespace Marbleway.Benchmarks.Scale;
+
+/// <summary>
+/// Headless timings in one process, each the median of a few repeats (the process's start and the
+/// first, warming run are left out):
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- levels [--repeats N]</code>
+/// 60 s of each shipped level (every Level scene of the scene list) at 60 frames a second, and how many times faster than real time that ran;
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- scale [--repeats N] [--counts 200,500,1000]</code>
+/// one dispenser feeding 200, 500 and 1,000 marbles onto a long rail into a deep bin, at time scale 1
+/// and 15: frames a second while they are fed and once they are all in, and the growth with the count.
+/// </summary>
+internal static class RunTimings
+{
+    private const float Delta = 1f / 60f;
+    private const float FeedInterval = 0.12f;
+    private static int lastInBin;
+    private static int lastAwake;
+
+    public static int Levels(string[] args)
+    {
+        var repeats = Option(args, "--repeats", 5);
+        using var data = new ScratchData();
+        var levels = ContentLibrary.Current.SceneList.Entries.Where(e => e.Name.StartsWith("Level", StringComparison.Ordinal)).ToArray();
+        var slowest = double.MaxValue;
+        foreach (var level in levels)
+        {
+            var seconds = Median(repeats, () => Time(() => Play(level.FullPath, 60)));
+            slowest = Math.Min(slowest, 60 / seconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Name}: 60 s simulated in {seconds:0.000} s, {60 / seconds:0.0}x real time"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest: {slowest:0.0}x real time"));
+        return 0;
+    }
+
+    public static int Scale(string[] args)
+    {
+        var repeats = Option(args, "--repeats", 3);
+        var counts = (args.SkipWhile(a => a != "--counts").Skip(1).FirstOrDefault() ?? "200,500,1000").Split(',').Select(int.Parse).ToArray();
+        using var data = new ScratchData();
+        foreach (var timeScale in new[] { 1f, 15f })
+        {
+            double? first = null;
+            foreach (var count in counts)
+            {
+                var file = data.Write($"scale-{count}.scene.json", ScaleScene(count));
+                var (feeding, full) = MedianPair(repeats, () => Feed(file, count, timeScale));
+                first ??= full;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"time scale {timeScale}, {count} marbles: {feeding:0} fps while fed, {full:0} fps with all in ({first / full:0.00}x the time per frame of {counts[0]}); at the end {lastInBin} in the bin, {lastAwake} awake"));
+            }
+        }
+        return 0;
+    }
+
+    private static void Play(string file, double seconds)
+    {
+        using var host = new HeadlessHost(Delta);
+        SceneLoader.LoadFileNow(file);
+        host.Step((int)(seconds * 60));
+    }
+
+    /// <summary>Frames a second while the dispenser feeds the marbles, and over 10 s of game time with all of them in play.</summary>
+    private static (double Feeding, double Full) Feed(string file, int count, float timeScale)
+    {
+        using var host = new HeadlessHost(Delta);
+        var scene = SceneLoader.LoadFileNow(file);
+        Engine.Timing.Time.Scale = timeScale;
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (scene.FindAllWithTag("Marble").Length < count && frames < 1_000_000)
+        {
+            host.Step();
+            frames++;
+        }
+        var feeding = frames / watch.Elapsed.TotalSeconds;
+        var fullFrames = (int)Math.Ceiling(10 * 60 / timeScale);
+        watch.Restart();
+        host.Step(fullFrames);
+        var result = (feeding, fullFrames / watch.Elapsed.TotalSeconds);
+        var marbles = scene.FindAllWithTag("Marble");
+        lastInBin = marbles.Count(m => m.Transform.Position.X > 14f && m.Transform.Position.X < 18f && m.Transform.Position.Y < 4f && m.Transform.Position.Y > -12.5f);
+        lastAwake = marbles.Count(m => m.GetComponent<RigidBody>() is { } body && !body.IsSleeping());
+        return result;
+    }
+
+    /// <summary>A dispenser high on the left, a 28 m rail down to the right, and a bin 4 m square and 15 m deep under its end (its end reaches over the bin), on ground that catches what spills.</summary>
+    private static string ScaleScene(int count) => string.Create(CultureInfo.InvariantCulture, $$"""
+        {
+          "objects": [
+            {
+              "name": "Level",
+              "children": [
+                { "name": "Marbles" },
+                {
+                  "prefab": "prefabs/Dispenser.prefab.json",
+                  "transform": { "position": [-14, 9.4, 0] },
+                  "overrides": { "": { "components": { "SpawnOnInterval": { "parent": "Level/Marbles", "maxCount": {{count}}, "interval": {{FeedInterval}}, "delay": 0.2 } } } }
+                },
+                {
+                  "prefab": "prefabs/Rail.prefab.json",
+                  "overrides": { "": { "components": { "Track": { "points": [ [-14.4, 8.7, 0], [-6, 7.3, 0], [2, 5.9, 0], [10, 4.5, 0], [15.2, 3.7, 0] ] } } } }
+                },
+                { "name": "Ground", "transform": { "position": [0, -14, 0] }, "components": [ { "type": "BoxCollider", "size": [120, 1, 40] } ] },
+                { "name": "Bin Floor", "transform": { "position": [16, -12.5, 0] }, "components": [ { "type": "BoxCollider", "size": [5, 1, 5] } ] },
+                { "name": "Bin Left", "transform": { "position": [13.5, -4.5, 0] }, "components": [ { "type": "BoxCollider", "size": [1, 15, 5] } ] },
+                { "name": "Bin Right", "transform": { "position": [18.5, -2, 0] }, "components": [ { "type": "BoxCollider", "size": [1, 20, 5] } ] },
+                { "name": "Bin Front", "transform": { "position": [16, -2, -2.5] }, "components": [ { "type": "BoxCollider", "size": [6, 20, 1] } ] },
+                { "name": "Bin Back", "transform": { "position": [16, -2, 2.5] }, "components": [ { "type": "BoxCollider", "size": [6, 20, 1] } ] }
+              ]
+            }
+          ]
+        }
+        """);
+
+    private static double Time(Action run)
+    {
+        var watch = Stopwatch.StartNew();
+        run();
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    private static double Median(int repeats, Func<double> measure)
+    {
+        measure(); // warms the code up
+        var values = Enumerable.Range(0, repeats).Select(_ => measure()).Order().ToArray();
+        return values[values.Length / 2];
+    }
+
+    private static (double, double) MedianPair(int repeats, Func<(double, double)> measure)
+    {
+        measure();
+        var values = Enumerable.Range(0, repeats).Select(_ => measure()).ToArray();
+        return (values.Select(v => v.Item1).Order().ElementAt(repeats / 2), values.Select(v => v.Item2).Order().ElementAt(repeats / 2));
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+    }
+
+    /// <summary>The shipped content and a data folder of the run's own, gone when it ends.</summary>
+    private sealed class ScratchData : IDisposable
+    {
+        private readonly string folder = Directory.CreateTempSubdirectory("marbleway-bench-").FullName;
+
+        public ScratchData()
+        {
+            GameContent.Prepare();
+            ContentFolder.UseDefault();
+            DataFolder.Path = folder;
+        }
+
+        public string Write(string name, string text)
+        {
+            var path = Path.Combine(folder, name);
+            File.WriteAllText(path, text);
+            return path;
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}

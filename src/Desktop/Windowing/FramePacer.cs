@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Marbleway.Desktop.Windowing;
+
+/// <summary>
+/// Holds the window to a frame rate where vertical sync does not (a virtual display, a driver that
+/// ignores it): after a frame it sleeps until the next frame is due, so a menu or a paused level
+/// does not spin a core. Where vertical sync already waited, the wait is about nothing.
+/// </summary>
+public sealed class FramePacer
+{
+    private readonly long period;
+    private long due;
+
+    public FramePacer(int framesPerSecond)
+    {
+        if (framesPerSecond < 1) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), framesPerSecond, "A frame rate is at least 1.");
+        FramesPerSecond = framesPerSecond;
+        period = Stopwatch.Frequency / framesPerSecond;
+        due = Stopwatch.GetTimestamp() + period;
+    }
+
+    public int FramesPerSecond { get; }
+
+    /// <summary>Real seconds of physics a frame may take: half a frame, so drawing keeps the rest.</summary>
+    public double StepBudget => 0.5 / FramesPerSecond;
+
+    /// <summary>Waits until the next frame is due; a frame that ran late starts the count again rather than rushing to catch up.</summary>
+    public void Wait()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now >= due)
+        {
+            due = now + period;
+            return;
+        }
+        // Sleep for all but the last millisecond, then yield: sleeps overshoot by up to a millisecond.
+        var millisecond = Stopwatch.Frequency / 1000;
+        var sleep = (due - now - millisecond) / millisecond;
+        if (sleep > 0) Thread.Sleep((int)sleep);
+        while (Stopwatch.GetTimestamp() < due) Thread.Yield();
+        due += period;
+    }
+
+    /// <summary>The frame rate to hold: the one asked for, else the display's when it gives a sensible one, else 60.</summary>
+    public static int Choose(int? requested, int displayRate) =>
+        requested is > 0 ? requested.Value : displayRate is >= 24 and <= 500 ? displayRate : 60;
+}

@@ -1,0 +1,40 @@
+using Marbleway.Engine.Logging;
+
+namespace Marbleway.Game.Levels;
+
+/// <summary>The best times of every level, kept in "best-times.json" in the data folder.</summary>
+public static class BestTimesFile
+{
+    public const string FilePath = "best-times.json";
+
+    /// <summary>A fresh view of the file; it is created empty the first time it is needed.</summary>
+    public static Persistent<BestTimes> Open() => new(FilePath, static () => new BestTimes(), CheckLoaded);
+
+    /// <summary>The best time of <paramref name="level"/>, or null when it was never completed.</summary>
+    public static float? Best(this Persistent<BestTimes> file, int level) =>
+        file.Subject.seconds.TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>Keeps <paramref name="seconds"/> when it beats the level's best (or is its first), and saves; true when it did.</summary>
+    public static bool Offer(this Persistent<BestTimes> file, int level, float seconds)
+    {
+        if (!IsTime(seconds)) return false;
+        if (file.Best(level) is { } best && best <= seconds) return false;
+        file.Subject.seconds[level] = seconds;
+        file.Save();
+        return true;
+    }
+
+    /// <summary>A time that cannot be a completion (not a number, endless, not above 0, or a negative level) is dropped, and said so.</summary>
+    internal static void CheckLoaded(BestTimes record, string path)
+    {
+        record.seconds ??= [];
+        foreach (var (level, seconds) in record.seconds.ToArray())
+        {
+            if (level >= 0 && IsTime(seconds)) continue;
+            Log.Warning($"{path}: the best time {seconds} of level {level} cannot be one; it is dropped.");
+            record.seconds.Remove(level);
+        }
+    }
+
+    private static bool IsTime(float seconds) => float.IsFinite(seconds) && seconds > 0f;
+}
