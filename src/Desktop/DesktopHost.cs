@@ -25,6 +25,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Action draw;
     private double lastFrame;
+    private bool capture;
+    private Engine.Rendering.Image? captured;
     private Scene? drawnScene;
 
     private DesktopHost(WindowOptions options)
@@ -32,7 +34,7 @@ public sealed class DesktopHost : IDisposable
         Window = GameWindow.Open(options);
         try
         {
-            Renderer = new RaylibRenderer();
+            Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
         }
         catch
         {
@@ -82,20 +84,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>
     public Engine.Rendering.Image StepAndCapture(float fixedDelta)
     {
-        Engine.Rendering.Image? image = null;
-        Window.UpdateSize();
-        lastFrame = clock.Elapsed.TotalSeconds;
-        Loop.RunFrame(fixedDelta, () =>
+        capture = true;
+        captured = null;
+        try
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Renderer.DrawCameras();
-            Ui.Draw();
-            Rlgl.DrawRenderBatchActive();
-            image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
-            Raylib.EndDrawing();
-        });
-        return image ?? new Engine.Rendering.Image(Screen.Width, Screen.Height);
+            Step(fixedDelta);
+            return captured ?? throw new InvalidOperationException("The frame was not drawn.");
+        }
+        finally
+        {
+            capture = false;
+            captured = null;
+        }
     }
 
     /// <summary>Ends the game in the window and starts a fresh one in its place, on the same devices.</summary>
@@ -128,6 +128,12 @@ public sealed class DesktopHost : IDisposable
         Renderer.DrawCameras();
         Overlay.Draw(Loop.ActiveScene);
         Ui.Draw();
+        if (capture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            // Read before the frame is shown, while the back buffer still holds it.
+            captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+        }
         Raylib.EndDrawing();
     }
 

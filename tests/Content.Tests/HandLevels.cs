@@ -39,7 +39,7 @@ public static class HandLevels
             [Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")]),
         // The first load comes out blue, red, red; the second blue, blue, red.
         new(13, "Last In, First Out", 40,
-            [Click(9.0f, "Level/Switch"), Click(13.75f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(32.7f, "Level/Switch")],
+            [Click(9.0f, "Level/Switch"), Click(14.0f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(33.6f, "Level/Switch")],
             [Click(13.55f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(32.7f, "Level/Switch")]),
         // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
         // for the first blue, left for the second red, right for the last blue.
@@ -74,11 +74,11 @@ public static class HandLevels
             [
                 Click(4.0f, "Level/Switch"),
                 Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(7.0f, "Level/Switch"),
-                Carry(8.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(7.6f, "Level/Switch"),
+                Carry(8.4f, "Level/Mixed Bin", "Level/Switch Zone"),
                 Carry(10.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(12.0f, "Level/Switch"),
-                Carry(13.0f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(12.4f, "Level/Switch"),
+                Carry(13.4f, "Level/Mixed Bin", "Level/Switch Zone"),
             ],
             [Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone")]),
         // Follow the run to the switch, and turn it once three marbles have gone left.

@@ -89,18 +89,18 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         var atMiddle = Differing(middle, end);
         Assert.True(atStart > 0.1f, $"the level should be hidden at first: {atStart:P0} of the view differs from the end");
         Assert.True(atMiddle < atStart, $"the sweep should have revealed part of the level: {atMiddle:P0} against {atStart:P0}");
-        // Back to front: halfway, the middle of the table's front edge is still cut away.
-        var front = middle.GetPixel(Screen.Width / 2, 530);
-        var shown = end.GetPixel(Screen.Width / 2, 530);
+        // Back to front: halfway, the table in front of the run, low in the middle of the view, is still cut away.
+        var front = middle.GetPixel(Screen.Width / 2, (int)(Screen.Height * 0.92f));
+        var shown = end.GetPixel(Screen.Width / 2, (int)(Screen.Height * 0.92f));
         Assert.True(Math.Abs(front.r - shown.r) + Math.Abs(front.g - shown.g) + Math.Abs(front.b - shown.b) > 0.15f, $"the front should still be cut away halfway: {front} against {shown}");
     }
 
-    /// <summary>The fraction of pixels of the level's run (below its label, above the table's front) that differ clearly.</summary>
+    /// <summary>The fraction of pixels of the level (below its label, down to the table in front) that differ clearly.</summary>
     private static float Differing(Image a, Image b)
     {
         var differing = 0;
         var total = 0;
-        for (var y = 120; y < 480; y += 4)
+        for (var y = 120; y < a.Height - 30; y += 4)
         {
             for (var x = 0; x < a.Width; x += 4)
             {

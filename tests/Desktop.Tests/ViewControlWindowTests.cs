@@ -84,8 +84,11 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 
         var yaw = camera.Transform.EulerAnglesWorld.Y;
         Assert.True(yaw is > 30f and < 180f, $"the camera turned to {yaw} degrees");
-        Assert.True(Vector3.Distance(point, screen.Find(ViewPoint).Transform.Position) < 1e-3f);
-        Assert.True(ChangedShare(before, screen.Frame()) > 0.2f);
+        var pointMoved = Vector3.Distance(point, screen.Find(ViewPoint).Transform.Position);
+        Assert.True(pointMoved < 1e-3f, $"the point looked at moved by {pointMoved}");
+        // Turning about the upright leaves the even tabletop and sky looking alike: the run is what moves.
+        var changed = ChangedShare(before, screen.Frame());
+        Assert.True(changed > 0.05f, $"{changed:P0} of the view changed");
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Marbleway.Engine.Logging;
+using Marbleway.Desktop.UI;
 using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
 using Raylib_cs;
 using EngineImage = Marbleway.Engine.Rendering.Image;
 using EngineTexture = Marbleway.Engine.Rendering.Texture;
@@ -12,6 +14,7 @@ internal sealed class GpuTextures : IDisposable
     private readonly Dictionary<EngineTexture, LoadedTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TextMesh, TextTexture> texts = new(ReferenceEqualityComparer.Instance);
+    private readonly UiFontCache fonts = new();
     private readonly List<EngineTexture> staleTextures = [];
     private readonly List<TextMesh> staleTexts = [];
     private Texture2D white;
@@ -26,6 +29,7 @@ internal sealed class GpuTextures : IDisposable
     {
         public string Text = "";
         public int FontSize;
+        public UiFont? Font;
         public Texture2D Texture;
         public long LastUsed;
     }
@@ -97,9 +101,11 @@ internal sealed class GpuTextures : IDisposable
         }
         entry.LastUsed = Frame;
         var size = Math.Clamp(text.FontSize, 4, 256);
-        if (entry.Texture.Id != 0 && entry.Text == text.Text && entry.FontSize == size) return entry.Texture;
+        if (entry.Texture.Id != 0 && entry.Text == text.Text && entry.FontSize == size && entry.Font == text.Font) return entry.Texture;
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        var image = Raylib.ImageTextEx(Raylib.GetFontDefault(), text.Text, size, size / 10f, Raylib_cs.Color.White);
+        var image = text.Font is { } typeface
+            ? Raylib.ImageTextEx(fonts.Get(typeface, size).Font, text.Text, size, 0f, Raylib_cs.Color.White)
+            : Raylib.ImageTextEx(Raylib.GetFontDefault(), text.Text, size, size / 10f, Raylib_cs.Color.White);
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
         // Clamped, so filtering at the edges does not pull in the opposite edge.
@@ -107,6 +113,7 @@ internal sealed class GpuTextures : IDisposable
         Raylib.UnloadImage(image);
         entry.Text = text.Text;
         entry.FontSize = size;
+        entry.Font = text.Font;
         return entry.Texture;
     }
 
@@ -182,5 +189,6 @@ internal sealed class GpuTextures : IDisposable
         textures.Clear();
         targets.Clear();
         texts.Clear();
+        fonts.Dispose();
     }
 }

@@ -13,7 +13,10 @@ namespace Marbleway.Desktop.Rendering;
 /// Draws the running scene's cameras with raylib, lowest depth first. The engine's left-handed
 /// matrices go to raylib as they are, transposed into its column order; since a left-handed view
 /// mirrors winding on screen, front faces are clockwise and the culled side is set to match.
-/// Opaque mesh renderers that share a mesh and a material are drawn instanced.
+/// Opaque mesh renderers that share a mesh and a material are drawn instanced. A light with a shadow
+/// strength first draws what the camera sees into its shadow map. A camera that clears its view is
+/// drawn multisampled and resolved into its target; one that draws over what is there is drawn
+/// straight into it.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -23,6 +26,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitShader lit = new(instanced: false);
     private readonly LitShader litInstanced = new(instanced: true);
     private readonly SkyShader sky = new();
+    private readonly ShadowMap shadows = new();
+    private readonly MultisampleTarget multisample = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = [];
@@ -40,7 +45,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Meshes, textures, render targets and instance batches held for drawing; flat while the same scenes come and go.</summary>
     public int HeldResources => meshes.Count + textures.Count + batches.Count;
 
-    /// <summary>Draw calls in the last camera drawn, for the benchmarks.</summary>
+    /// <summary>Draws views with four samples a pixel where the driver allows it.</summary>
+    public bool Multisampling { get; set; } = true;
+
+    /// <summary>Whether the last camera drawn was drawn multisampled, for the tests.</summary>
+    public bool LastMultisampled { get; private set; }
+
+    /// <summary>Draw calls in the last camera drawn, not counting its shadow map, for the benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
 
     /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
@@ -81,13 +92,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         var target = camera.TargetTexture;
         if (target is { IsReleased: true }) return;
-        if (target is not null) Raylib.BeginTextureMode(textures.GetTarget(target));
+        Collect(camera);
+        LastDrawCalls = 0;
+        var light = Light.Main;
+        if (light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
+        else shadows.Skip();
+        uint destination = 0;
+        if (target is not null)
+        {
+            var loaded = textures.GetTarget(target);
+            destination = loaded.Id;
+            Raylib.BeginTextureMode(loaded);
+        }
+        var pixels = camera.PixelRect;
+        int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
+        // A camera that draws over what is already there needs it under its view: it draws straight in.
+        LastMultisampled = Multisampling && (camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) && multisample.Begin(pw, ph);
         try
         {
-            DrawView(camera);
+            if (LastMultisampled) DrawView(camera, light, 0, 0, pw, ph);
+            else DrawView(camera, light, px, py, pw, ph);
         }
         finally
         {
+            // Resolved even after a failure, so the target is bound again for what comes next.
+            if (LastMultisampled) multisample.ResolveTo(destination, px, py);
             RestoreState(target);
             if (target is not null) Raylib.EndTextureMode();
         }
@@ -139,10 +168,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     // Clip z' = 2z - w: depth 0..1 becomes OpenGL's -1..1.
     internal static readonly Matrix4x4 ClipDepthToOpenGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
-    private void DrawView(Camera camera)
+    /// <summary>Whether the last camera drawn had its shadow map drawn first, for the tests.</summary>
+    public bool LastDrewShadows => shadows.IsReady;
+
+    private void DrawView(Camera camera, Light? light, int px, int py, int pw, int ph)
     {
-        var pixels = camera.PixelRect;
-        int px = (int)pixels.x, py = (int)pixels.y, pw = (int)pixels.width, ph = (int)pixels.height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
         Clear(camera, px, py, pw, ph);
@@ -159,17 +189,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        var light = Light.Main;
         var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
         var lightColor = light is null ? RenderSettings.DefaultLightColor : light.Color * light.Intensity;
         var cameraTransform = camera.Transform;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
-            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.Orthographic);
+            shader.SetScene(lightDirection, lightColor, RenderSettings.AmbientLight, cameraTransform.Position, cameraTransform.Forward, camera.Orthographic,
+                RenderSettings.SkyTint, shadows);
         }
 
-        Collect(camera);
-        LastDrawCalls = 0;
         DrawOpaque();
         DrawImmediate(camera);
         DrawBlended(view);
@@ -245,6 +273,34 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (batch.Count == 0) activeBatches.Add(batch);
         batch.LastUsed = release.Frame;
         return batch;
+    }
+
+    // Glass as clear as a bin's walls lets the sun through; a marble's darker glass casts.
+    private const float CastingAlpha = 0.5f;
+
+    private void DrawShadows(Camera camera, Light light)
+    {
+        shadows.Begin(camera, light.Transform.Forward, light.ShadowStrength);
+        foreach (var batch in activeBatches)
+        {
+            if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
+            if (batch.Count == 1) shadows.Draw(mesh, batch.Transforms[0]);
+            else shadows.DrawInstanced(mesh, batch.Transforms, batch.Count);
+        }
+        foreach (var renderer in singles) CastShadow(renderer);
+        foreach (var renderer in blended)
+        {
+            if (renderer is MeshRenderer meshRenderer
+                && renderer.GetDrawnColor(EngineMaterial.ColorProperty, meshRenderer.SharedMaterial ?? DefaultMaterial).a >= CastingAlpha)
+                CastShadow(meshRenderer);
+        }
+        shadows.End();
+    }
+
+    private void CastShadow(MeshRenderer renderer)
+    {
+        if (!meshes.TryGet(renderer.Mesh!, out var mesh)) return;
+        shadows.Draw(mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 
     private void DrawOpaque()
@@ -385,6 +441,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static void RestoreState(RenderTexture? target)
     {
         Rlgl.DrawRenderBatchActive();
+        // Drawing with the shadow map leaves texture unit 1 active; what draws next binds on unit 0.
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
@@ -402,6 +460,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         meshes.Dispose();
         textures.Dispose();
         sky.Dispose();
+        shadows.Dispose();
+        multisample.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
         if (Graphics.Backend == this) Graphics.Backend = null;

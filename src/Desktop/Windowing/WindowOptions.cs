@@ -9,6 +9,9 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Draws the cameras' views with four samples a pixel, so edges are smooth.</summary>
+    public bool Multisampling { get; init; } = true;
+
     /// <summary>Frames a second the window holds to while it plays; null, the display's rate (60 when it gives none).</summary>
     public int? FrameRate { get; init; }
 

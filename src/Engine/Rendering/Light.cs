@@ -10,6 +10,10 @@ public sealed class Light : Behaviour
     [Configurable]
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>How dark the shadows this light casts are: 0 casts none, 1 leaves shadowed surfaces only the ambient light.</summary>
+    [Configurable]
+    public float ShadowStrength { get; set; }
+
     /// <summary>Every light active in the running game's scene.</summary>
     public static RenderRegistry<Light> All => GameLoop.Current.Live.Lights;
 

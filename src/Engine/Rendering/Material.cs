@@ -4,7 +4,7 @@ namespace Marbleway.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks under the one lit shader: colour ("_Color"), emission ("_EmissionColor"),
-/// a texture, transparency and the specular highlight. Named colours other than the built-in ones
+/// a texture, transparency, the specular highlight and a mirrored sky. Named colours other than the built-in ones
 /// (the sky's "_SkyTint", for one) are kept by name. Materials are shared assets; a renderer makes its
 /// own copy when asked for its own.
 /// </summary>
@@ -31,6 +31,9 @@ public sealed class Material
     /// <summary>Sharpness of the highlight: small and hard for polished steel and glass, wide for plastic.</summary>
     public float shininess = 32f;
 
+    /// <summary>How much of the sky the surface mirrors, 0 (none) to 1; strongest at grazing angles, as glass and lacquer do.</summary>
+    public float reflectivity;
+
     private readonly Dictionary<string, Color> namedColors = [];
     private readonly Dictionary<string, float> namedFloats = [];
 
@@ -53,6 +56,7 @@ public sealed class Material
         unlit = source.unlit;
         specular = source.specular;
         shininess = source.shininess;
+        reflectivity = source.reflectivity;
         foreach (var (key, value) in source.namedColors) namedColors[key] = value;
         foreach (var (key, value) in source.namedFloats) namedFloats[key] = value;
     }

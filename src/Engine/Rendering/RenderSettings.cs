@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marbleway.Engine.Mathematics;
 
 namespace Marbleway.Engine.Rendering;
@@ -26,6 +27,13 @@ public static class RenderSettings
         set => Values.DefaultLightColor = value;
     }
 
+    /// <summary>Distances from the viewer, in metres, over which lit surfaces fade into the sky behind them; (0, 0) has no haze.</summary>
+    public static Vector2 Haze
+    {
+        get => Values.Haze;
+        set => Values.Haze = value;
+    }
+
     public static Color SkyTint => Skybox.GetColor(Material.SkyTintProperty);
 
     private static Settings Values => GameLoop.Current.GetOrCreate(static () => new Settings());
@@ -37,5 +45,7 @@ public static class RenderSettings
         public Color AmbientLight { get; set; } = new(0.35f, 0.37f, 0.42f);
 
         public Color DefaultLightColor { get; set; } = new(0.9f, 0.9f, 0.85f);
+
+        public Vector2 Haze { get; set; }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.UI;
 
 namespace Marbleway.Engine.Rendering;
 
@@ -18,6 +19,10 @@ public sealed class TextMesh : Renderer
     /// <summary>Pixel size the letters are drawn at before scaling; larger is sharper.</summary>
     [Configurable]
     public int FontSize { get; set; } = 40;
+
+    /// <summary>The typeface; null draws with the small built-in one.</summary>
+    [Configurable]
+    public UiFont? Font { get; set; }
 
     [Configurable]
     public string Text

@@ -5,11 +5,11 @@ using Marbleway.Game.Core;
 
 namespace Marbleway.Game.Levels;
 
-/// <summary>Shows the running level's number, as "level 7", and its name where it has one, as "Level 7: Three Ways".</summary>
+/// <summary>Shows the running level's number, as "Level 7", and its name where it has one, as "Level 7: Three Ways".</summary>
 public sealed class SetCurrentLevelNumberText : Behaviour
 {
     public TextWidget? text;
-    public string textFormat = "level {0}";
+    public string textFormat = "Level {0}";
 
     /// <summary>For a level with a <see cref="LevelTitle"/>: {0} is the number, {1} the name.</summary>
     public string titledFormat = "Level {0}: {1}";

@@ -53,7 +53,7 @@ public static class AppCommandLine
     /// <summary>Draws one frame, saves it as a PNG file and exits.</summary>
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
     {
-        Description = "Run the first three seconds of the scene, save the last frame to FILE as PNG, and exit",
+        Description = "Run the first three seconds of the scene, save the last frame as the window shows it to FILE as PNG, and exit",
         HelpName = "FILE",
     };
 

@@ -47,6 +47,7 @@ public sealed class AssetFileTests : IDisposable
               "emissionColor": "#102030",
               "transparent": true,
               "shininess": 200,
+              "reflectivity": 0.4,
               "mainTexture": "textures/Grain.png",
               "colors": { "_SkyTint": [0.5, 0.4, 0.3] },
             }
@@ -59,6 +60,8 @@ public sealed class AssetFileTests : IDisposable
         Assert.Equal(0x10 / 255f, material.emissionColor.r, 1e-5f);
         Assert.True(material.transparent);
         Assert.Equal(200f, material.shininess);
+        Assert.Equal(0.4f, material.reflectivity);
+        Assert.Equal(0.4f, new Material(material).reflectivity);
         Assert.Equal((6, 3), (material.mainTexture!.Width, material.mainTexture.Height));
         Assert.Equal(new Color(0.5f, 0.4f, 0.3f), material.GetColor("_SkyTint"));
     }

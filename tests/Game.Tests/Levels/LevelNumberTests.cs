@@ -33,7 +33,7 @@ public sealed class LevelNumberTests : GameTest
     }
 
     [Theory]
-    [InlineData("", "level 99")]
+    [InlineData("", "Level 99")]
     [InlineData("Paint Shop", "Level 99: Paint Shop")]
     public void The_running_level_shows_its_number_and_its_name_where_it_has_one(string title, string expected)
     {

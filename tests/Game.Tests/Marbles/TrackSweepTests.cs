@@ -36,4 +36,21 @@ public sealed class TrackSweepTests
         var bottom = geometry.Positions[TrackProfiles.Channel(0.35f, 0.5f).Length / 2];
         Assert.True(Vector3.Distance(bottom, frames[0].Position) < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(0.4f, 0.45f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.4f, 0.26f)]
+    [InlineData(0.4f, 0.05f)]
+    public void A_channel_rises_from_its_bottom_on_the_path_to_rims_at_its_depth(float radius, float depth)
+    {
+        var profile = TrackProfiles.Channel(radius, depth);
+
+        Assert.Equal(depth, profile[0].Y, 4);
+        Assert.Equal(depth, profile[^1].Y, 4);
+        Assert.Equal(-profile[0].X, profile[^1].X, 4);
+        Assert.Contains(profile, p => p.Length() < 1e-4f);
+        // Every point lies on the circle round the channel's axis, or on the straight walls above it.
+        Assert.All(profile, p => Assert.True(p.Y > radius || MathF.Abs(Vector2.Distance(p, new Vector2(0, radius)) - radius) < 1e-4f, $"{p} is off the channel"));
+    }
 }
