@@ -41,17 +41,31 @@ public sealed class NoDisplayTests
     [InlineData(" ", "", true, false)]
     public void A_display_is_there_when_DISPLAY_names_an_X_server_that_answers(string? x11, string? wayland, bool answers, bool present)
     {
-        var message = DisplayCheck.MissingDisplay(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null, _ => answers);
+        var message = DisplayCheck.MissingDisplay(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null, _ => answers ? XDisplayAnswer.Ready : XDisplayAnswer.None);
 
         Assert.Equal(present, message is null);
+    }
+
+    [Fact]
+    public void A_display_without_OpenGL_is_said_before_the_window_library_crashes_on_it()
+    {
+        // The window library dies inside its own start-up when it cannot make an OpenGL window there.
+        using var display = VirtualDisplay.Start("640x480", "-extension GLX");
+        Assert.Equal(XDisplayAnswer.WithoutOpenGl, XServerProbe.Probe(display.Name));
+
+        var (exitCode, text) = RunGame(display.Name);
+
+        Assert.Equal(3, exitCode);
+        Assert.Contains($"could not open a window on display \"{display.Name}\" (DISPLAY): its X server offers no OpenGL", text);
+        Assert.Contains("xvfb-run", text);
     }
 
     [Fact]
     public void The_probe_says_no_for_a_display_with_no_server_and_a_name_that_is_no_display()
     {
         // That it says yes for a server that runs, every window test shows: the window opens after it.
-        Assert.False(XServerProbe.Answers(":" + FreeDisplayNumber()));
-        Assert.False(XServerProbe.Answers("nonsense"));
+        Assert.Equal(XDisplayAnswer.None, XServerProbe.Probe(":" + FreeDisplayNumber()));
+        Assert.Equal(XDisplayAnswer.None, XServerProbe.Probe("nonsense"));
     }
 
     private static (int ExitCode, string Output) RunGame(string? display, IReadOnlyDictionary<string, string?>? environment = null)

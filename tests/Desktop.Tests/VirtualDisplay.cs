@@ -21,13 +21,14 @@ internal sealed partial class VirtualDisplay : IDisposable
     public string Name { get; }
 
     /// <param name="screen">A screen of this size ("640x480") on a server of its own; without it, the display the tests run on, if any.</param>
-    public static VirtualDisplay Start(string? screen = null)
+    /// <param name="arguments">More arguments for a server of its own, as "-extension GLX" to leave OpenGL out.</param>
+    public static VirtualDisplay Start(string? screen = null, string arguments = "")
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (screen is null && !string.IsNullOrWhiteSpace(existing)) return new VirtualDisplay(existing, null);
 
         // With -displayfd the server picks a free display itself and writes its number once it is ready.
-        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen ?? "1280x720"}x24 -nolisten tcp")
+        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen ?? "1280x720"}x24 -nolisten tcp {arguments}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,

@@ -10,16 +10,20 @@ public static class DisplayCheck
         "To run without a screen, start the game under a virtual X server: xvfb-run -a dotnet run --project src/Marbleway";
 
     /// <summary>Why no window can be opened here, or null when a display is there and answers.</summary>
-    /// <param name="xServerAnswers">Whether an X server accepts a connection on the display named.</param>
-    public static string? MissingDisplay(Func<string, string?> environment, Func<string, bool> xServerAnswers)
+    /// <param name="probe">What the X server on the display named answers, if any.</param>
+    internal static string? MissingDisplay(Func<string, string?> environment, Func<string, XDisplayAnswer> probe)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var x11 = environment("DISPLAY");
         var wayland = environment("WAYLAND_DISPLAY");
         if (!string.IsNullOrWhiteSpace(x11))
         {
-            return xServerAnswers(x11) ? null
-                : $"Marbleway could not open a window on display \"{x11}\" (DISPLAY): no X server answers there. {HeadlessHint}";
+            return probe(x11) switch
+            {
+                XDisplayAnswer.Ready => null,
+                XDisplayAnswer.WithoutOpenGl => $"Marbleway could not open a window on display \"{x11}\" (DISPLAY): its X server offers no OpenGL (no GLX extension). {HeadlessHint}",
+                _ => $"Marbleway could not open a window on display \"{x11}\" (DISPLAY): no X server answers there. {HeadlessHint}",
+            };
         }
         if (!string.IsNullOrWhiteSpace(wayland))
         {
@@ -29,5 +33,5 @@ public static class DisplayCheck
         return "Marbleway needs a display for its window, and none was found (DISPLAY and WAYLAND_DISPLAY are not set). " + HeadlessHint;
     }
 
-    public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable, XServerProbe.Answers);
+    public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable, XServerProbe.Probe);
 }
