@@ -26,28 +26,10 @@ public sealed class ShippedLevelTests
         return data;
     }
 
-    private static JsonElement Simulate(int level, float timeScale, double seconds)
-    {
-        ContentFolder.UseDefault();
-        var dataDir = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            var code = AppCommandLine.Build()
-                .Parse(["simulate", "--level", level.ToString(), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                        "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir])
-                .Invoke(new InvocationConfiguration { Output = output, Error = error });
-            Assert.True(code == 0, error.ToString());
-            var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-            using var summary = JsonDocument.Parse(lines[^1]);
-            return summary.RootElement.Clone();
-        }
-        finally
-        {
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    private static JsonElement Simulate(int level, float timeScale, double seconds) =>
+        ReplayDeterminismTests.Simulate("--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--time-scale", timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [Theory]
     [MemberData(nameof(Levels))]

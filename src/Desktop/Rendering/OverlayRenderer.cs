@@ -49,13 +49,7 @@ public sealed class OverlayRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        RaylibRenderer.ResetToScreenSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     private static void WireBox(in OverlayShape shape)

@@ -446,7 +446,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
-        int width = target?.Width ?? Raylib.GetRenderWidth(), height = target?.Height ?? Raylib.GetRenderHeight();
+        ResetToScreenSpace(target?.Width ?? Raylib.GetRenderWidth(), target?.Height ?? Raylib.GetRenderHeight());
+    }
+
+    /// <summary>Leaves the whole target as raylib's own 2D drawing expects it: pixels, origin at the top left.</summary>
+    internal static void ResetToScreenSpace(int width, int height)
+    {
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
