@@ -1,13 +1,11 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Marbleway.Engine.Physics;
 
 /// <summary>
 /// Jitter2's first say on a pair of shapes: the layer matrix and pair switches keep pairs apart, sweeps
-/// pass triggers by, and a ball on a mesh triangle gets its exact contact here.
+/// pass triggers by, and balls get their exact contacts (and trigger overlaps) here.
 /// </summary>
 internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhaseFilter
 {
@@ -19,33 +17,34 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
         if (!owner.LayersCollide(ca, cb)) return false;
         if (ca.IgnoredColliders is { } ignored && ignored.Contains(cb)) return false;
         var world = owner.JitterWorld;
+        var sweeping = JitterInternals.InSweepPhase(world);
         if (ca.IsTrigger || cb.IsTrigger)
         {
             // Continuous detection sweeps are for solid contacts; triggers only test overlaps.
-            return !JitterInternals.InSweepPhase(world);
+            if (sweeping) return false;
+            return !OverlapExactly((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
         }
-        // A ball on a mesh triangle: the exact contact is registered here, sparing the general
-        // (MPR) test that Jitter2 would run next. Sweeps keep Jitter2's own path.
-        if (JitterInternals.CanAskSweepPhase && (proxyA is ColliderTriangleShape || proxyB is ColliderTriangleShape) && !JitterInternals.InSweepPhase(world))
-            return !CollideBallWithTriangle((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+        // An exact contact is registered here, sparing the general (MPR) test that Jitter2 would run
+        // next. Sweeps keep Jitter2's own path (and without the flag they cannot be told apart).
+        if (!JitterInternals.CanAskSweepPhase || sweeping) return true;
+        return !CollideExactly((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+    }
+
+    /// <summary>Registers the exact contact of the pair; false if it has none (Jitter2 then tests it).</summary>
+    private bool CollideExactly(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        if (!ExactContacts.TryCollide(a, b, withTriangles: true, out var touching, out var pointA, out var pointB, out var normal, out _)) return false;
+        if (touching) owner.JitterWorld.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return true;
     }
 
-    /// <summary>Registers the contact of a ball and a mesh triangle; false if the pair is not one (Jitter2 then tests it).</summary>
-    private bool CollideBallWithTriangle(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Reports a ball's exact overlap with a trigger ball or box; false if the pair is not one (Jitter2 then tests it).</summary>
+    private bool OverlapExactly(RigidBodyShape a, RigidBodyShape b)
     {
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        var pointA = JVector.Zero;
-        var pointB = JVector.Zero;
-        var normal = JVector.Zero;
-        var penetration = 0f;
-        if (!SphereMeshContact.IsBallAndTriangle(a, b)) return false;
-        ref var dataA = ref a.RigidBody.Data;
-        ref var dataB = ref b.RigidBody.Data;
-        // As Jitter2 itself: pairs of sleeping or of non-dynamic bodies are not tested.
-        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
-        SphereMeshContact.TryCollide(a, b, ref pointA, ref pointB, ref normal, ref penetration, out var keep);
-        if (keep) owner.JitterWorld.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        if (!ExactContacts.TryCollide(a, b, withTriangles: false, out var touching, out _, out _, out _, out _)) return false;
+        if (touching) owner.ReportOverlap(((IColliderShape)a).Collider, ((IColliderShape)b).Collider);
         return true;
     }
 }

@@ -17,6 +17,8 @@ internal sealed class ColliderSphereShape(Collider collider, float radius) : Sph
 internal sealed class ColliderBoxShape(Collider collider, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    public readonly JVector HalfSize = size * 0.5f;
 }
 
 internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
@@ -53,4 +55,18 @@ internal sealed class ColliderTransformedShape(Collider collider, RigidBodyShape
     : TransformedShape(inner, translation, transform), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>Whether the shape is only moved and turned (not scaled or sheared), so it keeps its own form.</summary>
+    public readonly bool IsRigid = IsRotation(transform);
+
+    private static bool IsRotation(in JMatrix m)
+    {
+        const float tolerance = 1e-4f;
+        var x = new JVector(m.M11, m.M21, m.M31);
+        var y = new JVector(m.M12, m.M22, m.M32);
+        var z = new JVector(m.M13, m.M23, m.M33);
+        return MathF.Abs(x.LengthSquared() - 1f) < tolerance && MathF.Abs(y.LengthSquared() - 1f) < tolerance && MathF.Abs(z.LengthSquared() - 1f) < tolerance
+            && MathF.Abs(JVector.Dot(x, y)) < tolerance && MathF.Abs(JVector.Dot(x, z)) < tolerance && MathF.Abs(JVector.Dot(y, z)) < tolerance
+            && JVector.Dot(x % y, z) > 0f;
+    }
 }

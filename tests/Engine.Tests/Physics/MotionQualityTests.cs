@@ -165,7 +165,8 @@ public sealed class MotionQualityTests : IDisposable
             {
                 var p = m.Transform.Position;
                 if (m.Name[0] == 'M' && p.Z > 10f - PhysicsScene.MarbleRadius + 0.05f) crossed.Add($"{m.Name} through the wall at {p} (frame {frame})");
-                if (m.Name[0] == 'F' && p.Y < 3f) crossed.Add($"{m.Name} through the shelf at {p} (frame {frame})");
+                // Under the shelf while over it: through it (the impact may send a marble rolling off its edge, which is fair).
+                if (m.Name[0] == 'F' && p.Y < 3f && MathF.Abs(p.X) < 20f && p.Z > -15f && p.Z < -5f) crossed.Add($"{m.Name} through the shelf at {p} (frame {frame})");
             }
         }
         Assert.True(crossed.Count == 0, string.Join("; ", crossed.Take(5)));
