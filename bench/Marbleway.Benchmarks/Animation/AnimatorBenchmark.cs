@@ -43,13 +43,13 @@ public class AnimatorBenchmark
         private Transform child = null!;
         private Glow glow = null!;
 
-        protected override void Start()
+        protected internal override void Start()
         {
             child = Transform.Find("Child")!;
             glow = child.SceneObject.GetComponent<Glow>()!;
         }
 
-        protected override void Update()
+        protected internal override void Update()
         {
             var t = Time.FrameTime % 1f;
             var up = t < 0.5f ? t / 0.5f : (1f - t) / 0.5f;

@@ -24,7 +24,7 @@ public class FrameBenchmark
     {
         private float angle;
 
-        protected override void Update()
+        protected internal override void Update()
         {
             angle += 0.01f;
             Transform.LocalPosition = new System.Numerics.Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));

@@ -16,7 +16,8 @@ namespace Marbleway.Benchmarks.Physics;
 /// <summary>
 /// One physics step with marbles rolling round a mesh rail through trigger volumes: the engine's step
 /// (transform sync, Jitter2, pose write-back, trigger and collision events) against a bare Jitter2
-/// world holding the same bodies and shapes with the same settings. The ratio is the engine's overhead.
+/// world holding the same bodies and shapes with the same settings and the same exact contacts. The
+/// ratio is the engine's own overhead.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -86,32 +87,22 @@ public class PhysicsStepBenchmark
         host.Step(); // start steps
     }
 
-    private sealed class TriggerMarker;
-
-    /// <summary>Trigger shapes take no part in contacts; everything else goes through the stock edge filter.</summary>
-    private sealed class BareFilter : INarrowPhaseFilter
-    {
-        private readonly TriangleEdgeCollisionFilter edges = new();
-
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-        {
-            if (shapeA.RigidBody.Tag is TriggerMarker || shapeB.RigidBody.Tag is TriggerMarker) return false;
-            return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        }
-    }
-
     private void SetUpBare((Vector3[] Vertices, int[] Indices) mesh)
     {
-        // The engine's settings: gravity, two substeps, (6, 2) solver iterations, the same damping and sleep thresholds.
+        // The engine's settings: gravity, two substeps, (6, 2) solver iterations, its solve order, the
+        // same damping and sleep thresholds, and its exact contacts.
         bare = new World
         {
             Gravity = new JVector(0, -9.81f, 0),
             SubstepCount = 2,
             SolverIterations = (6, 2),
-            NarrowPhaseFilter = new BareFilter(),
+            SolveMode = SolveMode.Deterministic,
         };
         var vertices = mesh.Vertices.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
         var triangles = new TriangleMesh(vertices, mesh.Indices, ignoreDegenerated: true);
+        var shortcuts = new BareShortcuts(bare, MeshEdges.Classify(triangles));
+        bare.BroadPhaseFilter = shortcuts;
+        bare.NarrowPhaseFilter = shortcuts;
         var track = bare.CreateRigidBody();
         track.MotionType = MotionType.Static;
         track.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
@@ -121,7 +112,7 @@ public class PhysicsStepBenchmark
             var (position, rotation, size) = RingTrack.Volume(i);
             var volume = bare.CreateRigidBody();
             volume.MotionType = MotionType.Static;
-            volume.Tag = new TriggerMarker();
+            volume.Tag = new BareShortcuts.TriggerMarker();
             volume.Position = new JVector(position.X, position.Y, position.Z);
             volume.Orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
             volume.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
