@@ -46,41 +46,32 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
+    // Every pair of the step comes through here: the bare world's shapes are of Jitter2's own types,
+    // told apart by exact type, the cheapest test there is.
     private bool TryCollide(RigidBodyShape a, RigidBodyShape b, bool withTriangles, out bool touching, out JVector pointA, out JVector pointB, out JVector normal)
     {
         touching = false;
         pointA = pointB = normal = default;
-        SphereShape ball;
-        RigidBodyShape other;
+        var typeA = a.GetType();
+        var typeB = b.GetType();
         bool ballIsA;
-        if (a is SphereShape sa)
-        {
-            ball = sa;
-            other = b;
-            ballIsA = true;
-        }
-        else if (b is SphereShape sb)
-        {
-            ball = sb;
-            other = a;
-            ballIsA = false;
-        }
-        else
-        {
-            return false;
-        }
-        if (other is not (SphereShape or BoxShape) && !(withTriangles && other is TriangleShape)) return false;
+        if (typeA == typeof(SphereShape)) ballIsA = true;
+        else if (typeB == typeof(SphereShape)) ballIsA = false;
+        else return false;
+        var ball = (SphereShape)(ballIsA ? a : b);
+        var other = ballIsA ? b : a;
+        var otherType = ballIsA ? typeB : typeA;
+        var kind = otherType == typeof(TriangleShape) ? (withTriangles ? 2 : -1) : otherType == typeof(SphereShape) ? 0 : otherType == typeof(BoxShape) ? 1 : -1;
+        if (kind < 0) return false;
         ref var dataA = ref a.RigidBody.Data;
         ref var dataB = ref b.RigidBody.Data;
         if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
 
-        float penetration;
-        touching = other switch
+        touching = kind switch
         {
-            SphereShape => BallBallContact.Collide(a.RigidBody.Data.Position, ((SphereShape)a).Radius, b.RigidBody.Data.Position, ((SphereShape)b).Radius,
-                out pointA, out pointB, out normal, out penetration),
-            BoxShape box => CollideWithBox(ball, box, ballIsA, out pointA, out pointB, out normal),
-            _ => CollideWithTriangle(ball, (TriangleShape)other, ballIsA, false, out pointA, out pointB, out normal, out penetration),
+            0 => BallBallContact.Collide(dataA.Position, ((SphereShape)a).Radius, dataB.Position, ((SphereShape)b).Radius, out pointA, out pointB, out normal, out _),
+            1 => CollideWithBox(ball, (BoxShape)other, ballIsA, out pointA, out pointB, out normal),
+            _ => CollideWithTriangle(ball, (TriangleShape)other, ballIsA, false, out pointA, out pointB, out normal, out _),
         };
         return true;
     }

@@ -11,9 +11,9 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        var ca = a.Collider;
-        var cb = b.Collider;
+        var ca = ColliderOf(proxyA);
+        var cb = ColliderOf(proxyB);
+        if (ca is null || cb is null) return true;
         if (!owner.LayersCollide(ca, cb)) return false;
         if (ca.IgnoredColliders is { } ignored && ignored.Contains(cb)) return false;
         var world = owner.JitterWorld;
@@ -29,6 +29,17 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
         if (!JitterInternals.CanAskSweepPhase || sweeping) return true;
         return !CollideExactly((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
+
+    // Every pair of the step comes through here: the common shapes are told by their exact types, which
+    // is cheaper than asking for the interface.
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderTriangleShape triangle => triangle.Collider,
+        ColliderSphereShape sphere => sphere.Collider,
+        ColliderBoxShape box => box.Collider,
+        IColliderShape shape => shape.Collider,
+        _ => null,
+    };
 
     /// <summary>Registers the exact contact of the pair; false if it has none (Jitter2 then tests it).</summary>
     private bool CollideExactly(RigidBodyShape a, RigidBodyShape b)
