@@ -25,6 +25,11 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        // As the engine: a ball clear of a triangle's plane is ruled out first (but not in sweeps).
+        var clear = a.GetType() == typeof(TriangleShape)
+            ? b.GetType() == typeof(SphereShape) && BallTriangleContact.ClearOfPlane(b.RigidBody.Data.Position, ((SphereShape)b).Radius, (TriangleShape)a)
+            : a.GetType() == typeof(SphereShape) && b.GetType() == typeof(TriangleShape) && BallTriangleContact.ClearOfPlane(a.RigidBody.Data.Position, ((SphereShape)a).Radius, (TriangleShape)b);
+        if (clear && !JitterInternals.InSweepPhase(world)) return false;
         var trigger = a.RigidBody.Tag is TriggerMarker || b.RigidBody.Tag is TriggerMarker;
         if (JitterInternals.InSweepPhase(world)) return !trigger;
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);

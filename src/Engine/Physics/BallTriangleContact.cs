@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Marbleway.Engine.Physics;
@@ -59,6 +60,17 @@ internal static class BallTriangleContact
         outward = (centre - q) * (1f / d);
         distance = d;
         return true;
+    }
+
+    /// <summary>Whether a ball at <paramref name="centre"/> is farther than its radius from the triangle's plane, on either side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool ClearOfPlane(in JVector centre, float radius, TriangleShape triangle)
+    {
+        ref var data = ref triangle.RigidBody.Data;
+        ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
+        var a = data.Position + JVector.Transform(triangle.Mesh.Vertices[corners.IndexA], data.Orientation);
+        var n = JVector.Transform(corners.Normal, data.Orientation);
+        return MathF.Abs(JVector.Dot(centre - a, n)) > radius;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -26,6 +26,9 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int Serial; // fresh for every registration: events of an earlier registration never reach a later one
     internal int CachedLayer;
+    // The layer as a bit, and the layers it collides with: every pair of the step is tested with these.
+    internal uint CachedLayerBit;
+    internal uint CachedCollidesWith;
     internal HashSet<Collider>? IgnoredColliders;
     internal bool Leaving; // set while the engine destroys it
 
@@ -205,5 +208,10 @@ public abstract class Collider : Component
         return turn * Matrix4x4.CreateTranslation(offset);
     }
 
-    internal void RefreshLayerCache() => CachedLayer = SceneObject.Layer;
+    internal void RefreshLayerCache(uint[] layerMasks)
+    {
+        CachedLayer = SceneObject.Layer;
+        CachedLayerBit = 1u << CachedLayer;
+        CachedCollidesWith = layerMasks[CachedLayer];
+    }
 }

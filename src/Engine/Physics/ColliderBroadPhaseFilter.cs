@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -11,11 +12,21 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        // Most pairs of a step are a ball and a mesh triangle whose plane it does not reach: no contact
+        // and no overlap whatever the colliders, so they are ruled out on geometry alone, before
+        // anything else is looked at (but not in sweeps, which look ahead).
+        var clear = proxyA switch
+        {
+            ColliderTriangleShape triangle => proxyB is ColliderSphereShape ball && BallTriangleContact.ClearOfPlane(ball.RigidBody.Data.Position, ball.Radius, triangle),
+            ColliderSphereShape ball => proxyB is ColliderTriangleShape triangle && BallTriangleContact.ClearOfPlane(ball.RigidBody.Data.Position, ball.Radius, triangle),
+            _ => false,
+        };
+        if (clear && !JitterInternals.InSweepPhase(owner.JitterWorld)) return false;
         var ca = ColliderOf(proxyA);
         var cb = ColliderOf(proxyB);
         if (ca is null || cb is null) return true;
-        if (!owner.LayersCollide(ca, cb)) return false;
-        if (ca.IgnoredColliders is { } ignored && ignored.Contains(cb)) return false;
+        if (!PhysicsWorld.LayersCollide(ca, cb)) return false;
+        if (ca.IgnoredColliders is not null && Ignores(ca, cb)) return false;
         var world = owner.JitterWorld;
         var sweeping = JitterInternals.InSweepPhase(world);
         if (ca.IsTrigger || cb.IsTrigger)
@@ -41,6 +52,10 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
         _ => null,
     };
 
+    // Rare, and kept out of the pair test so that it stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Ignores(Collider a, Collider b) => a.IgnoredColliders!.Contains(b);
+
     /// <summary>Registers the exact contact of the pair; false if it has none (Jitter2 then tests it).</summary>
     private bool CollideExactly(RigidBodyShape a, RigidBodyShape b)
     {
@@ -51,6 +66,7 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
     }
 
     /// <summary>Reports a ball's exact overlap with a trigger ball or box; false if the pair is not one (Jitter2 then tests it).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool OverlapExactly(RigidBodyShape a, RigidBodyShape b)
     {
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);

@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         collider.World = this;
         collider.Body = body;
         collider.Serial = ++serialCounter;
-        collider.RefreshLayerCache();
+        collider.RefreshLayerCache(layerMasks);
         collider.SceneObject.LayerChanged += layerChanged;
         body.Colliders.Add(collider);
         body.UpdateMaterial();

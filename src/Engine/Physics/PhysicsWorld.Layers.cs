@@ -30,7 +30,11 @@ public sealed partial class PhysicsWorld
         }
         foreach (var body in bodies)
         {
-            if (ignore) RemoveContactsWhere(body, static (w, x, y) => !w.LayersCollide(x, y));
+            foreach (var collider in body.Colliders) collider.RefreshLayerCache(layerMasks);
+        }
+        foreach (var body in bodies)
+        {
+            if (ignore) RemoveContactsWhere(body, static (w, x, y) => !LayersCollide(x, y));
             WakeIfDynamic(body);
         }
     }
@@ -65,7 +69,7 @@ public sealed partial class PhysicsWorld
     public bool GetIgnoreCollision(Collider a, Collider b) => a.IgnoredColliders?.Contains(b) == true;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool LayersCollide(Collider a, Collider b) => (layerMasks[a.CachedLayer] & (1u << b.CachedLayer)) != 0;
+    internal static bool LayersCollide(Collider a, Collider b) => (a.CachedCollidesWith & b.CachedLayerBit) != 0;
 
     private static void CheckLayer(int layer)
     {
@@ -79,8 +83,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider { Body: { } body } collider) continue;
-            collider.RefreshLayerCache();
-            RemoveContactsWhere(body, static (w, x, y) => !w.LayersCollide(x, y));
+            collider.RefreshLayerCache(layerMasks);
+            RemoveContactsWhere(body, static (w, x, y) => !LayersCollide(x, y));
             WakeIfDynamic(body);
             WakeTouching(body);
         }
