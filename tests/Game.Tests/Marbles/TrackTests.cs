@@ -22,6 +22,7 @@ public sealed class TrackTests : PhysicsGameTest
         { TrackProfile.Channel, [new(0, 0, 0), new(3, 0, 0)] },
         { TrackProfile.Channel, [new(0, 1, 0), new(0, 0.5f, 4)] },
         { TrackProfile.Channel, [new(0, 0, 0), new(0, 0, 2), new(0, 0, 5)] },
+        { TrackProfile.Channel, [new(-14, 8.7f, 0), new(16, 4.2f, 0)] }, // long and thin: no rounding adds rings
         { TrackProfile.Trough, [new(0, 1.2f, 0), new(1.5f, 0.6f, 1)] },
     };
 

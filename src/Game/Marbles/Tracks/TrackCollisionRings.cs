@@ -23,11 +23,24 @@ public static class TrackCollisionRings
         var from = 0;
         while (from < frames.Count - 1)
         {
-            // Stretch the span while the rings it skips stay close; a turn ends it.
-            var to = from + 1;
-            while (to + 1 < frames.Count && Covers(rings, from, to + 1, tolerance)) to++;
-            kept.Add(frames[to]);
-            from = to;
+            // The longest span whose skipped rings stay close: doubled while it fits, then halved back, so
+            // a long straight costs a few passes over its rings rather than one per ring.
+            var fits = from + 1;
+            var probe = from + 2;
+            while (probe < frames.Count && Covers(rings, from, probe, tolerance))
+            {
+                fits = probe;
+                probe = from + 2 * (probe - from);
+            }
+            var misses = Math.Min(probe, frames.Count);
+            while (misses - fits > 1)
+            {
+                var middle = (fits + misses) / 2;
+                if (Covers(rings, from, middle, tolerance)) fits = middle;
+                else misses = middle;
+            }
+            kept.Add(frames[fits]);
+            from = fits;
         }
         return [.. kept];
     }
@@ -63,38 +76,35 @@ public static class TrackCollisionRings
 
     /// <summary>Squared distance to the two triangles the sweep makes of a quad (a, b across; c, d further along).</summary>
     private static float QuadDistanceSquared(Vector3 point, Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
-        MathF.Min(Vector3.DistanceSquared(point, ClosestOnTriangle(point, a, c, b)), Vector3.DistanceSquared(point, ClosestOnTriangle(point, b, c, d)));
+        MathF.Min(TriangleDistanceSquared(point, a, c, b), TriangleDistanceSquared(point, b, c, d));
 
-    /// <summary>The point of triangle abc nearest p (by the triangle's regions: corners, edges, face).</summary>
-    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    /// <summary>
+    /// Squared distance from p to triangle abc: straight to the plane when the foot lands inside, else to
+    /// the nearest edge. Measured from the plane rather than by barycentric products, which lose the
+    /// millimetres in floats once a straight's triangles are tens of metres long and a few centimetres wide.
+    /// </summary>
+    private static float TriangleDistanceSquared(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
-        var ab = b - a;
-        var ac = c - a;
-        var ap = p - a;
-        var d1 = Vector3.Dot(ab, ap);
-        var d2 = Vector3.Dot(ac, ap);
-        if (d1 <= 0f && d2 <= 0f) return a;
+        var cross = Vector3.Cross(b - a, c - a);
+        var length = cross.Length();
+        if (length > 0f)
+        {
+            var normal = cross / length;
+            var height = Vector3.Dot(p - a, normal);
+            var foot = p - height * normal;
+            if (Vector3.Dot(Vector3.Cross(b - a, foot - a), normal) >= 0f
+                && Vector3.Dot(Vector3.Cross(c - b, foot - b), normal) >= 0f
+                && Vector3.Dot(Vector3.Cross(a - c, foot - c), normal) >= 0f)
+                return height * height;
+        }
+        return MathF.Min(SegmentDistanceSquared(p, a, b), MathF.Min(SegmentDistanceSquared(p, b, c), SegmentDistanceSquared(p, c, a)));
+    }
 
-        var bp = p - b;
-        var d3 = Vector3.Dot(ab, bp);
-        var d4 = Vector3.Dot(ac, bp);
-        if (d3 >= 0f && d4 <= d3) return b;
-
-        var vc = d1 * d4 - d3 * d2;
-        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + d1 / (d1 - d3) * ab;
-
-        var cp = p - c;
-        var d5 = Vector3.Dot(ab, cp);
-        var d6 = Vector3.Dot(ac, cp);
-        if (d6 >= 0f && d5 <= d6) return c;
-
-        var vb = d5 * d2 - d1 * d6;
-        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + d2 / (d2 - d6) * ac;
-
-        var va = d3 * d6 - d5 * d4;
-        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (d4 - d3) / (d4 - d3 + (d5 - d6)) * (c - b);
-
-        var denominator = 1f / (va + vb + vc);
-        return a + ab * (vb * denominator) + ac * (vc * denominator);
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var along = b - a;
+        var lengthSquared = along.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, along) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(p, a + t * along);
     }
 }
