@@ -109,10 +109,13 @@ public sealed class DesktopHost : IDisposable
     /// Runs frames until the window is closed, at the window's frame rate. A frame's physics gets
     /// half a frame of real time: past that the game slows down and the window stays responsive.
     /// </summary>
-    public void Run()
+    public void Run() => Run(static () => false);
+
+    /// <summary>Runs frames as <see cref="Run()"/> does, and also stops once <paramref name="stop"/> says so after a frame.</summary>
+    public void Run(Func<bool> stop)
     {
         var pacer = new FramePacer(Window.FrameRate);
-        while (!Window.CloseRequested)
+        while (!Window.CloseRequested && !stop())
         {
             Loop.StepTimeBudget = pacer.StepBudget;
             Step();

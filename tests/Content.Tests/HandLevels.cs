@@ -39,8 +39,8 @@ public static class HandLevels
             [Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")]),
         // The first load comes out blue, red, red; the second blue, blue, red.
         new(13, "Last In, First Out", 40,
-            [Click(9.0f, "Level/Switch"), Click(11.3f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(31.2f, "Level/Switch")],
-            [Click(13.55f, "Level/Switch"), Click(24.0f, "Level/Switch"), Click(32.7f, "Level/Switch")]),
+            [Click(6.35f, "Level/Switch"), Click(11.35f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.95f, "Level/Switch")],
+            [Click(10.9f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.05f, "Level/Switch")]),
         // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
         // for the first blue, left for the second red, right for the last blue.
         new(14, "Slow Fuse", 26,

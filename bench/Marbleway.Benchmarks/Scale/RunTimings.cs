@@ -5,6 +5,7 @@ using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Physics;
+using Marbleway.Game.Marbles;
 
 namespace Marbleway.Benchmarks.Scale;
 
@@ -13,14 +14,17 @@ namespace Marbleway.Benchmarks.Scale;
 /// first, warming run are left out):
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- levels [--repeats N]</code>
 /// 60 s of each shipped level (every Level scene of the scene list) at 60 frames a second, and how many times faster than real time that ran;
-/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- scale [--repeats N] [--counts 200,500,1000]</code>
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- scale [--repeats N] [--counts 200,500,1000] [--write-scene FILE]</code>
 /// one dispenser feeding 200, 500 and 1,000 marbles onto a long rail into a deep bin, at time scale 1
-/// and 15: frames a second while they are fed and once they are all in, and the growth with the count.
+/// and 15: frames a second while they are fed and once they are all in, the growth with the count, and
+/// how many lie in the bin and how many are still awake 10 s of game time after the last was fed.
+/// <c>--write-scene FILE</c> writes the scene of the first count, with a camera, for the game's <c>--scene</c>.
 /// </summary>
 internal static class RunTimings
 {
     private const float Delta = 1f / 60f;
-    private const float FeedInterval = 0.12f;
+    // Marbles closer together than this knock each other off the top of the rail.
+    private const float FeedInterval = 0.35f;
     private static int lastInBin;
     private static int lastAwake;
 
@@ -44,6 +48,13 @@ internal static class RunTimings
     {
         var repeats = Option(args, "--repeats", 3);
         var counts = (args.SkipWhile(a => a != "--counts").Skip(1).FirstOrDefault() ?? "200,500,1000").Split(',').Select(int.Parse).ToArray();
+        var sceneOut = args.SkipWhile(a => a != "--write-scene").Skip(1).FirstOrDefault();
+        if (sceneOut is not null)
+        {
+            File.WriteAllText(sceneOut, ScaleScene(counts[0], withCamera: true));
+            Console.WriteLine($"wrote {sceneOut}");
+            return 0;
+        }
         using var data = new ScratchData();
         foreach (var timeScale in new[] { 1f, 15f })
         {
@@ -73,9 +84,11 @@ internal static class RunTimings
         using var host = new HeadlessHost(Delta);
         var scene = SceneLoader.LoadFileNow(file);
         Engine.Timing.Time.Scale = timeScale;
+        var dispenser = scene.FindAllWithTag("Dispenser")[0].GetComponent<SpawnOnInterval>()!;
+        var bin = scene.FindFirst<ContainerController>()!;
         var watch = Stopwatch.StartNew();
         var frames = 0;
-        while (scene.FindAllWithTag("Marble").Length < count && frames < 1_000_000)
+        while (dispenser.count < count && frames < 1_000_000)
         {
             host.Step();
             frames++;
@@ -85,20 +98,24 @@ internal static class RunTimings
         watch.Restart();
         host.Step(fullFrames);
         var result = (feeding, fullFrames / watch.Elapsed.TotalSeconds);
-        var marbles = scene.FindAllWithTag("Marble");
-        lastInBin = marbles.Count(m => m.Transform.Position.X > 14f && m.Transform.Position.X < 18f && m.Transform.Position.Y < 4f && m.Transform.Position.Y > -12.5f);
-        lastAwake = marbles.Count(m => m.GetComponent<RigidBody>() is { } body && !body.IsSleeping());
+        lastInBin = bin.content.Count;
+        lastAwake = scene.FindAllWithTag("Marble").Count(m => m.GetComponent<RigidBody>() is { } body && !body.IsSleeping());
         return result;
     }
 
-    /// <summary>A dispenser high on the left, a 28 m rail down to the right, and a bin 4 m square and 15 m deep under its end (its end reaches over the bin), on ground that catches what spills.</summary>
-    private static string ScaleScene(int count) => string.Create(CultureInfo.InvariantCulture, $$"""
+    /// <summary>
+    /// A dispenser high on the left over the steep top of a 30 m rail down to the right, whose end reaches
+    /// over a collector bin 4.3 m square and 14 m deep (its counter left out), with a backstop above
+    /// the bin's far wall, all on a table that catches what spills.
+    /// </summary>
+    private static string ScaleScene(int count, bool withCamera = false) => string.Create(CultureInfo.InvariantCulture, $$"""
         {
           "objects": [
             {
               "name": "Level",
               "children": [
                 { "name": "Marbles" },
+                { "prefab": "prefabs/Table.prefab.json", "transform": { "position": [0, -12.8, 18], "scale": [100, 0.6, 54] } },
                 {
                   "prefab": "prefabs/Dispenser.prefab.json",
                   "transform": { "position": [-14, 9.4, 0] },
@@ -106,19 +123,27 @@ internal static class RunTimings
                 },
                 {
                   "prefab": "prefabs/Rail.prefab.json",
-                  "overrides": { "": { "components": { "Track": { "points": [ [-14.4, 8.7, 0], [-6, 7.3, 0], [2, 5.9, 0], [10, 4.5, 0], [15.2, 3.7, 0] ] } } } }
+                  "overrides": { "": { "components": { "Track": { "points": [ [-14.8, 9.0, 0], [-13.2, 7.9, 0], [-11, 7.0, 0], [-6, 6.2, 0], [2, 5.0, 0], [10, 3.9, 0], [15.2, 3.2, 0] ] } } } }
                 },
-                { "name": "Ground", "transform": { "position": [0, -14, 0] }, "components": [ { "type": "BoxCollider", "size": [120, 1, 40] } ] },
-                { "name": "Bin Floor", "transform": { "position": [16, -12.5, 0] }, "components": [ { "type": "BoxCollider", "size": [5, 1, 5] } ] },
-                { "name": "Bin Left", "transform": { "position": [13.5, -4.5, 0] }, "components": [ { "type": "BoxCollider", "size": [1, 15, 5] } ] },
-                { "name": "Bin Right", "transform": { "position": [18.5, -2, 0] }, "components": [ { "type": "BoxCollider", "size": [1, 20, 5] } ] },
-                { "name": "Bin Front", "transform": { "position": [16, -2, -2.5] }, "components": [ { "type": "BoxCollider", "size": [6, 20, 1] } ] },
-                { "name": "Bin Back", "transform": { "position": [16, -2, 2.5] }, "components": [ { "type": "BoxCollider", "size": [6, 20, 1] } ] }
+                {
+                  "prefab": "prefabs/CollectorBin.prefab.json",
+                  "name": "Bin",
+                  "transform": { "position": [16, -12.5, 0], "scale": [2.7, 9, 2.7] },
+                  "overrides": { "Collector": { "active": false }, "Counter": { "active": false } }
+                },
+                { "prefab": "prefabs/Backstop.prefab.json", "transform": { "position": [18, 3, 0], "scale": [0.12, 6, 4.6] } }
               ]
-            }
+            }{{(withCamera ? Viewer : "")}}
           ]
         }
         """);
+
+    // For looking at the scene in the game's window (--scene): a camera in front of it all, and a sun.
+    private const string Viewer = """
+        ,
+            { "name": "Camera", "transform": { "position": [2, -2, -42] }, "components": [ { "type": "Camera", "fieldOfView": 50, "clearFlags": "Skybox" } ] },
+            { "name": "Sun", "transform": { "rotation": [50, 30, 0] }, "components": [ { "type": "Light", "intensity": 1.1 } ] }
+        """;
 
     private static double Time(Action run)
     {

@@ -66,6 +66,30 @@ internal sealed class PhysicsBody
             var inertia = JSymmetricMatrix.Identity * (0.4f * Component.Mass);
             JBody.SetMassInertia(inertia, Component.Mass, setAsInverse: false);
         }
+        UpdateSleepThreshold();
+    }
+
+    // A body may fall asleep once it has been slower than these for SleepTime; Jitter2 puts an island to
+    // sleep only when all its bodies may. Turning counts by the speed it gives the body's rim: a marble
+    // wedged in a pile can spin in place for seconds, which keeps the whole pile awake, and a slow
+    // turn is no more visible on a small body than a slow drift. A marble started from rest on a
+    // slope of 1 degree passes SleepSpeed well within SleepTime, so it rolls on.
+    internal const float SleepSpeed = 0.07f;
+    internal const float SleepRimSpeed = 0.3f;
+    internal static readonly TimeSpan SleepTime = TimeSpan.FromSeconds(0.75);
+
+    private void UpdateSleepThreshold()
+    {
+        var reach = 0f;
+        foreach (var shape in JBody.Shapes)
+        {
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            reach = MathF.Max(reach, MathF.Max(MaxAbs(box.Min), MaxAbs(box.Max)));
+        }
+        JBody.DeactivationThreshold = (SleepRimSpeed / MathF.Max(reach, 0.05f), SleepSpeed);
+        JBody.DeactivationTime = SleepTime;
+
+        static float MaxAbs(JVector v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
     }
 
     /// <summary>

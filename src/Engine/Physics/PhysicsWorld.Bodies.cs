@@ -77,7 +77,6 @@ public sealed partial class PhysicsWorld
         JitterInternals.ReserveIsland(jb, IslandRoom);
         jb.Position = transform.Position.ToJ();
         jb.Orientation = transform.Rotation.ToJ();
-        jb.DeactivationThreshold = (0.15f, 0.05f);
         jb.AffectedByGravity = rigidBody.UseGravity;
         if (rigidBody.IsKinematic) jb.MotionType = MotionType.Kinematic;
         // A kinematic body placed inside a volume enters it, as a dynamic one would.

@@ -7,8 +7,10 @@ namespace Marbleway.Game.Marbles.Tracks;
 
 /// <summary>
 /// A rail piece built from data: a smooth path through <see cref="points"/> (local space) swept with a
-/// cross-section. The same triangles become the drawn mesh and the static collider, so what the
-/// player sees is what the marbles roll on. Straights, curves, slopes and drops are all just paths.
+/// cross-section. The drawn mesh shows both sides of the sweep at every sample; the collider has only
+/// the inner side (where marbles roll) and only the rings the path's turns need, on the drawn
+/// surface, so marbles roll on what the player sees while the physics tests far fewer triangles.
+/// Straights, curves, slopes and drops are all just paths.
 /// </summary>
 public sealed class Track : Behaviour
 {
@@ -29,7 +31,17 @@ public sealed class Track : Behaviour
 
     public Material? material;
 
+    /// <summary>
+    /// How far (metres) the collider may stray from the drawn surface between its rings: 5 mm, under a
+    /// pixel at play distance and a fraction of a degree of bump under a rolling marble.
+    /// </summary>
+    public const float CollisionTolerance = 0.005f;
+
+    /// <summary>The drawn triangles, both sides, a ring every <see cref="spacing"/>.</summary>
     public TrackGeometry? Geometry { get; private set; }
+
+    /// <summary>The collider's triangles: the inner side only, with rings where the path needs them.</summary>
+    public TrackGeometry? CollisionGeometry { get; private set; }
 
     /// <summary>Built in the set-up step so the collider is there before the first physics step.</summary>
     protected override void SetUp() => Build();
@@ -44,6 +56,8 @@ public sealed class Track : Behaviour
         var cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth, flare);
         var frames = TrackPath.Frames(TrackPath.Sample(points, spacing));
         Geometry = TrackSweep.Sweep(frames, cross, bothSides: true);
+        // No outer copy: it only turned away marbles coming at a wall from outside; those now pass into the channel.
+        CollisionGeometry = TrackSweep.Sweep(TrackCollisionRings.Select(frames, cross, CollisionTolerance), cross, bothSides: false);
 
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         renderer.Mesh = new Mesh(SceneObject.Name)
@@ -56,6 +70,6 @@ public sealed class Track : Behaviour
         if (material is not null) renderer.SharedMaterial = material;
 
         var collider = SceneObject.GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
-        collider.SetMesh(Geometry.Positions, Geometry.Indices);
+        collider.SetMesh(CollisionGeometry.Positions, CollisionGeometry.Indices);
     }
 }

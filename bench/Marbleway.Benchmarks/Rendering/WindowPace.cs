@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Marbleway.Commands;
+using Marbleway.Desktop;
+using Marbleway.Desktop.Windowing;
+using Marbleway.Engine;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Logging;
+using Marbleway.Engine.Timing;
+
+namespace Marbleway.Benchmarks.Rendering;
+
+/// <summary>
+/// The window's pace in real time, as a player meets it: frames a second and processor use in the
+/// menu, in level 1 with 200 extra marbles rolling, with fast-forward held over them, and paused.
+/// Runs the window's own paced loop (the display's rate, or 60), for a few seconds each.
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S]</code>
+/// </summary>
+internal static class WindowPace
+{
+    private const int ExtraMarbles = 200;
+
+    public static int Run(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 5);
+        BenchDisplay.Ensure();
+        var data = Directory.CreateTempSubdirectory("marbleway-pace-").FullName;
+        try
+        {
+            DataFolder.Path = data;
+            Log.ToConsole = false;
+            GameContent.Prepare();
+            ContentFolder.UseDefault();
+            using var host = DesktopHost.Open(new WindowOptions { Audio = false });
+            var input = new ScriptedInput();
+            host.Loop.GetSystem<InputSystem>()!.Source = input;
+            Console.WriteLine($"window paced at {host.Window.FrameRate} frames a second");
+
+            SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Menu")!.FullPath);
+            Measure(host, "menu", seconds);
+
+            SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
+            host.Step();
+            AddMarbles(host);
+            Measure(host, $"level 1, {ExtraMarbles} more marbles", seconds);
+            input.PressKey(KeyCode.Space);
+            Measure(host, "the same, fast-forward held", seconds);
+            input.ReleaseKey(KeyCode.Space);
+            input.TapKey(KeyCode.Escape);
+            Measure(host, "the same, paused", seconds);
+            return 0;
+        }
+        finally
+        {
+            BenchDisplay.Stop();
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Marbles dropped in rows over the level's start, as the fast-forward test does.</summary>
+    private static void AddMarbles(DesktopHost host)
+    {
+        var scene = host.Loop.ActiveScene!;
+        var template = ContentLibrary.Current.Assets.Load<SceneObject>("prefabs/Marble.prefab.json");
+        var parent = scene.Walk(includeInactive: false).First(o => o.Path == "Level/Marbles").Transform;
+        for (var i = 0; i < ExtraMarbles; i++)
+            scene.Instantiate(template, new Vector3(-12 + i % 20 * 0.4f, 0.6f + i / 20 * 0.7f, -3 + i % 3 * 0.7f), Quaternion.Identity, parent);
+    }
+
+    private static void Measure(DesktopHost host, string what, int seconds)
+    {
+        using var process = Process.GetCurrentProcess();
+        var frames = 0L;
+        var gameStart = Time.FrameTimeAsDouble;
+        var processorStart = process.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        host.Run(() =>
+        {
+            if (watch.Elapsed.TotalSeconds >= seconds) return true;
+            frames++;
+            return false;
+        });
+        var wall = watch.Elapsed.TotalSeconds;
+        process.Refresh();
+        var processor = (process.TotalProcessorTime - processorStart).TotalSeconds;
+        var game = Time.FrameTimeAsDouble - gameStart;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core   game time {game / wall,5:0.00}x real time"));
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    }
+}
