@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Mathematics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marbleway.Engine.Physics;
 
@@ -63,13 +65,18 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var key = data.Key;
-        if (arbiterPairs.ContainsKey(key)) return; // raised once for each of the two bodies
-        if (!collidersByShape.TryGetValue(key.Key1, out var a) || !collidersByShape.TryGetValue(key.Key2, out var b)) return;
+        // Raised once for each of the two bodies: the first call claims the arbiter (one look-up for both).
+        ref var pairKey = ref CollectionsMarshal.GetValueRefOrAddDefault(arbiterPairs, key, out var known);
+        if (known) return;
+        if (!ColliderOf(arbiter.Body1, key.Key1, out var a) || !ColliderOf(arbiter.Body2, key.Key2, out var b))
+        {
+            arbiterPairs.Remove(key);
+            return;
+        }
         data.Friction = 0.5f * (a.Friction + b.Friction);
         data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
 
-        var pairKey = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
-        arbiterPairs.Add(key, pairKey);
+        pairKey = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
         if (collisionPairs.TryGetValue(pairKey, out var pair))
         {
             pair.EndedInStep = 0; // touching again within a step of the last contact: one collision goes on
@@ -83,6 +90,17 @@ public sealed partial class PhysicsWorld
             collisionBegins.Add(Describe(pair, arbiter));
         }
         pair.Contacts++;
+    }
+
+    /// <summary>The collider of a shape of <paramref name="body"/>: a body of one collider (a marble, a mesh) needs no look-up.</summary>
+    private bool ColliderOf(JBody body, ulong shapeId, out Collider collider)
+    {
+        if (body.Tag is PhysicsBody { Colliders: [var only] })
+        {
+            collider = only;
+            return true;
+        }
+        return collidersByShape.TryGetValue(shapeId, out collider!);
     }
 
     private void OnEndCollide(Arbiter arbiter)
