@@ -17,7 +17,8 @@ namespace Marbleway.Benchmarks.Scale;
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- scale [--repeats N] [--counts 200,500,1000] [--write-scene FILE]</code>
 /// one dispenser feeding 200, 500 and 1,000 marbles onto a long rail into a deep bin, at time scale 1
 /// and 15: frames a second while they are fed and once they are all in, the growth with the count, and
-/// how many lie in the bin and how many are still awake 10 s of game time after the last was fed.
+/// how many lie in the bin and how many are still awake 10 s of game time after the last was fed, and
+/// when the pile is all asleep (up to 60 s after).
 /// <c>--write-scene FILE</c> writes the scene of the first count, with a camera, for the game's <c>--scene</c>.
 /// </summary>
 internal static class RunTimings
@@ -27,6 +28,10 @@ internal static class RunTimings
     private const float FeedInterval = 0.35f;
     private static int lastInBin;
     private static int lastAwake;
+    private static int? lastAsleepAfter;
+
+    private static int Awake(Engine.Scene scene) =>
+        scene.FindAllWithTag("Marble").Count(m => m.GetComponent<RigidBody>() is { } body && !body.IsSleeping());
 
     public static int Levels(string[] args)
     {
@@ -65,7 +70,7 @@ internal static class RunTimings
                 var (feeding, full) = MedianPair(repeats, () => Feed(file, count, timeScale));
                 first ??= full;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"time scale {timeScale}, {count} marbles: {feeding:0} fps while fed, {full:0} fps with all in ({first / full:0.00}x the time per frame of {counts[0]}); at the end {lastInBin} in the bin, {lastAwake} awake"));
+                    $"time scale {timeScale}, {count} marbles: {feeding:0} fps while fed, {full:0} fps with all in ({first / full:0.00}x the time per frame of {counts[0]}); at the end {lastInBin} in the bin, {lastAwake} awake, {(lastAsleepAfter is { } asleep ? $"all asleep {asleep} s" : "some still awake 60 s")} after the last was fed"));
             }
         }
         return 0;
@@ -99,7 +104,15 @@ internal static class RunTimings
         host.Step(fullFrames);
         var result = (feeding, fullFrames / watch.Elapsed.TotalSeconds);
         lastInBin = bin.content.Count;
-        lastAwake = scene.FindAllWithTag("Marble").Count(m => m.GetComponent<RigidBody>() is { } body && !body.IsSleeping());
+        lastAwake = Awake(scene);
+        // Untimed: how long the pile takes to fall asleep, up to 60 s of game time after the last was fed.
+        lastAsleepAfter = null;
+        var framesPerSecond = (int)Math.Ceiling(60 / timeScale);
+        for (var second = 10; second <= 60 && lastAsleepAfter is null; second++)
+        {
+            if (Awake(scene) == 0) lastAsleepAfter = second;
+            else host.Step(framesPerSecond);
+        }
         return result;
     }
 
