@@ -82,6 +82,9 @@ public class PhysicsStepBenchmark
             var body = marble.AddComponent<RigidBody>();
             body.Velocity = velocity;
             body.AngularVelocity = angularVelocity;
+            // Without drag the marbles roll at one speed for as long as a run lasts, so every step
+            // measures the same work (with it they slow down and, in time, fall asleep).
+            body.AngularDrag = 0f;
             marbles.Add(marble);
         }
         host.Step(); // start steps
@@ -118,8 +121,7 @@ public class PhysicsStepBenchmark
             volume.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
         }
 
-        var angularDamping = 1f - 1f / (1f + 0.05f * Step);
-        for (var i = 0; i < Marbles; i++)
+                for (var i = 0; i < Marbles; i++)
         {
             var (position, velocity, angularVelocity) = RingTrack.Marble(i, Marbles);
             var marble = bare.CreateRigidBody();
@@ -127,8 +129,9 @@ public class PhysicsStepBenchmark
             marble.AddShape(new SphereShape(RingTrack.MarbleRadius), MassInertiaUpdateMode.Preserve);
             marble.SetMassInertia(1f);
             marble.Friction = 0.6f;
-            marble.Damping = (0f, angularDamping);
-            marble.DeactivationThreshold = (0.15f, 0.05f);
+            marble.Damping = (0f, 0f);
+            marble.DeactivationThreshold = (PhysicsBody.SleepRimSpeed / RingTrack.MarbleRadius, PhysicsBody.SleepSpeed);
+            marble.DeactivationTime = PhysicsBody.SleepTime;
             marble.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
             marble.AngularVelocity = new JVector(angularVelocity.X, angularVelocity.Y, angularVelocity.Z);
             bareMarbles.Add(marble);
