@@ -1,21 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Marbleway.Commands;
 using Marbleway.Desktop;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Input;
-using Marbleway.Engine.Logging;
-using Marbleway.Engine.Timing;
+using Marbleway.Game.Core;
 
 namespace Marbleway.Benchmarks.Rendering;
 
 /// <summary>
 /// The window's pace in real time, as a player meets it: frames a second and processor use in the
-/// menu, in level 1 with 200 extra marbles rolling, with fast-forward held over them, and paused.
+/// menu, in level 1 with 200 extra marbles rolling, paused, and with fast-forward held over them,
+/// with how fast the game clock ran against real time.
 /// Runs the window's own paced loop (the display's rate, or 60), for a few seconds each.
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S]</code>
 /// </summary>
@@ -26,38 +24,26 @@ internal static class WindowPace
     public static int Run(string[] args)
     {
         var seconds = Option(args, "--seconds", 5);
-        BenchDisplay.Ensure();
-        var data = Directory.CreateTempSubdirectory("marbleway-pace-").FullName;
-        try
-        {
-            DataFolder.Path = data;
-            Log.ToConsole = false;
-            GameContent.Prepare();
-            ContentFolder.UseDefault();
-            using var host = DesktopHost.Open(new WindowOptions { Audio = false });
-            var input = new ScriptedInput();
-            host.Loop.GetSystem<InputSystem>()!.Source = input;
-            Console.WriteLine($"window paced at {host.Window.FrameRate} frames a second");
+        using var window = new ScriptedWindow("pace", new WindowOptions { Audio = false });
+        var host = window.Host;
+        var input = window.Input;
+        Console.WriteLine($"window paced at {host.Window.FrameRate} frames a second");
 
-            SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Menu")!.FullPath);
-            Measure(host, "menu", seconds);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Menu")!.FullPath);
+        Measure(host, "menu", seconds);
 
-            SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
-            host.Step();
-            AddMarbles(host);
-            Measure(host, $"level 1, {ExtraMarbles} more marbles", seconds);
-            input.PressKey(KeyCode.Space);
-            Measure(host, "the same, fast-forward held", seconds);
-            input.ReleaseKey(KeyCode.Space);
-            input.TapKey(KeyCode.Escape);
-            Measure(host, "the same, paused", seconds);
-            return 0;
-        }
-        finally
-        {
-            BenchDisplay.Stop();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
+        host.Step();
+        AddMarbles(host);
+        Measure(host, $"level 1, {ExtraMarbles} more marbles", seconds);
+        input.TapKey(KeyCode.Escape);
+        Measure(host, "the same, paused", seconds);
+        input.TapKey(KeyCode.Escape);
+        host.Step();
+        // Last: fast-forward wins the level, and its panel would stop the pause.
+        input.PressKey(KeyCode.Space);
+        Measure(host, "the same, fast-forward held", seconds);
+        return 0;
     }
 
     /// <summary>Marbles dropped in rows over the level's start, as the fast-forward test does.</summary>
@@ -74,7 +60,7 @@ internal static class WindowPace
     {
         using var process = Process.GetCurrentProcess();
         var frames = 0L;
-        var gameStart = Time.FrameTimeAsDouble;
+        var gameStart = PausableTime.Instance.Time;
         var processorStart = process.TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         host.Run(() =>
@@ -86,9 +72,9 @@ internal static class WindowPace
         var wall = watch.Elapsed.TotalSeconds;
         process.Refresh();
         var processor = (process.TotalProcessorTime - processorStart).TotalSeconds;
-        var game = Time.FrameTimeAsDouble - gameStart;
+        var game = PausableTime.Instance.Time - gameStart;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core   game time {game / wall,5:0.00}x real time"));
+            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core   game clock {game / wall,5:0.00}x real time"));
     }
 
     private static int Option(string[] args, string name, int fallback)

@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Marbleway.Commands;
 using Marbleway.Desktop;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine.Content;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Input;
-using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
 
 namespace Marbleway.Benchmarks.Rendering;
@@ -29,57 +26,42 @@ internal static class WindowSoak
         var restarts = Option(args, "--restarts", 150);
         var idleMinutes = Option(args, "--idle", 1);
         var randomMinutes = Option(args, "--random", 1);
-        BenchDisplay.Ensure();
-        var data = Directory.CreateTempSubdirectory("marbleway-soak-").FullName;
-        try
-        {
-            DataFolder.Path = data;
-            Log.ToConsole = false;
-            GameContent.Prepare();
-            ContentFolder.UseDefault();
-            using var host = DesktopHost.Open(new WindowOptions { Width = 1280, Height = 720, VSync = false });
-            var events = host.Loop.GetSystem<InputSystem>()!;
-            var input = new ScriptedInput();
-            events.Source = input;
-            var level = ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath;
+        using var window = new ScriptedWindow("soak", new WindowOptions { Width = 1280, Height = 720, VSync = false });
+        var host = window.Host;
+        var input = window.Input;
+        var level = ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath;
 
-            SceneLoader.LoadFileNow(level);
+        SceneLoader.LoadFileNow(level);
+        Steps(host, 120);
+        Report(host, "start");
+        for (var i = 1; i <= restarts; i++)
+        {
+            var before = host.Loop.ActiveScene;
+            input.TapKey(KeyCode.R);
+            for (var f = 0; f < 600 && ReferenceEquals(before, host.Loop.ActiveScene); f++) host.Step(Delta);
             Steps(host, 120);
-            Report(host, "start");
-            for (var i = 1; i <= restarts; i++)
-            {
-                var before = host.Loop.ActiveScene;
-                input.TapKey(KeyCode.R);
-                for (var f = 0; f < 600 && ReferenceEquals(before, host.Loop.ActiveScene); f++) host.Step(Delta);
-                Steps(host, 120);
-                if (i % 25 == 0 || i == restarts) Report(host, $"restart {i}");
-            }
-
-            SceneLoader.LoadFileNow(level);
-            for (var minute = 1; minute <= idleMinutes; minute++)
-            {
-                Steps(host, FramesPerMinute);
-                Report(host, $"idle {minute} min");
-            }
-
-            var random = new Random(18);
-            KeyCode[] keys = [KeyCode.R, KeyCode.Space, KeyCode.Escape];
-            for (var minute = 1; minute <= randomMinutes; minute++)
-            {
-                for (var f = 0; f < FramesPerMinute; f++)
-                {
-                    RandomInput(input, random, keys);
-                    host.Step(Delta);
-                }
-                Report(host, $"random {minute} min");
-            }
-            return 0;
+            if (i % 25 == 0 || i == restarts) Report(host, $"restart {i}");
         }
-        finally
+
+        SceneLoader.LoadFileNow(level);
+        for (var minute = 1; minute <= idleMinutes; minute++)
         {
-            BenchDisplay.Stop();
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+            Steps(host, FramesPerMinute);
+            Report(host, $"idle {minute} min");
         }
+
+        var random = new Random(18);
+        KeyCode[] keys = [KeyCode.R, KeyCode.Space, KeyCode.Escape];
+        for (var minute = 1; minute <= randomMinutes; minute++)
+        {
+            for (var f = 0; f < FramesPerMinute; f++)
+            {
+                RandomInput(input, random, keys);
+                host.Step(Delta);
+            }
+            Report(host, $"random {minute} min");
+        }
+        return 0;
     }
 
     /// <summary>Moves, presses and releases the mouse, scrolls and taps keys, about as often as a restless player.</summary>
