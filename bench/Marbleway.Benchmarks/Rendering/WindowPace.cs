@@ -15,6 +15,7 @@ namespace Marbleway.Benchmarks.Rendering;
 /// menu, in level 1 with 200 extra marbles rolling, paused, and with fast-forward held over them,
 /// with how fast the game clock ran against real time.
 /// Runs the window's own paced loop (the display's rate, or 60), for a few seconds each.
+/// Processor use is given for the whole process and for the game's own thread.
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S]</code>
 /// </summary>
 internal static class WindowPace
@@ -62,6 +63,7 @@ internal static class WindowPace
         var frames = 0L;
         var gameStart = PausableTime.Instance.Time;
         var processorStart = process.TotalProcessorTime;
+        var ownStart = ThreadProcessorSeconds();
         var watch = Stopwatch.StartNew();
         host.Run(() =>
         {
@@ -72,9 +74,29 @@ internal static class WindowPace
         var wall = watch.Elapsed.TotalSeconds;
         process.Refresh();
         var processor = (process.TotalProcessorTime - processorStart).TotalSeconds;
+        var own = ThreadProcessorSeconds() - ownStart;
         var game = PausableTime.Instance.Time - gameStart;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core   game clock {game / wall,5:0.00}x real time"));
+            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core (the game's thread {100 * own / wall,4:0}%)   game clock {game / wall,5:0.00}x real time"));
+    }
+
+    /// <summary>
+    /// Processor seconds of the calling thread (Linux; 0 elsewhere). With a software renderer most of the
+    /// process's time is the renderer's own threads drawing; the game's thread is what stays on a GPU.
+    /// </summary>
+    private static double ThreadProcessorSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/thread-self/stat");
+            // Fields after the command name (which is in parentheses and may hold spaces): utime is the 12th, stime the 13th.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static int Option(string[] args, string name, int fallback)
