@@ -63,7 +63,4 @@ internal static class SphereMeshContact
         BallShapes.Orient(centre - m * radius, q, m, ballIsA, out pointA, out pointB, out normal);
         return true;
     }
-
-    public static bool IsBallAndTriangle(RigidBodyShape a, RigidBodyShape b) =>
-        (a is ColliderTriangleShape && BallShapes.IsBall(b)) || (b is ColliderTriangleShape && BallShapes.IsBall(a));
 }

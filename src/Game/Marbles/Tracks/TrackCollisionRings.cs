@@ -49,7 +49,7 @@ public static class TrackCollisionRings
     private static Vector3[] Ring(in TrackPath.Frame frame, IReadOnlyList<Vector2> profile)
     {
         var ring = new Vector3[profile.Count];
-        for (var p = 0; p < profile.Count; p++) ring[p] = frame.Position + frame.Side * profile[p].X + frame.Up * profile[p].Y;
+        for (var p = 0; p < profile.Count; p++) ring[p] = TrackSweep.OnRing(frame, profile[p]);
         return ring;
     }
 

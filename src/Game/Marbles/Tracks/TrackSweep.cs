@@ -29,7 +29,7 @@ public static class TrackSweep
             {
                 if (p > 0) across += Vector2.Distance(profile[p - 1], profile[p]);
                 var i = r * ringSize + p;
-                positions[i] = frame.Position + frame.Side * profile[p].X + frame.Up * profile[p].Y;
+                positions[i] = OnRing(frame, profile[p]);
                 normals[i] = ProfileNormal(profile, p, frame);
                 uvs[i] = new Vector2(across, along);
             }
@@ -69,6 +69,9 @@ public static class TrackSweep
         }
         return new TrackGeometry(positions, normals, uvs, indices);
     }
+
+    /// <summary>Where a point of the cross-section lies in the frame of one ring.</summary>
+    public static Vector3 OnRing(in TrackPath.Frame frame, Vector2 point) => frame.Position + frame.Side * point.X + frame.Up * point.Y;
 
     /// <summary>The inward normal of the profile at a point: the profile's tangent turned towards its inside (up for a channel).</summary>
     private static Vector3 ProfileNormal(IReadOnlyList<Vector2> profile, int p, TrackPath.Frame frame)
