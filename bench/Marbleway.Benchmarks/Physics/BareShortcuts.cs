@@ -22,7 +22,7 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
 
     public int Overlaps { get; private set; }
 
-    /// <summary>Shapes of one body never pair: Jitter2's own tree test, as the engine words it for its shapes.</summary>
+    /// <summary>Shapes of one body never pair: Jitter2's tree test as the engine gives it, for Jitter2's own shape types.</summary>
     public bool SeparateBodies(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var a = BodyOf(proxyA);

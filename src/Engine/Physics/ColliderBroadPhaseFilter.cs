@@ -14,8 +14,9 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
 {
     /// <summary>
     /// Jitter2's tree asks this of every pair it holds, every step, and when pairs are made and dropped:
-    /// shapes of one body never pair. As Jitter2's own test, but the engine's common shapes are told
-    /// by exact type, without a walk up their class chain.
+    /// shapes of one body never pair. Jitter2's stock test is a static method, reached through a stub
+    /// for every pair; the runtime compiles this one into Jitter2's pair loop, and it tells the
+    /// engine's common shapes by exact type.
     /// </summary>
     public bool SeparateBodies(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
