@@ -19,6 +19,8 @@ namespace Marbleway.Desktop;
 /// <summary>
 /// The game on the desktop: the window, the renderer, input and sound wired to one game loop. Each
 /// frame runs the engine's frame, which draws every camera, then shows it and polls the devices.
+/// A frame whose picture would come out as the last one drawn is not drawn again: the window keeps
+/// showing it and only the devices are polled (a menu at rest or a paused level costs next to nothing).
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -28,6 +30,10 @@ public sealed class DesktopHost : IDisposable
     private bool capture;
     private Engine.Rendering.Image? captured;
     private Scene? drawnScene;
+    private bool sceneChanged;
+    private bool forceDraw = true;
+    private ulong drawnFingerprint;
+    private double lastDrawn = double.NegativeInfinity;
 
     private DesktopHost(WindowOptions options)
     {
@@ -65,6 +71,21 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibInputSource InputSource { get; }
 
+    /// <summary>Frames drawn and shown since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames that kept the last picture, nothing in it having changed.</summary>
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Whether the last frame was drawn.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>
+    /// The longest an unchanged picture is kept before it is drawn again anyway: a window uncovered by
+    /// another, or shown again, gets its picture back within it.
+    /// </summary>
+    public TimeSpan RedrawAtLeastEvery { get; set; } = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> with the reason and what to do when there is no display.</summary>
     public static DesktopHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
 
@@ -77,7 +98,11 @@ public sealed class DesktopHost : IDisposable
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
         Window.SetCursor(PointerCursor.Shape);
-        if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F11))
+        {
+            Window.ToggleFullscreen();
+            forceDraw = true;
+        }
         if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }
 
@@ -125,19 +150,59 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
-        Renderer.DrawCameras();
-        Overlay.Draw(Loop.ActiveScene);
-        Ui.Draw();
-        if (capture)
+        var fingerprint = new FrameFingerprint();
+        fingerprint.Add(Screen.Width);
+        fingerprint.Add(Screen.Height);
+        var drawing = false;
+        try
         {
-            Rlgl.DrawRenderBatchActive();
-            // Read before the frame is shown, while the back buffer still holds it.
-            captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            Renderer.Gather(ref fingerprint);
+            Ui.Gather(ref fingerprint);
+            var now = clock.Elapsed.TotalSeconds;
+            drawing = MustDraw(fingerprint.Value, now);
+            if (!drawing) return;
+            drawnFingerprint = fingerprint.Value;
+            lastDrawn = now;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.DrawGathered();
+            Overlay.Draw(Loop.ActiveScene);
+            Ui.DrawGathered();
+            if (capture)
+            {
+                Rlgl.DrawRenderBatchActive();
+                // Read before the frame is shown, while the back buffer still holds it.
+                captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            }
         }
-        Raylib.EndDrawing();
+        catch
+        {
+            // A frame that failed half-way shows what it drew; the next one draws again.
+            forceDraw = true;
+            throw;
+        }
+        finally
+        {
+            LastFrameDrawn = drawing;
+            if (drawing) FramesDrawn++;
+            else FramesSkipped++;
+            Renderer.EndFrame();
+            Ui.EndFrame();
+            // Showing the frame polls the devices; a frame kept on screen must still poll them.
+            if (drawing) Raylib.EndDrawing();
+            else Raylib.PollInputEvents();
+        }
+    }
+
+    /// <summary>Whether this frame is drawn: its picture differs from the last one drawn, or something asks for a fresh one.</summary>
+    private bool MustDraw(ulong fingerprint, double now)
+    {
+        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || Raylib.IsWindowResized()
+            || now - lastDrawn >= RedrawAtLeastEvery.TotalSeconds;
+        forceDraw = false;
+        sceneChanged = false;
+        return forced || fingerprint != drawnFingerprint;
     }
 
     /// <summary>Tells the renderers when another scene runs, so they let go of what only the old one drew.</summary>
@@ -145,6 +210,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
+        sceneChanged = true;
         Renderer.SceneChanged();
         Ui.SceneChanged();
     }
