@@ -159,6 +159,27 @@ public sealed class StillFrameTests : IDisposable
         Assert.True(Host.LastFrameDrawn);
     }
 
+    [Fact]
+    public void Frames_kept_on_screen_allocate_nothing()
+    {
+        var scene = new StillScene(window.NewScene());
+        SettleWith(Step);
+        // Past the runtime's own warm-up: code run often enough is compiled again in the background,
+        // and the switch to it is counted on the thread that calls it.
+        for (var i = 0; i < 60; i++) Step();
+        Thread.Sleep(300);
+        for (var i = 0; i < 5; i++) Step();
+
+        var drawn = Host.FramesDrawn;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++) Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(drawn, Host.FramesDrawn);
+        Assert.Equal(0, allocated);
+        scene.Restore();
+    }
+
     private void Step() => Host.Step(Delta);
 
     /// <summary>Runs frames until ten in a row are not drawn; fails if the picture never stands still.</summary>
