@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private Scene? drawnScene;
     private bool sceneChanged;
     private bool forceDraw = true;
+    private bool wasMinimized;
     private ulong drawnFingerprint;
     private double lastDrawn = double.NegativeInfinity;
 
@@ -154,6 +155,8 @@ public sealed class DesktopHost : IDisposable
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(Screen.Width);
         fingerprint.Add(Screen.Height);
+        // Drawn every frame while on, and once more when it goes.
+        fingerprint.Add(Overlay.Visible);
         var drawing = false;
         try
         {
@@ -198,7 +201,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether this frame is drawn: its picture differs from the last one drawn, or something asks for a fresh one.</summary>
     private bool MustDraw(ulong fingerprint, double now)
     {
-        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || Raylib.IsWindowResized()
+        // Shown again after it was minimised, the window may have lost its picture.
+        var minimized = Raylib.IsWindowMinimized();
+        var restored = wasMinimized && !minimized;
+        wasMinimized = minimized;
+        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || restored || Raylib.IsWindowResized()
             || now - lastDrawn >= RedrawAtLeastEvery.TotalSeconds;
         forceDraw = false;
         sceneChanged = false;

@@ -57,14 +57,14 @@ public sealed class StillFrameTests : IDisposable
     [
         "the marble moved", "the camera moved", "the camera's background", "the material's colour", "a property block's colour",
         "the mesh changed", "the marble hidden", "the light's intensity", "the ambient light", "the interface's text",
-        "the interface's colour", "an interface box moved", "the window resized",
+        "the interface's colour", "an interface box moved", "the window resized", "the debug overlay switched off",
     ];
 
     [Theory]
     [MemberData(nameof(SceneChanges))]
     public void A_change_to_what_is_drawn_draws_the_next_frame_and_then_it_is_still_again(string change)
     {
-        var scene = new StillScene(window.NewScene());
+        var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
 
         scene.Change(change, Step);
@@ -137,7 +137,7 @@ public sealed class StillFrameTests : IDisposable
     [Fact]
     public void A_frame_read_back_is_drawn_even_when_nothing_changed()
     {
-        var scene = new StillScene(window.NewScene());
+        var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
 
         var image = Host.StepAndCapture(Delta);
@@ -162,7 +162,7 @@ public sealed class StillFrameTests : IDisposable
     [Fact]
     public void Frames_kept_on_screen_allocate_nothing()
     {
-        var scene = new StillScene(window.NewScene());
+        var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
         // Past the runtime's own warm-up: code run often enough is compiled again in the background,
         // and the switch to it is counted on the thread that calls it.
@@ -221,10 +221,12 @@ public sealed class StillFrameTests : IDisposable
         private readonly TextWidget text;
         private readonly ImageWidget box;
         private readonly Color ambient = RenderSettings.AmbientLight;
+        private readonly DesktopHost host;
         private (int Width, int Height)? size;
 
-        public StillScene(Scene scene)
+        public StillScene(Scene scene, DesktopHost host)
         {
+            this.host = host;
             camera = Snap.AddCamera(scene, new Vector3(0, 0, -5));
             camera.ClearFlags = CameraClearFlags.SolidColor;
             marble = Snap.AddSphere(scene, Vector3.Zero, Color.Red, diameter: 2f, unlit: true);
@@ -271,6 +273,11 @@ public sealed class StillFrameTests : IDisposable
                 case "the window resized":
                     size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     Resize(size.Value.Width + 40, size.Value.Height);
+                    break;
+                case "the debug overlay switched off":
+                    host.Overlay.Visible = true;
+                    step();
+                    host.Overlay.Visible = false;
                     break;
                 default: throw new ArgumentException($"No change called {change}.", nameof(change));
             }

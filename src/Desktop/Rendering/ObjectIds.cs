@@ -4,8 +4,9 @@ namespace Marbleway.Desktop.Rendering;
 
 /// <summary>
 /// A number for each object, never given to another one in the process's life: unlike an identity
-/// hash code, two objects can never share it, so a renderer that changes to another mesh or material
-/// always changes what the frame is made of.
+/// hash code, two objects can never share it, so a renderer that changes to another mesh or texture
+/// always changes what the frame is made of. Kept for what is drawn by identity (meshes, textures,
+/// fonts, render targets: few, and long-lived), so it stays small.
 /// </summary>
 internal static class ObjectIds
 {

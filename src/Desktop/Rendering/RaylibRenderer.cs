@@ -286,7 +286,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private void AddScene(ref FrameFingerprint fingerprint)
     {
         var light = Light.Main;
-        fingerprint.AddObject(light);
+        fingerprint.Add(light is not null);
         if (light is not null)
         {
             fingerprint.Add(light.Transform.Forward);
@@ -338,12 +338,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    // What each kind of drawing below reads, in the order it reads it. A value drawn but left out here
-    // would leave a changed picture undrawn.
+    // What each kind of drawing below reads. A value drawn but left out here would leave a changed
+    // picture undrawn. Renderers, cameras and materials go in by their values alone (equal values draw
+    // the same); meshes, textures and fonts by identity, as their contents are not looked at.
 
     private static void AddCamera(Camera camera, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(camera);
         fingerprint.Add(camera.WorldToCameraMatrix);
         fingerprint.Add(camera.ProjectionMatrix);
         var pixels = camera.PixelRect;
@@ -364,7 +364,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddMaterial(EngineMaterial? material, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(material);
+        fingerprint.Add(material is not null);
         if (material is null) return;
         fingerprint.Add(material.color);
         fingerprint.Add(material.emissionColor);
@@ -377,7 +377,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddMeshRenderer(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(renderer);
+        fingerprint.Add(1);
         fingerprint.Add(renderer.Transform.LocalToWorldMatrix);
         fingerprint.AddObject(mesh);
         fingerprint.Add(mesh.Version);
@@ -389,7 +389,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddLine(LineRenderer line, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(line);
+        fingerprint.Add(2);
         var count = line.PositionCount;
         fingerprint.Add(count);
         for (var i = 0; i < count; i++) fingerprint.Add(line.GetWorldPosition(i));
@@ -400,7 +400,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddParticles(ParticleBurst burst, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(burst);
+        fingerprint.Add(3);
         fingerprint.Add(burst.EmittedCount);
         for (var i = 0; i < burst.EmittedCount; i++)
         {
@@ -415,7 +415,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddSprite(SpriteRenderer sprite, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(sprite);
+        fingerprint.Add(4);
         fingerprint.Add(sprite.Transform.LocalToWorldMatrix);
         fingerprint.Add(sprite.Size);
         fingerprint.Add(sprite.Color);
@@ -425,7 +425,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static void AddText(TextMesh text, ref FrameFingerprint fingerprint)
     {
-        fingerprint.AddObject(text);
+        fingerprint.Add(5);
         fingerprint.Add(text.Transform.LocalToWorldMatrix);
         fingerprint.Add(text.Text);
         fingerprint.Add(text.CharacterSize);
