@@ -148,6 +148,19 @@ public sealed class StillFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_the_game_draws_on_demand_draws_while_the_window_keeps_its_picture()
+    {
+        var scene = new StillScene(window.NewScene(), Host);
+        SettleWith(Step);
+
+        scene.Marble.SharedMaterial!.color = Color.Blue;
+        var image = Snap.Render(scene.Camera, 64, 64);
+
+        Snap.AssertClose(Color.Blue, image.GetPixel(32, 32), 0.05f, "the marble, blue since the last frame");
+        scene.Restore();
+    }
+
+    [Fact]
     public void An_unchanged_picture_is_drawn_again_once_it_is_older_than_the_redraw_interval()
     {
         window.NewScene();
@@ -217,6 +230,11 @@ public sealed class StillFrameTests : IDisposable
     {
         private readonly Camera camera;
         private readonly MeshRenderer marble;
+
+        public Camera Camera => camera;
+
+        public MeshRenderer Marble => marble;
+
         private readonly Light sun;
         private readonly TextWidget text;
         private readonly ImageWidget box;
