@@ -34,7 +34,8 @@ public sealed class DesktopHost : IDisposable
     private bool forceDraw = true;
     private bool wasMinimized;
     private ulong drawnFingerprint;
-    private double lastDrawn = double.NegativeInfinity;
+    private double lastShown = double.NegativeInfinity;
+    private readonly KeptPicture kept;
 
     private DesktopHost(WindowOptions options)
     {
@@ -42,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
+            kept = new KeptPicture();
         }
         catch
         {
@@ -75,15 +77,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn and shown since the window opened.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Frames that kept the last picture, nothing in it having changed.</summary>
+    /// <summary>Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).</summary>
+    public long FramesShownAgain { get; private set; }
+
+    /// <summary>Frames that left the last picture on screen, nothing in it having changed.</summary>
     public long FramesSkipped { get; private set; }
 
     /// <summary>Whether the last frame was drawn.</summary>
     public bool LastFrameDrawn { get; private set; }
 
     /// <summary>
-    /// The longest an unchanged picture is kept before it is drawn again anyway: a window uncovered by
-    /// another, or shown again, gets its picture back within it.
+    /// The longest an unchanged picture stays on screen before it is shown again (from a copy kept of
+    /// it, or drawn again where none can be kept): a window uncovered by another gets its picture back
+    /// within it.
     /// </summary>
     public TimeSpan RedrawAtLeastEvery { get; set; } = TimeSpan.FromSeconds(0.5);
 
@@ -157,27 +163,36 @@ public sealed class DesktopHost : IDisposable
         fingerprint.Add(Screen.Height);
         // Drawn every frame while on, and once more when it goes.
         fingerprint.Add(Overlay.Visible);
-        var drawing = false;
+        var showing = FrameShowing.None;
         try
         {
             Renderer.Gather(ref fingerprint);
             Ui.Gather(ref fingerprint);
             var now = clock.Elapsed.TotalSeconds;
-            drawing = MustDraw(fingerprint.Value, now);
-            if (!drawing) return;
-            drawnFingerprint = fingerprint.Value;
-            lastDrawn = now;
+            showing = Changed(fingerprint.Value) ? FrameShowing.Drawn
+                : now - lastShown < RedrawAtLeastEvery.TotalSeconds ? FrameShowing.None
+                : kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
+                : FrameShowing.Drawn;
+            if (showing == FrameShowing.None) return;
+            lastShown = now;
             Raylib.BeginDrawing();
+            if (showing == FrameShowing.Again)
+            {
+                kept.Show();
+                return;
+            }
+            drawnFingerprint = fingerprint.Value;
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Renderer.DrawGathered();
             Overlay.Draw(Loop.ActiveScene);
             Ui.DrawGathered();
+            Rlgl.DrawRenderBatchActive();
             if (capture)
             {
-                Rlgl.DrawRenderBatchActive();
                 // Read before the frame is shown, while the back buffer still holds it.
                 captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
             }
+            kept.Keep(Screen.Width, Screen.Height);
         }
         catch
         {
@@ -187,26 +202,38 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
-            LastFrameDrawn = drawing;
-            if (drawing) FramesDrawn++;
+            LastFrameDrawn = showing == FrameShowing.Drawn;
+            if (showing == FrameShowing.Drawn) FramesDrawn++;
+            else if (showing == FrameShowing.Again) FramesShownAgain++;
             else FramesSkipped++;
             Renderer.EndFrame();
             Ui.EndFrame();
-            // Showing the frame polls the devices; a frame kept on screen must still poll them.
-            if (drawing) Raylib.EndDrawing();
-            else Raylib.PollInputEvents();
+            // Showing the frame polls the devices; a frame left on screen must still poll them.
+            if (showing == FrameShowing.None) Raylib.PollInputEvents();
+            else Raylib.EndDrawing();
         }
     }
 
-    /// <summary>Whether this frame is drawn: its picture differs from the last one drawn, or something asks for a fresh one.</summary>
-    private bool MustDraw(ulong fingerprint, double now)
+    private enum FrameShowing
+    {
+        /// <summary>The picture on screen stays.</summary>
+        None,
+
+        /// <summary>The last picture drawn is shown again from its copy.</summary>
+        Again,
+
+        /// <summary>A new picture is drawn and shown.</summary>
+        Drawn,
+    }
+
+    /// <summary>Whether this frame's picture differs from the last one drawn, or something asks for a fresh one.</summary>
+    private bool Changed(ulong fingerprint)
     {
         // Shown again after it was minimised, the window may have lost its picture.
         var minimized = Raylib.IsWindowMinimized();
         var restored = wasMinimized && !minimized;
         wasMinimized = minimized;
-        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || restored || Raylib.IsWindowResized()
-            || now - lastDrawn >= RedrawAtLeastEvery.TotalSeconds;
+        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || restored || Raylib.IsWindowResized();
         forceDraw = false;
         sceneChanged = false;
         return forced || fingerprint != drawnFingerprint;
@@ -229,6 +256,7 @@ public sealed class DesktopHost : IDisposable
         Loop.AudioBackend = new SilentAudioBackend();
         Sound.Dispose();
         Ui.Dispose();
+        kept.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

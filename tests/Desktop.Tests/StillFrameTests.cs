@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marbleway.Desktop.Rendering;
 using Marbleway.Engine;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
@@ -161,15 +162,42 @@ public sealed class StillFrameTests : IDisposable
     }
 
     [Fact]
-    public void An_unchanged_picture_is_drawn_again_once_it_is_older_than_the_redraw_interval()
+    public void An_unchanged_picture_older_than_the_redraw_interval_is_shown_again_from_its_copy()
     {
-        window.NewScene();
+        new StillScene(window.NewScene(), Host).Restore();
         SettleWith(Step);
+        var (drawn, again) = (Host.FramesDrawn, Host.FramesShownAgain);
         Host.RedrawAtLeastEvery = TimeSpan.Zero;
 
         Step();
 
-        Assert.True(Host.LastFrameDrawn);
+        Assert.Equal((drawn, again + 1), (Host.FramesDrawn, Host.FramesShownAgain));
+    }
+
+    [Fact]
+    public void The_copy_of_a_picture_puts_it_back_into_the_window_s_buffer()
+    {
+        window.NewScene();
+        using var kept = new KeptPicture();
+        Engine.Rendering.Image? image = null;
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangle(10, 10, 40, 20, Raylib_cs.Color.White);
+            Assert.True(kept.Keep(Screen.Width, Screen.Height));
+            Raylib.ClearBackground(Raylib_cs.Color.Blue);
+            kept.Show();
+            Rlgl.DrawRenderBatchActive();
+            image = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        Snap.AssertClose(Color.White, image.GetPixel(20, 15), 0.01f, "the rectangle");
+        Snap.AssertClose(Color.Black, image.GetPixel(100, 100), 0.01f, "the background");
     }
 
     [Fact]
