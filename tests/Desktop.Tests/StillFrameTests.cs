@@ -201,6 +201,19 @@ public sealed class StillFrameTests : IDisposable
     }
 
     [Fact]
+    public void What_the_picture_on_screen_drew_with_stays_held_while_it_is_there()
+    {
+        var scene = new StillScene(window.NewScene(), Host);
+        SettleWith(Step);
+        var held = (Host.Renderer.HeldResources, Host.Ui.HeldResources);
+
+        for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
+
+        Assert.Equal(held, (Host.Renderer.HeldResources, Host.Ui.HeldResources));
+        scene.Restore();
+    }
+
+    [Fact]
     public void Frames_kept_on_screen_allocate_nothing()
     {
         var scene = new StillScene(window.NewScene(), Host);

@@ -102,6 +102,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws what <see cref="Gather"/> sorted out; call between BeginDrawing and EndDrawing.</summary>
     internal void DrawGathered()
     {
+        release.Drawn();
         for (var i = 0; i < cameras.Count; i++) Draw(views[i]);
     }
 

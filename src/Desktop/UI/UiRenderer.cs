@@ -54,7 +54,6 @@ public sealed class UiRenderer : IDisposable
     {
         release.BeginFrame();
         textures.Frame = release.Frame;
-        fonts.BeginFrame();
         focused = UiEventSystem.CurrentFocus?.Current?.SceneObject;
         commands.Clear();
         canvases.Clear();
@@ -80,6 +79,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws what <see cref="Gather"/> listed; call after the cameras, between BeginDrawing and EndDrawing.</summary>
     internal void DrawGathered()
     {
+        release.Drawn();
+        // Font sizes count drawn frames: a picture left on screen keeps using its fonts.
+        fonts.BeginFrame();
         foreach (ref readonly var command in CollectionsMarshal.AsSpan(commands))
         {
             switch (command.Kind)
