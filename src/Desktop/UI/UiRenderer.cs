@@ -54,6 +54,7 @@ public sealed class UiRenderer : IDisposable
     {
         release.BeginFrame();
         textures.Frame = release.Frame;
+        fonts.BeginFrame();
         focused = UiEventSystem.CurrentFocus?.Current?.SceneObject;
         commands.Clear();
         canvases.Clear();
@@ -80,8 +81,7 @@ public sealed class UiRenderer : IDisposable
     internal void DrawGathered()
     {
         release.Drawn();
-        // Font sizes count drawn frames: a picture left on screen keeps using its fonts.
-        fonts.BeginFrame();
+        fonts.Drawn();
         foreach (ref readonly var command in CollectionsMarshal.AsSpan(commands))
         {
             switch (command.Kind)
