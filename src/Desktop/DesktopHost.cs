@@ -19,6 +19,8 @@ namespace Marbleway.Desktop;
 /// <summary>
 /// The game on the desktop: the window, the renderer, input and sound wired to one game loop. Each
 /// frame runs the engine's frame, which draws every camera, then shows it and polls the devices.
+/// A frame whose picture would come out as the last one drawn is not drawn again: the window keeps
+/// showing it and only the devices are polled (a menu at rest or a paused level costs next to nothing).
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -28,6 +30,12 @@ public sealed class DesktopHost : IDisposable
     private bool capture;
     private Engine.Rendering.Image? captured;
     private Scene? drawnScene;
+    private bool sceneChanged;
+    private bool forceDraw = true;
+    private bool wasMinimized;
+    private ulong drawnFingerprint;
+    private double lastShown = double.NegativeInfinity;
+    private readonly KeptPicture kept;
 
     private DesktopHost(WindowOptions options)
     {
@@ -35,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
+            kept = new KeptPicture();
         }
         catch
         {
@@ -65,6 +74,25 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibInputSource InputSource { get; }
 
+    /// <summary>Frames drawn and shown since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).</summary>
+    public long FramesShownAgain { get; private set; }
+
+    /// <summary>Frames that left the last picture on screen, nothing in it having changed.</summary>
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Whether the last frame was drawn.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>
+    /// The longest an unchanged picture stays on screen before it is shown again (from a copy kept of
+    /// it, or drawn again where none can be kept): a window uncovered by another gets its picture back
+    /// within it.
+    /// </summary>
+    public TimeSpan RedrawAtLeastEvery { get; set; } = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> with the reason and what to do when there is no display.</summary>
     public static DesktopHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
 
@@ -77,7 +105,11 @@ public sealed class DesktopHost : IDisposable
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
         Window.SetCursor(PointerCursor.Shape);
-        if (PlayerInput.GetKeyDown(KeyCode.F11)) Window.ToggleFullscreen();
+        if (PlayerInput.GetKeyDown(KeyCode.F11))
+        {
+            Window.ToggleFullscreen();
+            forceDraw = true;
+        }
         if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
     }
 
@@ -125,19 +157,86 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         NoticeSceneChange();
-        Renderer.DrawCameras();
-        Overlay.Draw(Loop.ActiveScene);
-        Ui.Draw();
-        if (capture)
+        var fingerprint = new FrameFingerprint();
+        fingerprint.Add(Screen.Width);
+        fingerprint.Add(Screen.Height);
+        // Drawn every frame while on, and once more when it goes.
+        fingerprint.Add(Overlay.Visible);
+        var showing = FrameShowing.None;
+        try
         {
+            Renderer.Gather(ref fingerprint);
+            Ui.Gather(ref fingerprint);
+            var now = clock.Elapsed.TotalSeconds;
+            showing = Changed(fingerprint.Value) ? FrameShowing.Drawn
+                : now - lastShown < RedrawAtLeastEvery.TotalSeconds ? FrameShowing.None
+                : kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
+                : FrameShowing.Drawn;
+            if (showing == FrameShowing.None) return;
+            lastShown = now;
+            Raylib.BeginDrawing();
+            if (showing == FrameShowing.Again)
+            {
+                kept.Show();
+                return;
+            }
+            drawnFingerprint = fingerprint.Value;
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Renderer.DrawGathered();
+            Overlay.Draw(Loop.ActiveScene);
+            Ui.DrawGathered();
             Rlgl.DrawRenderBatchActive();
-            // Read before the frame is shown, while the back buffer still holds it.
-            captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            if (capture)
+            {
+                // Read before the frame is shown, while the back buffer still holds it.
+                captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
+            }
+            kept.Keep(Screen.Width, Screen.Height);
         }
-        Raylib.EndDrawing();
+        catch
+        {
+            // A frame that failed half-way shows what it drew; the next one draws again.
+            forceDraw = true;
+            throw;
+        }
+        finally
+        {
+            LastFrameDrawn = showing == FrameShowing.Drawn;
+            if (showing == FrameShowing.Drawn) FramesDrawn++;
+            else if (showing == FrameShowing.Again) FramesShownAgain++;
+            else FramesSkipped++;
+            Renderer.EndFrame();
+            Ui.EndFrame();
+            // Showing the frame polls the devices; a frame left on screen must still poll them.
+            if (showing == FrameShowing.None) Raylib.PollInputEvents();
+            else Raylib.EndDrawing();
+        }
+    }
+
+    private enum FrameShowing
+    {
+        /// <summary>The picture on screen stays.</summary>
+        None,
+
+        /// <summary>The last picture drawn is shown again from its copy.</summary>
+        Again,
+
+        /// <summary>A new picture is drawn and shown.</summary>
+        Drawn,
+    }
+
+    /// <summary>Whether this frame's picture differs from the last one drawn, or something asks for a fresh one.</summary>
+    private bool Changed(ulong fingerprint)
+    {
+        // Shown again after it was minimised, the window may have lost its picture.
+        var minimized = Raylib.IsWindowMinimized();
+        var restored = wasMinimized && !minimized;
+        wasMinimized = minimized;
+        var forced = forceDraw || sceneChanged || capture || Overlay.Visible || restored || Raylib.IsWindowResized();
+        forceDraw = false;
+        sceneChanged = false;
+        return forced || fingerprint != drawnFingerprint;
     }
 
     /// <summary>Tells the renderers when another scene runs, so they let go of what only the old one drew.</summary>
@@ -145,6 +244,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
+        sceneChanged = true;
         Renderer.SceneChanged();
         Ui.SceneChanged();
     }
@@ -156,6 +256,7 @@ public sealed class DesktopHost : IDisposable
         Loop.AudioBackend = new SilentAudioBackend();
         Sound.Dispose();
         Ui.Dispose();
+        kept.Dispose();
         Renderer.Dispose();
         Window.Dispose();
     }

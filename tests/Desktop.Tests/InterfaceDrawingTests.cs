@@ -97,23 +97,29 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         SettingsDialog.Build(scene);
+        long allocated = 0;
+        // Drawn here each time: the window itself would leave this still dialog's picture on screen.
+        void DrawInterface(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                window.Host.Loop.RunFrame(1f / 60f, () =>
+                {
+                    Raylib.BeginDrawing();
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    window.Host.Ui.Draw();
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    Raylib.EndDrawing();
+                });
+            }
+        }
         // Past the runtime's own warm-up too: once the drawing code has run often enough it is compiled
         // again in the background, and the switch to that code is counted on the thread that calls it.
-        DrawFrames(60);
+        DrawInterface(60);
         Thread.Sleep(300);
-        DrawFrames(5);
-        long allocated = 0;
-        for (var i = 0; i < 30; i++)
-        {
-            window.Host.Loop.RunFrame(1f / 60f, () =>
-            {
-                Raylib.BeginDrawing();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                window.Host.Ui.Draw();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                Raylib.EndDrawing();
-            });
-        }
+        DrawInterface(5);
+        allocated = 0;
+        DrawInterface(30);
         Assert.Equal(0, allocated);
     }
 

@@ -13,7 +13,8 @@ namespace Marbleway.Benchmarks.Rendering;
 /// <summary>
 /// The window's pace in real time, as a player meets it: frames a second and processor use in the
 /// menu, in level 1 with 200 extra marbles rolling, paused, and with fast-forward held over them,
-/// with how fast the game clock ran against real time.
+/// with how fast the game clock ran against real time and the share of frames drawn (a frame with
+/// nothing changed on screen is not drawn again) and shown again from the kept copy.
 /// Runs the window's own paced loop (the display's rate, or 60), for a few seconds each.
 /// Processor use is given for the whole process and for the game's own thread.
 /// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S]</code>
@@ -61,6 +62,8 @@ internal static class WindowPace
     {
         using var process = Process.GetCurrentProcess();
         var frames = 0L;
+        var drawnStart = host.FramesDrawn;
+        var againStart = host.FramesShownAgain;
         var gameStart = PausableTime.Instance.Time;
         var processorStart = process.TotalProcessorTime;
         var ownStart = ThreadProcessorSeconds();
@@ -76,8 +79,10 @@ internal static class WindowPace
         var processor = (process.TotalProcessorTime - processorStart).TotalSeconds;
         var own = ThreadProcessorSeconds() - ownStart;
         var game = PausableTime.Instance.Time - gameStart;
+        var drawn = host.FramesDrawn - drawnStart;
+        var again = host.FramesShownAgain - againStart;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core (the game's thread {100 * own / wall,4:0}%)   game clock {game / wall,5:0.00}x real time"));
+            $"{what,-40} {frames / wall,6:0.0} fps   processor {100 * processor / wall,5:0}% of a core (the game's thread {100 * own / wall,4:0}%)   game clock {game / wall,5:0.00}x real time   drawn {100.0 * drawn / Math.Max(1, frames),3:0}% of frames, shown again {100.0 * again / Math.Max(1, frames),2:0}%"));
     }
 
     /// <summary>

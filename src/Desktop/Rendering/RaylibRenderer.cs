@@ -30,11 +30,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly MultisampleTarget multisample = new();
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
-    private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceBatch> batches = [];
-    private readonly List<InstanceBatch> activeBatches = [];
-    private readonly List<MeshRenderer> singles = [];
-    private readonly List<Renderer> blended = [];
-    private readonly List<Renderer> immediate = [];
+    private readonly List<GatheredView> views = [];
+    private readonly GatheredView asked = new();
     private readonly List<Camera> cameras = [];
     private readonly DepthComparer depthComparer = new();
     private readonly CameraOrder cameraOrder = new();
@@ -43,7 +40,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<(EngineMesh, EngineMaterial)> staleBatches = [];
 
     /// <summary>Meshes, textures, render targets and instance batches held for drawing; flat while the same scenes come and go.</summary>
-    public int HeldResources => meshes.Count + textures.Count + batches.Count;
+    public int HeldResources
+    {
+        get
+        {
+            var held = meshes.Count + textures.Count + asked.Batches.Count;
+            foreach (var view in views) held += view.Batches.Count;
+            return held;
+        }
+    }
 
     /// <summary>Draws views with four samples a pixel where the driver allows it.</summary>
     public bool Multisampling { get; set; } = true;
@@ -57,6 +62,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws every enabled camera of the running scene, lowest depth first; call between BeginDrawing and EndDrawing.</summary>
     public void DrawCameras()
     {
+        var unused = new FrameFingerprint();
+        Gather(ref unused);
+        DrawGathered();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Starts a frame: sorts out what every enabled camera of the running scene draws, and folds all
+    /// that its drawing will read into <paramref name="fingerprint"/>. Touches no drawing state, so a
+    /// frame whose picture would come out the same can stop here (with <see cref="EndFrame"/>).
+    /// </summary>
+    internal void Gather(ref FrameFingerprint fingerprint)
+    {
         release.BeginFrame();
         meshes.Frame = release.Frame;
         textures.Frame = release.Frame;
@@ -68,7 +86,29 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (camera.IsActiveAndEnabled) cameras.Add(camera);
         }
         cameras.Sort(cameraOrder);
-        foreach (var camera in cameras) Render(camera);
+        while (views.Count < cameras.Count) views.Add(new GatheredView());
+        fingerprint.Add(Multisampling);
+        AddScene(ref fingerprint);
+        fingerprint.Add(cameras.Count);
+        for (var i = 0; i < views.Count; i++)
+        {
+            var view = views[i];
+            view.Clear();
+            view.Camera = i < cameras.Count ? cameras[i] : null;
+            if (view.Camera is { } camera) Collect(camera, view, ref fingerprint);
+        }
+    }
+
+    /// <summary>Draws what <see cref="Gather"/> sorted out; call between BeginDrawing and EndDrawing.</summary>
+    internal void DrawGathered()
+    {
+        release.Drawn();
+        for (var i = 0; i < cameras.Count; i++) Draw(views[i]);
+    }
+
+    /// <summary>Ends a frame, drawn or not: what has gone undrawn long enough is let go.</summary>
+    internal void EndFrame()
+    {
         if (release.Due(out var before)) ReleaseUnusedBefore(before);
     }
 
@@ -79,23 +119,39 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         meshes.ReleaseUnusedBefore(frame);
         textures.ReleaseUnusedBefore(frame);
+        foreach (var view in views) ReleaseBatches(view, frame);
+        ReleaseBatches(asked, frame);
+    }
+
+    private void ReleaseBatches(GatheredView view, long frame)
+    {
         staleBatches.Clear();
-        foreach (var (key, batch) in batches)
+        foreach (var (key, batch) in view.Batches)
         {
             if (batch.LastUsed < frame) staleBatches.Add(key);
         }
-        foreach (var key in staleBatches) batches.Remove(key);
+        foreach (var key in staleBatches) view.Batches.Remove(key);
         staleBatches.Clear();
     }
 
+    /// <summary>Draws one camera now, as the game asks for it (a picture of a camera read back, say).</summary>
     public void Render(Camera camera)
     {
+        var unused = new FrameFingerprint();
+        asked.Clear();
+        asked.Camera = camera;
+        Collect(camera, asked, ref unused);
+        Draw(asked);
+    }
+
+    private void Draw(GatheredView view)
+    {
+        var camera = view.Camera!;
         var target = camera.TargetTexture;
         if (target is { IsReleased: true }) return;
-        Collect(camera);
         LastDrawCalls = 0;
         var light = Light.Main;
-        if (light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(camera, light);
+        if (light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(view, camera, light);
         else shadows.Skip();
         uint destination = 0;
         if (target is not null)
@@ -110,8 +166,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastMultisampled = Multisampling && (camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) && multisample.Begin(pw, ph);
         try
         {
-            if (LastMultisampled) DrawView(camera, light, 0, 0, pw, ph);
-            else DrawView(camera, light, px, py, pw, ph);
+            if (LastMultisampled) DrawView(view, camera, light, 0, 0, pw, ph);
+            else DrawView(view, camera, light, px, py, pw, ph);
         }
         finally
         {
@@ -171,7 +227,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Whether the last camera drawn had its shadow map drawn first, for the tests.</summary>
     public bool LastDrewShadows => shadows.IsReady;
 
-    private void DrawView(Camera camera, Light? light, int px, int py, int pw, int ph)
+    private void DrawView(GatheredView gathered, Camera camera, Light? light, int px, int py, int pw, int ph)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
@@ -198,9 +254,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 RenderSettings.SkyTint, shadows);
         }
 
-        DrawOpaque();
-        DrawImmediate(camera);
-        DrawBlended(view);
+        DrawOpaque(gathered);
+        DrawImmediate(gathered, camera);
+        DrawBlended(gathered, view);
     }
 
     private void Clear(Camera camera, int x, int y, int width, int height)
@@ -227,14 +283,28 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void Collect(Camera camera)
+    /// <summary>The light and the scene's settings every view is drawn with.</summary>
+    private void AddScene(ref FrameFingerprint fingerprint)
     {
-        foreach (var batch in activeBatches) batch.Clear();
-        activeBatches.Clear();
-        singles.Clear();
-        blended.Clear();
-        immediate.Clear();
+        var light = Light.Main;
+        fingerprint.Add(light is not null);
+        if (light is not null)
+        {
+            fingerprint.Add(light.Transform.Forward);
+            fingerprint.Add(light.Color);
+            fingerprint.Add(light.Intensity);
+            fingerprint.Add(light.ShadowStrength);
+        }
+        fingerprint.Add(RenderSettings.DefaultLightColor);
+        fingerprint.Add(RenderSettings.AmbientLight);
+        fingerprint.Add(RenderSettings.SkyTint);
+        fingerprint.Add(RenderSettings.Haze);
+    }
 
+    /// <summary>Sorts out what <paramref name="camera"/> draws into <paramref name="view"/>, and folds in all its drawing reads.</summary>
+    private void Collect(Camera camera, GatheredView view, ref FrameFingerprint fingerprint)
+    {
+        AddCamera(camera, ref fingerprint);
         var all = Renderer.All;
         for (var i = all.Count - 1; i >= 0; i--)
         {
@@ -244,18 +314,126 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 case MeshRenderer { Mesh: { } mesh, SharedMaterial: var material } meshRenderer:
                     material ??= DefaultMaterial;
-                    if (material.transparent || IsTransparent(meshRenderer, material)) blended.Add(renderer);
-                    else if (meshRenderer.HasPropertyBlock) singles.Add(meshRenderer);
-                    else Batch(mesh, material).Add(Matrix4x4.Transpose(meshRenderer.Transform.LocalToWorldMatrix));
+                    AddMeshRenderer(meshRenderer, mesh, material, ref fingerprint);
+                    if (material.transparent || IsTransparent(meshRenderer, material)) view.Blended.Add(renderer);
+                    else if (meshRenderer.HasPropertyBlock) view.Singles.Add(meshRenderer);
+                    else view.Batch(mesh, material, release.Frame).Add(Matrix4x4.Transpose(meshRenderer.Transform.LocalToWorldMatrix));
                     break;
-                case LineRenderer or ParticleBurst:
-                    immediate.Add(renderer);
+                case LineRenderer line:
+                    AddLine(line, ref fingerprint);
+                    view.Immediate.Add(renderer);
                     break;
-                case SpriteRenderer or TextMesh:
-                    blended.Add(renderer);
+                case ParticleBurst burst:
+                    AddParticles(burst, ref fingerprint);
+                    view.Immediate.Add(renderer);
+                    break;
+                case SpriteRenderer sprite:
+                    AddSprite(sprite, ref fingerprint);
+                    view.Blended.Add(renderer);
+                    break;
+                case TextMesh text:
+                    AddText(text, ref fingerprint);
+                    view.Blended.Add(renderer);
                     break;
             }
         }
+    }
+
+    // What each kind of drawing below reads. A value drawn but left out here would leave a changed
+    // picture undrawn. Renderers, cameras and materials go in by their values alone (equal values draw
+    // the same); meshes, textures and fonts by identity, as their contents are not looked at.
+
+    private static void AddCamera(Camera camera, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(camera.WorldToCameraMatrix);
+        fingerprint.Add(camera.ProjectionMatrix);
+        var pixels = camera.PixelRect;
+        fingerprint.Add(pixels.x, pixels.y);
+        fingerprint.Add(pixels.width, pixels.height);
+        fingerprint.Add((int)camera.ClearFlags);
+        fingerprint.Add(camera.BackgroundColor);
+        fingerprint.Add(camera.CullingMask);
+        fingerprint.Add(camera.Orthographic);
+        var transform = camera.Transform;
+        fingerprint.Add(transform.Position);
+        fingerprint.Add(transform.Forward);
+        fingerprint.Add(transform.Right);
+        fingerprint.Add(transform.Up);
+        fingerprint.AddObject(camera.TargetTexture);
+        if (camera.TargetTexture is { } target) fingerprint.Add(target.IsReleased);
+    }
+
+    private static void AddMaterial(EngineMaterial? material, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(material is not null);
+        if (material is null) return;
+        fingerprint.Add(material.color);
+        fingerprint.Add(material.emissionColor);
+        fingerprint.AddObject(material.mainTexture);
+        fingerprint.Add(material.transparent);
+        fingerprint.Add(material.unlit);
+        fingerprint.Add(material.specular, material.shininess);
+        fingerprint.Add(material.reflectivity);
+    }
+
+    private static void AddMeshRenderer(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(1);
+        fingerprint.Add(renderer.Transform.LocalToWorldMatrix);
+        fingerprint.AddObject(mesh);
+        fingerprint.Add(mesh.Version);
+        AddMaterial(material, ref fingerprint);
+        // A property block's colours, or the material's again: both drawn the same.
+        fingerprint.Add(renderer.GetDrawnColor(EngineMaterial.ColorProperty, material));
+        fingerprint.Add(renderer.GetDrawnColor(EngineMaterial.EmissionColorProperty, material));
+    }
+
+    private static void AddLine(LineRenderer line, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(2);
+        var count = line.PositionCount;
+        fingerprint.Add(count);
+        for (var i = 0; i < count; i++) fingerprint.Add(line.GetWorldPosition(i));
+        fingerprint.Add(line.StartWidth, line.EndWidth);
+        fingerprint.Add(line.StartColor);
+        fingerprint.Add(line.EndColor);
+    }
+
+    private static void AddParticles(ParticleBurst burst, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(3);
+        fingerprint.Add(burst.EmittedCount);
+        for (var i = 0; i < burst.EmittedCount; i++)
+        {
+            var alive = burst.GetParticle(i, out var position, out var color, out var size);
+            fingerprint.Add(alive);
+            if (!alive) continue;
+            fingerprint.Add(position);
+            fingerprint.Add(color);
+            fingerprint.Add(size);
+        }
+    }
+
+    private static void AddSprite(SpriteRenderer sprite, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(4);
+        fingerprint.Add(sprite.Transform.LocalToWorldMatrix);
+        fingerprint.Add(sprite.Size);
+        fingerprint.Add(sprite.Color);
+        fingerprint.AddObject(sprite.Sprite);
+        AddMaterial(sprite.SharedMaterial, ref fingerprint);
+    }
+
+    private static void AddText(TextMesh text, ref FrameFingerprint fingerprint)
+    {
+        fingerprint.Add(5);
+        fingerprint.Add(text.Transform.LocalToWorldMatrix);
+        fingerprint.Add(text.Text);
+        fingerprint.Add(text.CharacterSize);
+        fingerprint.Add(text.FontSize);
+        fingerprint.AddObject(text.Font);
+        fingerprint.Add(text.Color);
+        AddMaterial(text.SharedMaterial, ref fingerprint);
     }
 
     private static readonly EngineMaterial DefaultMaterial = new() { name = "Default" };
@@ -263,32 +441,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private static bool IsTransparent(Renderer renderer, EngineMaterial material) =>
         renderer.GetDrawnColor(EngineMaterial.ColorProperty, material).a < 0.999f;
 
-    private InstanceBatch Batch(EngineMesh mesh, EngineMaterial material)
-    {
-        if (!batches.TryGetValue((mesh, material), out var batch))
-        {
-            batch = new InstanceBatch(mesh, material);
-            batches[(mesh, material)] = batch;
-        }
-        if (batch.Count == 0) activeBatches.Add(batch);
-        batch.LastUsed = release.Frame;
-        return batch;
-    }
-
     // Glass as clear as a bin's walls lets the sun through; a marble's darker glass casts.
     private const float CastingAlpha = 0.5f;
 
-    private void DrawShadows(Camera camera, Light light)
+    private void DrawShadows(GatheredView view, Camera camera, Light light)
     {
         shadows.Begin(camera, light.Transform.Forward, light.ShadowStrength);
-        foreach (var batch in activeBatches)
+        foreach (var batch in view.ActiveBatches)
         {
             if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
             if (batch.Count == 1) shadows.Draw(mesh, batch.Transforms[0]);
             else shadows.DrawInstanced(mesh, batch.Transforms, batch.Count);
         }
-        foreach (var renderer in singles) CastShadow(renderer);
-        foreach (var renderer in blended)
+        foreach (var renderer in view.Singles) CastShadow(renderer);
+        foreach (var renderer in view.Blended)
         {
             if (renderer is MeshRenderer meshRenderer
                 && renderer.GetDrawnColor(EngineMaterial.ColorProperty, meshRenderer.SharedMaterial ?? DefaultMaterial).a >= CastingAlpha)
@@ -303,9 +469,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         shadows.Draw(mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(GatheredView view)
     {
-        foreach (var batch in activeBatches)
+        foreach (var batch in view.ActiveBatches)
         {
             if (!meshes.TryGet(batch.Mesh, out var mesh)) continue;
             var material = batch.Material;
@@ -322,7 +488,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             LastDrawCalls++;
         }
-        foreach (var renderer in singles) DrawMeshRenderer(renderer);
+        foreach (var renderer in view.Singles) DrawMeshRenderer(renderer);
     }
 
     private void DrawMeshRenderer(MeshRenderer renderer)
@@ -335,13 +501,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastDrawCalls++;
     }
 
-    private void DrawImmediate(Camera camera)
+    private void DrawImmediate(GatheredView view, Camera camera)
     {
-        if (immediate.Count == 0) return;
+        if (view.Immediate.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        foreach (var renderer in immediate)
+        foreach (var renderer in view.Immediate)
         {
             if (renderer is LineRenderer line) DrawLine(line, eye, forward, camera.Orthographic);
             else if (renderer is ParticleBurst burst) DrawParticles(burst, camera.Transform.Right, camera.Transform.Up);
@@ -397,8 +563,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawBlended(Matrix4x4 view)
+    private void DrawBlended(GatheredView gathered, Matrix4x4 view)
     {
+        var blended = gathered.Blended;
         if (blended.Count == 0) return;
         depthComparer.View = view;
         blended.Sort(depthComparer);

@@ -24,6 +24,7 @@ internal sealed class UiFontCache : IDisposable
     private readonly HashSet<string> broken = [];
     private LoadedFont? builtIn;
     private long frame;
+    private long shown;
 
     /// <summary>A loaded font and the glyph index of each codepoint in it.</summary>
     internal sealed class LoadedFont
@@ -38,7 +39,10 @@ internal sealed class UiFontCache : IDisposable
     /// <summary>Font sizes held.</summary>
     public int Count => fonts.Count;
 
-    /// <summary>Called once a frame, before drawing: drops sizes left unused.</summary>
+    /// <summary>This frame's interface was drawn: the sizes it used stay for as long as its picture is on screen.</summary>
+    public void Drawn() => shown = frame;
+
+    /// <summary>Called once a frame, drawn or not, before drawing: drops sizes left unused.</summary>
     public void BeginFrame()
     {
         frame++;
@@ -47,7 +51,7 @@ internal sealed class UiFontCache : IDisposable
         // (and allocate) with the sizes a window resize leaves behind.
         foreach (var (key, font) in fonts)
         {
-            if (frame - font.LastUsed <= UnusedFrames) continue;
+            if (frame - font.LastUsed <= UnusedFrames || font.LastUsed >= shown) continue;
             fonts.Remove(key);
             if (font.Owned) Raylib.UnloadFont(font.Font);
         }
@@ -130,7 +134,7 @@ internal sealed class UiFontCache : IDisposable
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
         // Typographic punctuation, the euro, arrows and check marks that labels use.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x23F8]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x23F8]);
         return [.. list];
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marbleway.Desktop.Rendering;
 using Marbleway.Engine;
 using Marbleway.Engine.UI;
@@ -12,8 +13,9 @@ namespace Marbleway.Desktop.UI;
 /// Draws the running scene's canvases over the cameras' pictures, lowest sorting order first; each
 /// canvas in hierarchy order (parents under their children, earlier siblings under later ones).
 /// Images are textured or plain rectangles; texts use fonts loaded at their on-screen pixel size.
-/// A <see cref="RectMask"/> clips its children with the scissor. Call it after the cameras, between
-/// BeginDrawing and EndDrawing (or inside a texture mode of the window's size).
+/// A <see cref="RectMask"/> clips its children with the scissor. The walk lists what is drawn first
+/// (<see cref="UiDrawCommand"/>), so a frame can tell from the list whether its picture changed.
+/// Draw after the cameras, between BeginDrawing and EndDrawing (or inside a texture mode of the window's size).
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class UiRenderer : IDisposable
     private readonly List<Canvas> canvases = [];
     private readonly Comparison<Canvas> byOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private readonly Rectangle[] masks = new Rectangle[MaxMaskDepth];
+    private readonly List<UiDrawCommand> commands = [];
     private int maskDepth;
     private SceneObject? focused;
 
@@ -34,12 +37,26 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Another scene runs: pictures its first frame does not draw are let go after it.</summary>
     public void SceneChanged() => release.SceneChanged();
 
+    /// <summary>Draws the interface now.</summary>
     public void Draw()
+    {
+        var unused = new FrameFingerprint();
+        Gather(ref unused);
+        DrawGathered();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Starts a frame: walks the canvases and lists what they draw, with every value the drawing will
+    /// read, folded into <paramref name="fingerprint"/>. Touches no drawing state.
+    /// </summary>
+    internal void Gather(ref FrameFingerprint fingerprint)
     {
         release.BeginFrame();
         textures.Frame = release.Frame;
         fonts.BeginFrame();
         focused = UiEventSystem.CurrentFocus?.Current?.SceneObject;
+        commands.Clear();
         canvases.Clear();
         var all = Canvas.All;
         for (var i = all.Count - 1; i >= 0; i--)
@@ -52,9 +69,49 @@ public sealed class UiRenderer : IDisposable
         {
             maskDepth = 0;
             Walk(canvas.SceneObject, canvas.RootPlacement, canvas.ScaleFactor);
-            if (maskDepth > 0) Raylib.EndScissorMode();
+            if (maskDepth > 0) commands.Add(new UiDrawCommand { Kind = UiDrawKind.EndClip });
         }
         maskDepth = 0;
+        var gathered = CollectionsMarshal.AsSpan(commands);
+        fingerprint.Add(gathered.Length);
+        foreach (ref readonly var command in gathered) command.AddTo(ref fingerprint);
+    }
+
+    /// <summary>Draws what <see cref="Gather"/> listed; call after the cameras, between BeginDrawing and EndDrawing.</summary>
+    internal void DrawGathered()
+    {
+        release.Drawn();
+        fonts.Drawn();
+        foreach (ref readonly var command in CollectionsMarshal.AsSpan(commands))
+        {
+            switch (command.Kind)
+            {
+                case UiDrawKind.Fill:
+                    Raylib.DrawRectangleRec(command.Box, command.Color);
+                    break;
+                case UiDrawKind.Picture:
+                    DrawPicture(command);
+                    break;
+                case UiDrawKind.Text:
+                    UiTextDrawer.Draw(fonts.Get(command.Font!, command.PixelSize), command.Text!, command.PixelSize, command.Box, command.Alignment, command.Wrap,
+                        command.LineSpacing, command.Color);
+                    break;
+                case UiDrawKind.Clip:
+                    Raylib.BeginScissorMode((int)command.Box.X, (int)command.Box.Y, (int)command.Box.Width, (int)command.Box.Height);
+                    break;
+                case UiDrawKind.EndClip:
+                    Raylib.EndScissorMode();
+                    break;
+                case UiDrawKind.FocusRing:
+                    DrawFocusRing(command.Box, command.Factor);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Ends a frame, drawn or not: pictures gone undrawn long enough are let go.</summary>
+    internal void EndFrame()
+    {
         if (release.Due(out var before)) textures.ReleaseUnusedBefore(before);
     }
 
@@ -65,10 +122,10 @@ public sealed class UiRenderer : IDisposable
         switch (node.GetComponent<Graphic>())
         {
             case ImageWidget image:
-                DrawImage(image, box);
+                AddImage(image, box);
                 break;
             case TextWidget text:
-                DrawText(text, box, placement.Scale.Y * factor);
+                AddText(text, box, placement.Scale.Y * factor);
                 break;
         }
 
@@ -81,7 +138,7 @@ public sealed class UiRenderer : IDisposable
             Walk(child, placement.Child(child), factor);
         }
         if (masked) PopMask();
-        if (ReferenceEquals(node, focused)) DrawFocusRing(box, factor);
+        if (ReferenceEquals(node, focused)) commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Box = box, Factor = factor });
     }
 
     /// <summary>The keyboard's widget: a white ring with a dark edge, seen on light and dark buttons alike.</summary>
@@ -95,25 +152,28 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawRectangleLinesEx(new Rectangle(ring.X - edge, ring.Y - edge, ring.Width + 2 * edge, ring.Height + 2 * edge), edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
     }
 
-    private void DrawImage(ImageWidget image, Rectangle box)
+    private void AddImage(ImageWidget image, Rectangle box)
     {
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
-        if (image.Sprite is null)
-        {
-            Raylib.DrawRectangleRec(box, color);
-            return;
-        }
-        var texture = textures.Get(image.Sprite);
+        commands.Add(image.Sprite is null
+            ? new UiDrawCommand { Kind = UiDrawKind.Fill, Box = box, Color = color }
+            : new UiDrawCommand { Kind = UiDrawKind.Picture, Box = box, Color = color, Sprite = image.Sprite, PreserveAspect = image.PreserveAspect });
+    }
+
+    private void DrawPicture(in UiDrawCommand command)
+    {
+        var texture = textures.Get(command.Sprite);
+        var box = command.Box;
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        if (image.PreserveAspect && texture.Width > 0 && texture.Height > 0)
+        if (command.PreserveAspect && texture.Width > 0 && texture.Height > 0)
         {
             var fit = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
             var width = texture.Width * fit;
             var height = texture.Height * fit;
             box = new Rectangle(box.X + (box.Width - width) / 2, box.Y + (box.Height - height) / 2, width, height);
         }
-        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, command.Color);
     }
 
     /// <summary>
@@ -127,12 +187,16 @@ public sealed class UiRenderer : IDisposable
         return UiTextDrawer.Measure(fonts.Get(text.Font, pixelSize), text.Text, pixelSize, MathF.Round(rect.width), text.Wrap, text.LineSpacing);
     }
 
-    private void DrawText(TextWidget text, Rectangle box, float pixelsPerUnit)
+    private void AddText(TextWidget text, Rectangle box, float pixelsPerUnit)
     {
         var color = ToRaylib(text.DrawColor);
         if (color.A == 0 || text.Text.Length == 0) return;
         var pixelSize = (int)Math.Clamp(MathF.Round(text.FontSize * pixelsPerUnit), 4f, 512f);
-        UiTextDrawer.Draw(fonts.Get(text.Font, pixelSize), text.Text, pixelSize, box, text.Alignment, text.Wrap, text.LineSpacing, color);
+        commands.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Text, Box = box, Color = color, Font = text.Font, Text = text.Text, PixelSize = pixelSize,
+            Alignment = text.Alignment, Wrap = text.Wrap, LineSpacing = text.LineSpacing,
+        });
     }
 
     /// <summary>A canvas rectangle as window pixels from the top-left corner, y downwards, whole pixels.</summary>
@@ -152,20 +216,16 @@ public sealed class UiRenderer : IDisposable
         if (maskDepth >= MaxMaskDepth) return false;
         if (maskDepth > 0) box = Intersect(masks[maskDepth - 1], box);
         masks[maskDepth++] = box;
-        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Clip, Box = box });
         return true;
     }
 
     private void PopMask()
     {
         maskDepth--;
-        if (maskDepth == 0)
-        {
-            Raylib.EndScissorMode();
-            return;
-        }
-        var outer = masks[maskDepth - 1];
-        Raylib.BeginScissorMode((int)outer.X, (int)outer.Y, (int)outer.Width, (int)outer.Height);
+        commands.Add(maskDepth == 0
+            ? new UiDrawCommand { Kind = UiDrawKind.EndClip }
+            : new UiDrawCommand { Kind = UiDrawKind.Clip, Box = masks[maskDepth - 1] });
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

@@ -25,7 +25,12 @@ public sealed class FramePacer
     /// <summary>Real seconds of physics a frame may take: half a frame, so drawing keeps the rest.</summary>
     public double StepBudget => 0.5 / FramesPerSecond;
 
-    /// <summary>Waits until the next frame is due; a frame that ran late starts the count again rather than rushing to catch up.</summary>
+    /// <summary>
+    /// Waits until the next frame is due, to within about half a millisecond: the wait is one sleep of
+    /// the nearest whole number of milliseconds, since spinning out the remainder would keep a core busy
+    /// in a menu at rest. The next frame is due a period after this one was, so the error never adds up.
+    /// A frame that ran late starts the count again rather than rushing to catch up.
+    /// </summary>
     public void Wait()
     {
         var now = Stopwatch.GetTimestamp();
@@ -34,11 +39,9 @@ public sealed class FramePacer
             due = now + period;
             return;
         }
-        // Sleep for all but the last millisecond, then yield: sleeps overshoot by up to a millisecond.
         var millisecond = Stopwatch.Frequency / 1000;
-        var sleep = (due - now - millisecond) / millisecond;
+        var sleep = (due - now + millisecond / 2) / millisecond;
         if (sleep > 0) Thread.Sleep((int)sleep);
-        while (Stopwatch.GetTimestamp() < due) Thread.Yield();
         due += period;
     }
 

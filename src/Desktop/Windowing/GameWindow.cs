@@ -63,7 +63,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Tells the engine the drawing area's size.</summary>
     /// <summary>Gives the pointer <paramref name="shape"/> over the window; the system is asked only when the shape changes.</summary>
     public void SetCursor(CursorShape shape)
     {
@@ -75,6 +74,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>The shape last given to the pointer.</summary>
     public CursorShape Cursor => cursor;
 
+    /// <summary>Tells the engine the drawing area's size.</summary>
     public void UpdateSize() => Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void Dispose()

@@ -111,8 +111,14 @@ public static class PlayCommand
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; stopAsked = true; });
             using (recorder)
             {
+                // Paced to the display, so the menu or a paused level does not spin a core.
+                var pacer = new FramePacer(host.Window.FrameRate);
                 while (!host.Window.CloseRequested && !Volatile.Read(ref stopAsked))
                 {
+                    // A session recorded or played back steps each frame's physics in full, so the replay
+                    // comes out as the session went; otherwise physics gets half a frame and the game slows
+                    // down rather than the window.
+                    host.Loop.StepTimeBudget = recorder is null && replay is null ? pacer.StepBudget : null;
                     host.Step(replay?.NextDelta);
                     if (replay is { Finished: true })
                     {
@@ -120,6 +126,7 @@ public static class PlayCommand
                         input.Source = host.InputSource;
                         replay = null;
                     }
+                    pacer.Wait();
                 }
                 if (recorder is not null)
                 {
