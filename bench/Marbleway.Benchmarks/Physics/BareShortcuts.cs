@@ -22,6 +22,23 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
 
     public int Overlaps { get; private set; }
 
+    /// <summary>Shapes of one body never pair: Jitter2's tree test as the engine gives it, for Jitter2's own shape types.</summary>
+    public bool SeparateBodies(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = BodyOf(proxyA);
+        if (a is null) return true;
+        var b = BodyOf(proxyB);
+        return b is null || a != b;
+    }
+
+    private static Jitter2.Dynamics.RigidBody? BodyOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        _ when proxy.GetType() == typeof(TriangleShape) => ((TriangleShape)proxy).RigidBody,
+        _ when proxy.GetType() == typeof(SphereShape) => ((SphereShape)proxy).RigidBody,
+        RigidBodyShape shape => shape.RigidBody,
+        _ => null,
+    };
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;

@@ -41,18 +41,23 @@ public class PhysicsStepBenchmark
         public void OnTriggerExit(Collider other) => Inside--;
     }
 
-    [GlobalSetup]
-    public void SetUp()
+    // Each case runs in a process of its own and builds only the world it steps. Jitter2's code is
+    // shared by both worlds, and the runtime compiles it for the shape types it saw while warming up:
+    // a process that had stepped both worlds ran Jitter2 specialised for one of them, whichever
+    // happened to fill its profile (from one run to the next the ratio swung between 0.9 and 1.3).
+    [GlobalSetup(Target = nameof(Marbleway))]
+    public void SetUpEngineWorld()
     {
-        var mesh = RingTrack.Mesh();
-        SetUpEngine(mesh);
-        SetUpBare(mesh);
-        for (var i = 0; i < 50; i++)
-        {
-            engineWorld.PhysicsStep(Step);
-            bare.Step(Step, multiThread: false);
-        }
+        SetUpEngine(RingTrack.Mesh());
+        for (var i = 0; i < 50; i++) engineWorld.PhysicsStep(Step);
         RingTrack.CheckOnRail(marbles.Select(m => m.Transform.Position));
+    }
+
+    [GlobalSetup(Target = nameof(BareJitter2))]
+    public void SetUpBareWorld()
+    {
+        SetUpBare(RingTrack.Mesh());
+        for (var i = 0; i < 50; i++) bare.Step(Step, multiThread: false);
         RingTrack.CheckOnRail(bareMarbles.Select(b => new Vector3(b.Position.X, b.Position.Y, b.Position.Z)));
     }
 
@@ -93,7 +98,7 @@ public class PhysicsStepBenchmark
     private void SetUpBare((Vector3[] Vertices, int[] Indices) mesh)
     {
         // The engine's settings: gravity, two substeps, (6, 2) solver iterations, its solve order, the
-        // same damping and sleep thresholds, and its exact contacts.
+        // same damping and sleep thresholds, its exact contacts and its same-body test.
         bare = new World
         {
             Gravity = new JVector(0, -9.81f, 0),
@@ -104,6 +109,7 @@ public class PhysicsStepBenchmark
         var vertices = mesh.Vertices.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
         var triangles = new TriangleMesh(vertices, mesh.Indices, ignoreDegenerated: true);
         var shortcuts = new BareShortcuts(bare, MeshEdges.Classify(triangles));
+        bare.DynamicTree.Filter = shortcuts.SeparateBodies;
         bare.BroadPhaseFilter = shortcuts;
         bare.NarrowPhaseFilter = shortcuts;
         var track = bare.CreateRigidBody();
@@ -121,7 +127,7 @@ public class PhysicsStepBenchmark
             volume.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
         }
 
-                for (var i = 0; i < Marbles; i++)
+        for (var i = 0; i < Marbles; i++)
         {
             var (position, velocity, angularVelocity) = RingTrack.Marble(i, Marbles);
             var marble = bare.CreateRigidBody();
@@ -148,8 +154,15 @@ public class PhysicsStepBenchmark
     [GlobalCleanup]
     public void CleanUp()
     {
-        RingTrack.CheckOnRail(marbles.Select(m => m.Transform.Position));
-        host.Dispose();
-        bare.Dispose();
+        if (host is not null)
+        {
+            RingTrack.CheckOnRail(marbles.Select(m => m.Transform.Position));
+            host.Dispose();
+        }
+        if (bare is not null)
+        {
+            RingTrack.CheckOnRail(bareMarbles.Select(b => new Vector3(b.Position.X, b.Position.Y, b.Position.Z)));
+            bare.Dispose();
+        }
     }
 }

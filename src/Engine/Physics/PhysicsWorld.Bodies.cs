@@ -187,6 +187,10 @@ public sealed partial class PhysicsWorld
         body.Index = bodies.Count;
         body.SyncedVersion = body.Owner.Transform.Version;
         bodies.Add(body);
+        // Jitter2 makes contacts only where a dynamic body takes part, and every dynamic body has a
+        // rigid body component: hearing from those bodies alone hears of every contact, and a marble
+        // on a rail raises each of its contacts once instead of twice.
+        if (body.Component is null) return;
         body.JBody.BeginCollide += beginCollide;
         body.JBody.EndCollide += endCollide;
     }

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var key = data.Key;
-        // Raised once for each of the two bodies: the first call claims the arbiter (one look-up for both).
+        // Raised for each body with a rigid body (two for a pair of marbles): the first call claims the arbiter.
         ref var pairKey = ref CollectionsMarshal.GetValueRefOrAddDefault(arbiterPairs, key, out var known);
         if (known) return;
         if (!ColliderOf(arbiter.Body1, key.Key1, out var a) || !ColliderOf(arbiter.Body2, key.Key2, out var b))

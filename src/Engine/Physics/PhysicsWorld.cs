@@ -54,7 +54,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         // contacts that begin and end while they roll reuse what is there instead of making more.
         JitterInternals.FillPools(world, contacts: 2048, islands: 64, bodiesPerIsland: 64);
         Array.Fill(layerMasks, uint.MaxValue);
-        world.BroadPhaseFilter = new ColliderBroadPhaseFilter(this);
+        var pairs = new ColliderBroadPhaseFilter(this);
+        world.DynamicTree.Filter = pairs.SeparateBodies;
+        world.BroadPhaseFilter = pairs;
         world.NarrowPhaseFilter = new ColliderNarrowPhaseFilter(this);
         layerChanged = OnLayerChanged;
         beginCollide = OnBeginCollide;

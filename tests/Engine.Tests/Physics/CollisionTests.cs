@@ -56,6 +56,29 @@ public sealed class CollisionTests : IDisposable
     }
 
     [Fact]
+    public void The_colliders_of_one_body_never_touch_each_other_though_another_body_in_their_place_does()
+    {
+        // A ball, a box and a child ball all overlapping, on one body floating in place.
+        var body = host.Marble(Vector3.Zero, "Body");
+        body.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+        var child = host.Scene.CreateObject("Child", body.Transform);
+        child.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
+        child.AddComponent<SphereCollider>().Radius = PhysicsScene.MarbleRadius;
+        body.GetComponent<RigidBody>()!.UseGravity = false;
+        var recorder = body.AddComponent<Recorder>();
+        host.RunFor(0.5f);
+        Assert.Empty(recorder.Events);
+        Assert.True(body.Transform.Position.Length() < 1e-4f, $"the body pushed itself to {body.Transform.Position}");
+
+        // A ball of a body of its own where the child ball is: it is pushed out.
+        var other = host.Marble(new Vector3(0.2f, 0, 0), "Other");
+        other.GetComponent<RigidBody>()!.UseGravity = false;
+        host.RunFor(0.5f);
+        Assert.Contains(recorder.Events, e => e.Kind == "enter" && e.Other == "Other");
+        Assert.True(Vector3.Distance(body.Transform.Position, other.Transform.Position) > 0.5f);
+    }
+
+    [Fact]
     public void Destroying_a_touching_object_sends_no_collision_exit()
     {
         host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
