@@ -47,22 +47,15 @@ internal sealed class KeptPicture : IDisposable
     private bool Make(int width, int height)
     {
         color = gl.MakeRenderbuffer(0, RenderbufferCalls.Rgba8, width, height);
-        framebuffer = Rlgl.LoadFramebuffer();
-        if (framebuffer == 0 || color == 0) return false;
-        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, (FramebufferAttachTextureType)RenderbufferCalls.RenderbufferAttachment, 0);
-        var complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
         Width = width;
         Height = height;
-        return complete;
+        return RenderbufferCalls.MakeFramebuffer(color, 0, out framebuffer);
     }
 
     private void Release()
     {
-        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-        framebuffer = 0;
-        gl.DeleteRenderbuffer(color);
-        color = 0;
+        gl.DeleteFramebuffer(framebuffer, color, 0);
+        framebuffer = color = 0;
         Width = Height = 0;
     }
 

@@ -58,24 +58,15 @@ internal sealed class MultisampleTarget : IDisposable
     {
         color = gl.MakeRenderbuffer(Samples, RenderbufferCalls.Rgba8, width, height);
         depth = gl.MakeRenderbuffer(Samples, RenderbufferCalls.Depth24, width, height);
-        framebuffer = Rlgl.LoadFramebuffer();
-        if (framebuffer == 0 || color == 0 || depth == 0) return false;
-        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, (FramebufferAttachTextureType)RenderbufferCalls.RenderbufferAttachment, 0);
-        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, (FramebufferAttachTextureType)RenderbufferCalls.RenderbufferAttachment, 0);
-        var complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
         Width = width;
         Height = height;
-        return complete;
+        return depth != 0 && RenderbufferCalls.MakeFramebuffer(color, depth, out framebuffer);
     }
 
     private void Release()
     {
-        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
-        framebuffer = 0;
-        gl.DeleteRenderbuffer(color);
-        gl.DeleteRenderbuffer(depth);
-        color = depth = 0;
+        gl.DeleteFramebuffer(framebuffer, color, depth);
+        framebuffer = color = depth = 0;
         Width = Height = 0;
     }
 

@@ -59,6 +59,30 @@ internal sealed unsafe class RenderbufferCalls
         return buffer;
     }
 
+    /// <summary>
+    /// A framebuffer drawing into <paramref name="color"/>, and into <paramref name="depth"/> unless it is 0;
+    /// false when it is not complete. What was made is in <paramref name="framebuffer"/> either way, for
+    /// the caller to release.
+    /// </summary>
+    public static bool MakeFramebuffer(uint color, uint depth, out uint framebuffer)
+    {
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0 || color == 0) return false;
+        Rlgl.FramebufferAttach(framebuffer, color, FramebufferAttachType.ColorChannel0, (FramebufferAttachTextureType)RenderbufferAttachment, 0);
+        if (depth != 0) Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, (FramebufferAttachTextureType)RenderbufferAttachment, 0);
+        var complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        return complete;
+    }
+
+    /// <summary>Lets go of a framebuffer and its renderbuffers (any of them 0 for none).</summary>
+    public void DeleteFramebuffer(uint framebuffer, uint color, uint depth)
+    {
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        DeleteRenderbuffer(color);
+        DeleteRenderbuffer(depth);
+    }
+
     public void DeleteRenderbuffer(uint buffer)
     {
         if (buffer != 0) DeleteRenderbuffers(1, &buffer);

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marbleway.Engine.Physics;
@@ -88,10 +87,7 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
     /// <summary>As <see cref="CollideExactly"/> for a lone ball and a mesh triangle, whose shapes are known.</summary>
     private void BallOnTriangle(ColliderSphereShape ball, ColliderTriangleShape triangle)
     {
-        ref var dataBall = ref ball.RigidBody.Data;
-        ref var dataTriangle = ref triangle.RigidBody.Data;
-        // As Jitter2 itself: pairs of sleeping or of non-dynamic bodies are not tested.
-        if ((!dataBall.IsActive && !dataTriangle.IsActive) || (dataBall.MotionType != MotionType.Dynamic && dataTriangle.MotionType != MotionType.Dynamic)) return;
+        if (!ExactContacts.JitterTests(ball, triangle)) return;
         var ballIsA = ball.ShapeId < triangle.ShapeId;
         if (!SphereMeshContact.Collide(triangle, ball, ballIsA, predicted: false, out var pointA, out var pointB, out var normal, out _)) return;
         if (ballIsA) owner.JitterWorld.RegisterContact(ball.ShapeId, triangle.ShapeId, ball.RigidBody, triangle.RigidBody, pointA, pointB, normal);

@@ -66,8 +66,8 @@ internal static class ExactContacts
         return false;
     }
 
-    // As Jitter2 itself: pairs of sleeping or of non-dynamic bodies are not tested.
-    private static bool JitterTests(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Whether Jitter2 itself would test the pair: not when both bodies sleep, nor when neither is dynamic.</summary>
+    public static bool JitterTests(RigidBodyShape a, RigidBodyShape b)
     {
         ref var dataA = ref a.RigidBody.Data;
         ref var dataB = ref b.RigidBody.Data;
