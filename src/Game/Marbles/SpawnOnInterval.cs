@@ -26,10 +26,14 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
     public int count;
 
     private readonly Subject<Unit> spawningFinished = new();
+    private readonly Subject<SceneObject> spawned = new();
     private float startTime;
 
     /// <summary>Emits right after the spawn that brings <see cref="count"/> to <see cref="maxCount"/> or beyond.</summary>
     public Observable<Unit> SpawningFinished => spawningFinished;
+
+    /// <summary>Emits each clone as soon as it is made, before its own start step, so a listener can still set it up.</summary>
+    public Observable<SceneObject> Spawned => spawned;
 
     float IDelayedInterval.Interval => interval;
 
@@ -57,6 +61,7 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
         clone.Layer = SceneObject.Layer;
         startTime = clock.Time;
         count++;
+        spawned.OnNext(clone);
         if (count >= maxCount) spawningFinished.OnNext(Unit.Default);
     }
 }
