@@ -1,6 +1,7 @@
 using Marbleway.Engine;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
+using R3;
 
 namespace Marbleway.Game.Marbles.Switches;
 
@@ -16,10 +17,15 @@ public abstract class SwitchTriggerBase : Behaviour
     /// <summary>Game-clock seconds between firing and the message; also how long a curve token on it travels.</summary>
     public float delay;
 
+    private readonly Subject<Unit> fired = new();
     private bool sending;
+
+    /// <summary>Emits each time the trigger fires, when it fires (before any delay has run).</summary>
+    public Observable<Unit> Fired => fired;
 
     protected void Trigger()
     {
+        fired.OnNext(Unit.Default);
         var target = switchController;
         if (target.IsEmpty())
         {
