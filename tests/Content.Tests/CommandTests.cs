@@ -11,7 +11,7 @@ public sealed class CommandTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = AppCommandLine.Build().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var code = AppCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (code, output.ToString(), error.ToString());
     }
 
