@@ -23,15 +23,16 @@ public sealed class SaveFailures
     /// <summary>The first failures, each as logged.</summary>
     public IReadOnlyList<string> Messages => messages;
 
-    /// <summary>The latest failure, or null while every save went through.</summary>
-    public string? Latest { get; private set; }
+    /// <summary>The latest failure in a few words for the player (the file's name and why), or null while every save went through.</summary>
+    public string? LatestNotice { get; private set; }
 
-    /// <summary>Logs the failure as an error and keeps it for the host.</summary>
-    public void Add(string message)
+    /// <summary>Logs that <paramref name="path"/> could not be written, as an error, and keeps it for the host.</summary>
+    public void Add(string path, string reason)
     {
+        var message = $"Could not save {path}: {reason} The game goes on with what it holds in memory.";
         Log.Error(message);
         Count++;
-        Latest = message;
+        LatestNotice = $"Could not save {System.IO.Path.GetFileName(path)}: {reason}";
         if (messages.Count < KeptMessages) messages.Add(message);
     }
 }

@@ -54,7 +54,7 @@ public sealed class Persistent<T> where T : class, new()
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            SaveFailures.Current.Add($"Could not save {path}: {exception.Message}. The game goes on with the record in memory.");
+            SaveFailures.Current.Add(path, exception.Message);
         }
     }
 
