@@ -7,7 +7,7 @@ namespace Marbleway.Content.Tests;
 
 public sealed class CommandTests
 {
-    private static (int Code, string Output, string Error) Invoke(params string[] args)
+    internal static (int Code, string Output, string Error) Invoke(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();

@@ -29,7 +29,7 @@ public sealed class SaveFailures
     /// <summary>Logs that <paramref name="path"/> could not be written, as an error, and keeps it for the host.</summary>
     public void Add(string path, string reason)
     {
-        var message = $"Could not save {path}: {reason} The game goes on with what it holds in memory.";
+        var message = $"Could not save {path}: {reason.TrimEnd('.')}. The game goes on with what it holds in memory.";
         Log.Error(message);
         Count++;
         LatestNotice = $"Could not save {System.IO.Path.GetFileName(path)}: {reason}";
