@@ -39,6 +39,8 @@ public sealed class SaveNotice
         if (Text is null) return;
         var size = Math.Max(14, height / 36);
         var textWidth = Raylib.MeasureText(Text, size);
+        // A long reason on a narrow window: smaller letters, down to a size still read.
+        while (textWidth > width * 9 / 10 && size > 10) textWidth = Raylib.MeasureText(Text, --size);
         var padding = size / 2;
         var box = new Rectangle((width - textWidth) / 2f - padding, size, textWidth + 2 * padding, size + 2 * padding);
         Raylib.DrawRectangleRec(box, new Color(120, 20, 20, 230));

@@ -32,7 +32,9 @@ public sealed class SaveFailures
         var message = $"Could not save {path}: {reason.TrimEnd('.')}. The game goes on with what it holds in memory.";
         Log.Error(message);
         Count++;
-        LatestNotice = $"Could not save {System.IO.Path.GetFileName(path)}: {reason}";
+        // The system's reason often repeats the whole path; the notice names the file once.
+        var shortReason = reason.Replace($" : '{path}'", "", StringComparison.Ordinal).Replace($"'{path}'", "it", StringComparison.Ordinal).Replace(path, "it", StringComparison.Ordinal).Trim().TrimEnd('.');
+        LatestNotice = $"Could not save {System.IO.Path.GetFileName(path)}: {shortReason}";
         if (messages.Count < KeptMessages) messages.Add(message);
     }
 }
