@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -33,7 +32,7 @@ public static partial class AtomicFile
         {
             var match = TemporaryName().Match(System.IO.Path.GetFileName(file));
             if (!match.Success || !int.TryParse(match.Groups["pid"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var owner)) continue;
-            if (owner == Environment.ProcessId || Runs(owner)) continue;
+            if (owner == Environment.ProcessId || OwnerProcess.Runs(owner)) continue;
             try
             {
                 var info = new FileInfo(file);
@@ -52,23 +51,6 @@ public static partial class AtomicFile
     /// <summary>".name.PID.GUID.tmp", as <see cref="WriteAllBytes"/> names its temporary files.</summary>
     [GeneratedRegex(@"^\..+\.(?<pid>[1-9][0-9]{0,9})\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
-
-    private static bool Runs(int processId)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(processId);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return true; // cannot tell: keep its file
-        }
-    }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Encoding.UTF8.GetBytes(text));
 
