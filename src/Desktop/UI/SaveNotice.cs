@@ -14,6 +14,7 @@ public sealed class SaveNotice
     /// <summary>How long a notice stays, in real seconds.</summary>
     public const double ShownFor = 6;
 
+    private SaveFailures? watched;
     private int failuresSeen;
     private double shownUntil = double.NegativeInfinity;
 
@@ -23,7 +24,13 @@ public sealed class SaveNotice
     /// <summary>Takes in this frame's failures and folds what will be drawn into the frame's fingerprint.</summary>
     internal void Gather(SaveFailures failures, double now, ref FrameFingerprint fingerprint)
     {
-        if (failures.Count < failuresSeen) failuresSeen = 0; // a new game
+        if (!ReferenceEquals(failures, watched))
+        {
+            // A new game: what the last one failed to save is no news of this one.
+            watched = failures;
+            failuresSeen = 0;
+            shownUntil = double.NegativeInfinity;
+        }
         if (failures.Count > failuresSeen)
         {
             failuresSeen = failures.Count;
