@@ -7,6 +7,8 @@ using Marbleway.Desktop.UI;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Platform;
@@ -67,6 +69,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Collider outlines, trigger volumes and authoring aids over the picture; F3 shows and hides them.</summary>
     public OverlayRenderer Overlay { get; } = new();
 
+    /// <summary>The notice shown for a while when a save fails.</summary>
+    public SaveNotice SaveNotice { get; } = new();
+
     public DesktopAudio Sound { get; }
 
     /// <summary>The game in the window.</summary>
@@ -93,6 +98,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public TimeSpan RedrawAtLeastEvery { get; set; } = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>The scene list's first scene, the menu, where a level that cannot go on leads.</summary>
+    private const int MenuIndex = 0;
+
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> with the reason and what to do when there is no display.</summary>
     public static DesktopHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
 
@@ -104,6 +112,8 @@ public sealed class DesktopHost : IDisposable
         lastFrame = now;
         Window.UpdateSize();
         Loop.RunFrame(delta, draw);
+        // A collider the physics had to leave out makes the level unplayable: back to the menu, which says why.
+        if (Loop.Physics.TakeRefusal() is { } refusal) SceneLoader.LeaveFor(MenuIndex, refusal);
         Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11))
         {
@@ -169,6 +179,7 @@ public sealed class DesktopHost : IDisposable
             Renderer.Gather(ref fingerprint);
             Ui.Gather(ref fingerprint);
             var now = clock.Elapsed.TotalSeconds;
+            SaveNotice.Gather(SaveFailures.Current, now, ref fingerprint);
             showing = Changed(fingerprint.Value) ? FrameShowing.Drawn
                 : now - lastShown < RedrawAtLeastEvery.TotalSeconds ? FrameShowing.None
                 : kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
@@ -186,6 +197,7 @@ public sealed class DesktopHost : IDisposable
             Renderer.DrawGathered();
             Overlay.Draw(Loop.ActiveScene);
             Ui.DrawGathered();
+            SaveNotice.Draw(Screen.Width, Screen.Height);
             Rlgl.DrawRenderBatchActive();
             if (capture)
             {

@@ -1,3 +1,3 @@
 using Marbleway.Commands;
 
-return AppCommandLine.Build().Parse(args).Invoke();
+return AppCommandLine.Run(args);

@@ -15,7 +15,7 @@ public sealed partial class ColorContentTests : ShippedContentTest
     private static (int Code, string Output) Invoke(params string[] args)
     {
         var output = new StringWriter();
-        var code = AppCommandLine.Build().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var code = AppCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = new StringWriter() });
         return (code, output.ToString());
     }
 

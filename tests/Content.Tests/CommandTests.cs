@@ -7,11 +7,11 @@ namespace Marbleway.Content.Tests;
 
 public sealed class CommandTests
 {
-    private static (int Code, string Output, string Error) Invoke(params string[] args)
+    internal static (int Code, string Output, string Error) Invoke(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = AppCommandLine.Build().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var code = AppCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = error });
         return (code, output.ToString(), error.ToString());
     }
 
@@ -228,13 +228,89 @@ public sealed class CommandTests
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "fast" }, "--time-scale takes a number, as 2.5; \"fast\" is not one.")]
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "1e9" }, "--time-scale must be a number above 0 and at most 100.")]
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "0" }, "--time-scale must be a number above 0 and at most 100.")]
-    public void A_value_that_cannot_be_is_answered_with_a_sentence(string[] arguments, string sentence)
+    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'.")]
+    [InlineData(new[] { "simulate", "--level", "1", "--seconds" }, "Required argument missing for option: '--seconds'.")]
+    public void A_value_that_cannot_be_is_answered_with_one_line_on_standard_error_and_exit_code_2(string[] arguments, string sentence)
     {
         var (code, output, error) = Invoke(arguments);
 
-        Assert.NotEqual(0, code);
-        Assert.Contains(sentence, output + error, StringComparison.Ordinal);
-        Assert.DoesNotContain("System.", output + error, StringComparison.Ordinal);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith(sentence, Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_that_ends_elsewhere_than_its_recording_says_so_and_fails_and_without_a_level_runs_where_it_was_made()
+    {
+        ContentFolder.UseDefault();
+        var data = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        var solution = Path.Combine(ContentFolder.Path, "solutions", "Level0004.rec");
+        var altered = Path.Combine(data, "altered.rec");
+        Directory.CreateDirectory(data);
+        var lines = File.ReadAllLines(solution);
+        Assert.StartsWith("end ", lines[^1], StringComparison.Ordinal);
+        File.WriteAllLines(altered, [.. lines[..^1], lines[^1][..lines[^1].IndexOf(" hash ", StringComparison.Ordinal)] + " hash 0123456789abcdef"]);
+        try
+        {
+            var same = Invoke("simulate", "--input", solution, "--data-dir", data);
+            var differs = Invoke("simulate", "--input", altered, "--data-dir", data);
+
+            Assert.True(same.Code == 0, same.Error);
+            using var summary = JsonDocument.Parse(same.Output);
+            Assert.Equal("Level0004", summary.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(SimulateCommand.ReplayDiffers, differs.Code);
+            Assert.Contains("\"recordedHash\":\"0123456789abcdef\"", differs.Output, StringComparison.Ordinal);
+            Assert.Equal($"The replay of {altered} ended with marbles hash {summary.RootElement.GetProperty("hash").GetString()}, not 0123456789abcdef as the recorded session did: this build or its content plays the recording otherwise.",
+                differs.Error.Trim());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_save_that_fails_in_simulate_is_a_warning_on_standard_error_a_count_in_the_summary_and_exit_code_5()
+    {
+        ContentFolder.UseDefault();
+        var data = Path.Combine(Path.GetTempPath(), "marbleway-data-" + Guid.NewGuid().ToString("N"));
+        // A folder where the settings file should be makes its every save fail, as a full disk does.
+        Directory.CreateDirectory(Path.Combine(data, "settings.json"));
+        try
+        {
+            var (code, output, error) = Invoke("simulate", "--level", "1", "--seconds", "0.5", "--data-dir", data);
+
+            Assert.Equal(SimulateCommand.SaveFailed, code);
+            using var summary = JsonDocument.Parse(Assert.Single(output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
+            Assert.True(summary.RootElement.GetProperty("saveFailures").GetInt32() >= 1);
+            Assert.StartsWith($"warning: Could not save {Path.Combine(data, "settings.json")}: ", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Record_keeps_a_file_that_is_not_a_recording_and_screenshot_writes_only_into_a_folder_that_is_there()
+    {
+        using var content = new TempContent();
+        var notes = content.Write("notes.txt", "my own notes");
+        var recording = content.Write("old.rec", "marbleway-input 1\nstart menu\nseed 1\n");
+        var missing = Path.Combine(content.Root, "no-such-folder", "shot.png");
+
+        var refused = Invoke("--record", notes, "--data-dir", Path.Combine(content.Root, "data"));
+        var screenshot = Invoke("--screenshot", missing, "--data-dir", Path.Combine(content.Root, "data"));
+
+        Assert.Equal((2, ""), (refused.Code, refused.Output));
+        Assert.Equal($"--record: {notes} exists and is not a recording; name another file, or give --force to replace it.", refused.Error.Trim());
+        Assert.Equal("my own notes", File.ReadAllText(notes));
+        Assert.Equal(2, screenshot.Code);
+        Assert.Equal($"--screenshot: the folder {Path.GetDirectoryName(missing)} does not exist; a screenshot is written only into a folder that is there.", screenshot.Error.Trim());
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
+        Assert.Null(RecordingFiles.RefuseTarget(recording, force: false));
+        Assert.Null(RecordingFiles.RefuseTarget(notes, force: true));
     }
 
     [Fact]

@@ -67,4 +67,21 @@ public sealed class PlayerLogFileTests : IDisposable
             foreach (var sink in held) sink.Dispose();
         }
     }
+
+    [Fact]
+    public void Lock_files_go_when_their_run_ends_and_those_a_killed_run_left_go_at_the_next_start()
+    {
+        // A killed run leaves its lock behind, held by no one.
+        File.WriteAllText(Path.Combine(folder, "player.log.lock"), "");
+        File.WriteAllText(Path.Combine(folder, "player.3.log.lock"), "");
+        using (var first = PlayerLogFile.Open(folder))
+        {
+            Say(first, "first run");
+            Assert.Contains("first run", Read("player.log")); // the stale lock did not push it to another slot
+            Assert.True(File.Exists(Path.Combine(folder, "player.log.lock")));
+            Assert.False(File.Exists(Path.Combine(folder, "player.3.log.lock")));
+        }
+
+        Assert.Empty(Directory.GetFiles(folder, "*.lock"));
+    }
 }

@@ -117,7 +117,7 @@ public sealed class UnsetFieldTests : IDisposable
             """);
         var output = new StringWriter();
 
-        var code = AppCommandLine.Build().Parse(["check", scene]).Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var code = AppCommandLine.Run(["check", scene], new InvocationConfiguration { Output = output, Error = new StringWriter() });
 
         Assert.Equal(1, code);
         Assert.Equal(

@@ -11,7 +11,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
 {
     private const string Levels = "Menu UI/Level Scroll/Levels/";
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "marbleway-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Directory.CreateTempSubdirectory("marbleway-menu-").FullName;
 
     private string ProgressFile => Path.Combine(window.DataPath, "progress.json");
 

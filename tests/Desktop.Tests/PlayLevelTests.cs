@@ -4,7 +4,7 @@ namespace Marbleway.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PlayLevelTests(WindowFixture window) : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "marbleway-play-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Directory.CreateTempSubdirectory("marbleway-play-").FullName;
 
     public void Dispose()
     {

@@ -4,7 +4,7 @@ namespace Marbleway.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SmallScreenTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "marbleway-small-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Directory.CreateTempSubdirectory("marbleway-small-").FullName;
 
     public void Dispose()
     {

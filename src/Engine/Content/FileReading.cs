@@ -37,6 +37,33 @@ internal sealed class FileReading : IDisposable
 
     public ContentPlace Place => new(Display);
 
+    /// <summary>
+    /// The most objects one file may build, prefabs included: the largest level has a few hundred, and
+    /// prefabs that place each other over and over would otherwise take all memory before any check.
+    /// </summary>
+    public const int MaximumObjects = 100_000;
+
+    /// <summary>Objects built so far for this file.</summary>
+    public int ObjectsBuilt { get; private set; }
+
+    private bool tooMany;
+
+    /// <summary>Counts <paramref name="count"/> more objects; false, with the problem reported at <paramref name="place"/>, when that would pass <see cref="MaximumObjects"/>.</summary>
+    public bool Build(int count, ContentPlace place, string what)
+    {
+        if ((long)ObjectsBuilt + count <= MaximumObjects)
+        {
+            ObjectsBuilt += count;
+            return true;
+        }
+        // Said once: every object after it would say the same.
+        if (tooMany) return false;
+        tooMany = true;
+        Report(place, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{what} would make this file build more than {MaximumObjects:N0} objects ({ObjectsBuilt:N0} so far); no level needs nearly so many, so the file is refused (do prefabs here place each other over and over?)"));
+        return false;
+    }
+
     public void Report(ContentProblem problem)
     {
         if (seen.Add(problem)) problems.Add(problem);

@@ -29,6 +29,7 @@ internal sealed class HierarchyReader(FileReading file)
         if (json.TryGetProperty("prefab", out _)) return ReadInstance(json, parent, place);
 
         var name = ReadName(json, place) ?? "Object";
+        if (!file.Build(1, place, "this object")) return null;
         var sceneObject = new SceneObject(name);
         Attach(sceneObject, parent);
         var here = place.AtObject(sceneObject.Path);
@@ -62,6 +63,8 @@ internal sealed class HierarchyReader(FileReading file)
             return null;
         }
 
+        var objects = CountObjects(template);
+        if (!file.Build(objects, prefabPlace, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"this copy of {prefab.GetString()} ({objects:N0} objects)"))) return null;
         var instance = ObjectCloner.Clone(template);
         if (name is not null) instance.Name = name;
         Attach(instance, parent);
@@ -73,6 +76,14 @@ internal sealed class HierarchyReader(FileReading file)
         if (json.TryGetProperty("components", out var components)) ReadComponents(instance, components, here);
         if (json.TryGetProperty("children", out var children)) ReadChildren(instance, children, here);
         return instance;
+    }
+
+    /// <summary>The objects of a hierarchy, its root included.</summary>
+    private static int CountObjects(SceneObject root)
+    {
+        var count = 1;
+        foreach (var child in root.Transform.Children) count += CountObjects(child.SceneObject);
+        return count;
     }
 
     /// <summary>What a prefab brings is placed at the instance that brought it, until an override places it more closely.</summary>

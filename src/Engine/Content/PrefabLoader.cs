@@ -17,6 +17,7 @@ internal sealed class PrefabLoader : IAssetLoader
         using var reading = FileReading.Open(context);
         var root = new HierarchyReader(reading).ReadObject(reading.Root, null, reading.Place);
         reading.BindPending();
+        ColliderReachCheck.Run(reading);
         reading.ThrowIfProblems();
         return root!;
     }

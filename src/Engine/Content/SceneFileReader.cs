@@ -54,5 +54,6 @@ public static class SceneFileReader
         var index = 0;
         foreach (var entry in objects.EnumerateArray()) hierarchy.ReadObject(entry, null, reading.Place.AtField($"objects[{index++}]"));
         reading.BindPending();
+        ColliderReachCheck.Run(reading);
     }
 }

@@ -71,6 +71,35 @@ public static class SceneLoader
         });
     }
 
+    /// <summary>
+    /// Leaves the running scene for the scene with <paramref name="fallbackIndex"/> at the end of the
+    /// frame, which finds <paramref name="reason"/> in <see cref="TakeFailure"/>; false, changing
+    /// nothing, when the running scene is that one or there is none.
+    /// </summary>
+    public static bool LeaveFor(int fallbackIndex, string reason)
+    {
+        var loop = GameLoop.Current;
+        SceneListEntry? fallback;
+        try
+        {
+            fallback = ContentLibrary.Current.SceneList.Find(fallbackIndex);
+        }
+        catch (ContentException)
+        {
+            return false;
+        }
+        if (fallback is null || loop.ActiveScene.BuildIndex == fallbackIndex) return false;
+        var name = loop.ActiveScene.Name;
+        Log.Error($"{name} cannot go on: {reason}");
+        var library = ContentLibrary.Current;
+        loop.LoadSceneAtEndOfFrame(() =>
+        {
+            loop.SceneChangeFailure = $"{name} could not go on. {reason}";
+            return Build(library, fallback.FullPath);
+        });
+        return true;
+    }
+
     /// <summary>Why the last <see cref="LoadOrFallBack"/> opened its fallback, once; null when it did not.</summary>
     public static string? TakeFailure()
     {

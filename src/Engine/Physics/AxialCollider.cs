@@ -61,4 +61,17 @@ public abstract class AxialCollider : Collider
 
     /// <summary>The frame whose local Y runs along the axis, centred on <see cref="Collider.Center"/>.</summary>
     private protected Matrix4x4 AxisFrame() => AxisFrame(direction, Center);
+
+    internal override (Vector3 Min, Vector3 Max) LocalBounds()
+    {
+        // Round on two axes, as long as the height (or the radius, for a short capsule) on the third.
+        var reach = new Vector3(radius);
+        var along = MathF.Max(radius, height * 0.5f);
+        if (direction == 0) reach.X = along;
+        else if (direction == 1) reach.Y = along;
+        else reach.Z = along;
+        return (Center - reach, Center + reach);
+    }
+
+    internal override string SizeField => height * 0.5f > radius ? "height" : "radius";
 }

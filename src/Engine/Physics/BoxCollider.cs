@@ -29,4 +29,8 @@ public sealed class BoxCollider : Collider
         var s = size * scale * 0.5f;
         return MathF.Min(s.X, MathF.Min(s.Y, s.Z));
     }
+
+    internal override (Vector3 Min, Vector3 Max) LocalBounds() => (Center - size * 0.5f, Center + size * 0.5f);
+
+    internal override string SizeField => "size";
 }

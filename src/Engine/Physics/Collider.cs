@@ -144,6 +144,12 @@ public abstract class Collider : Component
     /// <summary>The smallest half-size of the collider (metres), used to decide when fast motion needs continuous detection.</summary>
     internal abstract float MinimumExtent(Vector3 scale);
 
+    /// <summary>A box round the collider in its object's space, before the object's transform; <see cref="Center"/> included.</summary>
+    internal abstract (Vector3 Min, Vector3 Max) LocalBounds();
+
+    /// <summary>The field (as written in content) that sets the collider's size, for messages.</summary>
+    internal abstract string SizeField { get; }
+
     /// <summary>
     /// Adds a convex primitive whose own frame is <paramref name="primitiveToLocal"/> in the object's space.
     /// <paramref name="makePrimitive"/> gets the scale along the primitive's three axes and makes the

@@ -42,6 +42,10 @@ public sealed class ConvexHullCollider : Collider
         }
     }
 
+    internal override (Vector3 Min, Vector3 Max) LocalBounds() => PhysicsReach.BoundsOf(points, Center);
+
+    internal override string SizeField => "points";
+
     internal override float MinimumExtent(Vector3 scale)
     {
         if (points.Length == 0) return 0f;

@@ -79,4 +79,8 @@ public sealed class MeshCollider : Collider
     }
 
     internal override float MinimumExtent(Vector3 scale) => 0f;
+
+    internal override (Vector3 Min, Vector3 Max) LocalBounds() => PhysicsReach.BoundsOf(vertices, Center);
+
+    internal override string SizeField => "vertices";
 }

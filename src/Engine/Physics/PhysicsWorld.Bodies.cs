@@ -254,6 +254,11 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(frame, out var toBodyFrame);
         var toBody = collider.Transform.LocalToWorldMatrix * toBodyFrame;
         scratchShapes.Clear();
+        if (PhysicsReach.Of(collider) is { } tooFar)
+        {
+            Refuse(collider, tooFar);
+            return;
+        }
         try
         {
             collider.CreateShapes(toBody, body.JBody.MotionType == MotionType.Dynamic, scratchShapes);
@@ -270,6 +275,18 @@ public sealed partial class PhysicsWorld
             collider.Shapes.Add(shape);
         }
         scratchShapes.Clear();
+    }
+
+    /// <summary>
+    /// Leaves out a collider beyond the physics' reach (made so by code, or moved there) instead of
+    /// handing it to Jitter2, which would throw; said once per collider, and kept for the host.
+    /// </summary>
+    private void Refuse(Collider collider, PhysicsReach.Problem problem)
+    {
+        if (!refusedColliders.Add(collider)) return;
+        var message = $"{collider.SceneObject.Path}: {problem.Component}.{problem.Field}: {problem.Message}; it takes no part in physics.";
+        refusals.Add(message);
+        Log.Error(message);
     }
 
     private void RemoveShapes(Collider collider)

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly uint[] layerMasks = new uint[32];
     private readonly List<Collider> scratchColliders = [];
     private readonly List<RigidBodyShape> scratchShapes = [];
+    private readonly HashSet<Collider> refusedColliders = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> refusals = [];
+    private int refusalsTaken;
     private readonly Action<SceneObject> layerChanged;
     private int serialCounter;
     private long lastStepFrame = -1;
@@ -67,6 +70,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     /// <summary>The physics of the running game.</summary>
     internal static PhysicsWorld Current => GameLoop.Current.Physics;
+
+    /// <summary>Every collider this world left out because it reached beyond <see cref="PhysicsReach.MaximumReach"/>, each as logged.</summary>
+    public IReadOnlyList<string> Refusals => refusals;
+
+    /// <summary>The first refusal not taken before, once; null when there is none.</summary>
+    public string? TakeRefusal() => refusalsTaken < refusals.Count ? refusals[refusalsTaken++] : null;
 
     /// <summary>The Jitter2 world underneath, for tests and benchmarks.</summary>
     internal World JitterWorld => world;

@@ -36,4 +36,8 @@ public sealed class SphereCollider : Collider
     }
 
     internal override float MinimumExtent(Vector3 scale) => radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+
+    internal override (Vector3 Min, Vector3 Max) LocalBounds() => (Center - new Vector3(radius), Center + new Vector3(radius));
+
+    internal override string SizeField => "radius";
 }

@@ -50,8 +50,15 @@ public sealed class CameraSnapshot : Behaviour
             RenderTexture.Active = previousActive;
 
             var path = GetSnapshotPath();
-            Log.Info("Screenshot saved to: " + path);
-            AtomicFile.WriteAllBytes(path, image.EncodeToPng());
+            try
+            {
+                AtomicFile.WriteAllBytes(path, image.EncodeToPng());
+                Log.Info("Screenshot saved to: " + path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                SaveFailures.Current.Add(path, exception.Message);
+            }
         }
         finally
         {

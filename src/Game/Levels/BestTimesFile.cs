@@ -1,4 +1,4 @@
-using Marbleway.Engine.Logging;
+using System.Globalization;
 
 namespace Marbleway.Game.Levels;
 
@@ -17,23 +17,38 @@ public static class BestTimesFile
     /// <summary>Keeps <paramref name="seconds"/> when it beats the level's best (or is its first), and saves; true when it did.</summary>
     public static bool Offer(this Persistent<BestTimes> file, int level, float seconds)
     {
-        if (!IsTime(seconds)) return false;
+        if (!IsTime(seconds) || level is < 0 or > HighestLevel) return false;
         if (file.Best(level) is { } best && best <= seconds) return false;
         file.Subject.seconds[level] = seconds;
         file.Save();
         return true;
     }
 
-    /// <summary>A time that cannot be a completion (not a number, endless, not above 0, or a negative level) is dropped, and said so.</summary>
+    /// <summary>The highest level number a best time can be kept for: scene names have four digits.</summary>
+    public const int HighestLevel = 9999;
+
+    /// <summary>
+    /// A time that cannot be a completion (not a number, endless, not above 0) or a level number no
+    /// scene can have (below 0, above <see cref="HighestLevel"/>) is dropped; the good entries stay,
+    /// and one warning names what went.
+    /// </summary>
     internal static void CheckLoaded(BestTimes record, string path)
     {
         record.seconds ??= [];
+        List<string>? dropped = null;
+        foreach (var (level, seconds) in record.seconds)
+        {
+            if (level is >= 0 and <= HighestLevel && IsTime(seconds)) continue;
+            (dropped ??= []).Add(level is >= 0 and <= HighestLevel
+                ? $"{seconds.ToString(CultureInfo.InvariantCulture)} for level {level} (not a time)"
+                : $"level {level} (not a level number, 0 to {HighestLevel})");
+        }
+        if (dropped is null) return;
         foreach (var (level, seconds) in record.seconds.ToArray())
         {
-            if (level >= 0 && IsTime(seconds)) continue;
-            Log.Warning($"{path}: the best time {seconds} of level {level} cannot be one; it is dropped.");
-            record.seconds.Remove(level);
+            if (!(level is >= 0 and <= HighestLevel && IsTime(seconds))) record.seconds.Remove(level);
         }
+        SaveWarnings.Once($"{path}: {SaveFileReader.Entries(dropped.Count)} cannot be a best time and {(dropped.Count == 1 ? "is" : "are")} dropped: {SaveFileReader.List(dropped)}.");
     }
 
     private static bool IsTime(float seconds) => float.IsFinite(seconds) && seconds > 0f;

@@ -7,14 +7,17 @@ namespace Marbleway.Game.Levels;
 /// <summary>
 /// A small record kept in memory and stored as a JSON file in the data folder. The file is created
 /// with the default record the first time the record is needed, and loaded otherwise. Saves are
-/// atomic. A file that cannot be read or parsed is moved aside (never over an earlier one) and the
-/// default record is used, so the game always starts; a save that fails is logged and the record
-/// lives on in memory. Values read from a file are checked by the owner's check, which puts what
-/// is out of range back in range and says so.
+/// atomic. A file is read value by value (<see cref="SaveFileReader"/>): what can be read is kept,
+/// and what was read otherwise than written is said once. A file that cannot be read at all is
+/// moved aside (never over an earlier one) and the default record is used, so the game always
+/// starts; a save that fails is told to the player (<see cref="SaveFailures"/>) and the record lives
+/// on in memory. Values read from a file are checked by the owner's check, which says what it finds
+/// out of range.
 /// </summary>
 public sealed class Persistent<T> where T : class, new()
 {
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = true };
+
 
     private readonly string filePath;
     private readonly Func<T> initializeFunc;
@@ -51,7 +54,7 @@ public sealed class Persistent<T> where T : class, new()
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save {path}: {exception.Message}. The game goes on with the record in memory.");
+            SaveFailures.Current.Add(path, exception.Message);
         }
     }
 
@@ -72,8 +75,10 @@ public sealed class Persistent<T> where T : class, new()
         var path = FileFullPath;
         try
         {
-            subject = JsonSerializer.Deserialize<T>(GuardedFile.ReadAllText(path), Json)
-                ?? throw new JsonException("the file holds null instead of a record");
+            var notes = new List<string>();
+            var record = SaveFileReader.Read<T>(GuardedFile.ReadAllText(path), notes);
+            foreach (var note in notes) SaveWarnings.Once($"{path}: {note}.");
+            subject = record;
             checkLoaded?.Invoke(subject, path);
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -46,7 +46,7 @@ public sealed class PersistentScrollState : Behaviour
         var stored = record.horizontalNormalizedPosition;
         var kept = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, 1f);
         if (kept.Equals(stored)) return;
-        Log.Warning($"{path}: horizontalNormalizedPosition {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to 1; {kept.ToString(CultureInfo.InvariantCulture)} is used.");
+        SaveWarnings.Once($"{path}: horizontalNormalizedPosition {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to 1; {kept.ToString(CultureInfo.InvariantCulture)} is used.");
         record.horizontalNormalizedPosition = kept;
     }
 

@@ -28,19 +28,22 @@ public sealed class ProgressController : Behaviour
     }
 
     /// <summary>
-    /// A count below 0 or beyond the last level of the scene list cannot be the player's: it is put
-    /// back in range, so nothing computed from it overflows or locks the levels.
+    /// A count below 0 cannot be the player's: it is put back to 0 with a warning. A count beyond the
+    /// last level of the scene list is kept as it is (the menu then shows every level done), so a
+    /// shorter scene list never lowers the player's progress for good.
     /// </summary>
     internal static void CheckLoaded(Progress record, string path)
     {
         var stored = record.completedLevels;
-        var last = LastLevelNumber();
-        var kept = stored < 0 ? 0 : last is { } highest && stored > highest ? highest : stored;
-        if (kept == stored) return;
-        Log.Warning(stored < 0
-            ? $"{path}: completedLevels {stored} is below 0; 0 is used."
-            : $"{path}: completedLevels {stored} is beyond the last level, {kept}; {kept} is used.");
-        record.completedLevels = kept;
+        if (stored < 0)
+        {
+            SaveWarnings.Once($"{path}: completedLevels {stored} is below 0; 0 is used.");
+            record.completedLevels = 0;
+        }
+        else if (LastLevelNumber() is { } last && stored > last)
+        {
+            Log.Info($"{path}: completedLevels {stored} is beyond the last level, {last}; it is kept, and every level shows as done.");
+        }
     }
 
     /// <summary>The highest level number in the scene list, or null when it holds no level.</summary>

@@ -71,6 +71,29 @@ public static class AppCommandLine
         HelpName = "FILE",
     };
 
+    /// <summary>Lets --record replace a file that is not a recording.</summary>
+    public static readonly Option<bool> Force = new("--force")
+    {
+        Description = "Let --record replace an existing file that is not a recording",
+    };
+
+    /// <summary>Exit code of a command line that cannot be read, as of every other usage error.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>
+    /// Reads the command line and runs what it asks for. A line that cannot be read is answered with
+    /// one line on standard error and exit code 2, like the commands' own usage errors, so a script
+    /// reading standard output gets nothing it would mistake for output.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, InvocationConfiguration? configuration = null)
+    {
+        var parse = Build().Parse(args);
+        if (parse.Errors.Count == 0) return configuration is null ? parse.Invoke() : parse.Invoke(configuration);
+        var error = configuration?.Error ?? Console.Error;
+        error.WriteLine($"{parse.Errors[0].Message} (marbleway --help lists the commands and options)");
+        return UsageError;
+    }
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Marbleway: a marble physics puzzle game.");
@@ -83,6 +106,7 @@ public static class AppCommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(Record);
         root.Options.Add(Replay);
+        root.Options.Add(Force);
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());

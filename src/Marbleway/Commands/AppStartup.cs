@@ -37,6 +37,9 @@ public static class AppStartup
         {
             Log.Warning($"Cannot write player.log in {folder}: {exception.Message}; logging to the console only.");
         }
+        // A save killed between writing its temporary file and renaming it left the file behind.
+        if (AtomicFile.RemoveLeftovers(folder) is > 0 and var removed)
+            Log.Info($"Removed {removed} temporary file{(removed == 1 ? "" : "s")} of saves that were cut short in {folder}.");
         return true;
     }
 

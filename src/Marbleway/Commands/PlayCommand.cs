@@ -32,7 +32,9 @@ public static class PlayCommand
             : level is not null && (sceneArgument is not null || parse.GetValue(AppCommandLine.Sandbox)) ? "Give one of --level, --scene and --sandbox."
             : recordFile is not null && replayFile is not null ? "Give one of --record and --replay."
             : (recordFile ?? replayFile) is not null && parse.GetValue(AppCommandLine.Sandbox) ? "The sandbox cannot be recorded or replayed."
+            : recordFile is not null ? RecordingFiles.RefuseTarget(recordFile.FullName, parse.GetValue(AppCommandLine.Force))
             : null;
+        usage ??= parse.GetValue(AppCommandLine.Screenshot) is { } screenshot ? ScreenshotTargetProblem(screenshot.FullName) : null;
         if (usage is not null)
         {
             parse.InvocationConfiguration.Error.WriteLine(usage);
@@ -199,6 +201,15 @@ public static class PlayCommand
         if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var width)
             || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var height)) return null;
         return width is >= 320 and <= 7680 && height is >= 180 and <= 4320 ? (width, height) : null;
+    }
+
+    /// <summary>Why a screenshot cannot be written to <paramref name="path"/>: only into a folder that exists, never over a folder; null when it can.</summary>
+    private static string? ScreenshotTargetProblem(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (Directory.Exists(path)) return $"--screenshot: {path} is a folder; name the PNG file to write in it.";
+        return folder is null || Directory.Exists(folder) ? null
+            : $"--screenshot: the folder {folder} does not exist; a screenshot is written only into a folder that is there.";
     }
 
     /// <summary>Runs three seconds of the scene at 60 frames a second and saves the last frame, as the window shows it, into the file.</summary>

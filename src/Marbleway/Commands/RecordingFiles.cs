@@ -1,3 +1,4 @@
+using Marbleway.Engine.Data;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Rendering;
@@ -61,6 +62,43 @@ public static class RecordingFiles
         input.Source = recorder;
         Engine.Logging.Log.Info($"Recording the session to {path}.");
         return recorder;
+    }
+
+    /// <summary>
+    /// Why a session must not be recorded to <paramref name="path"/>: a file there that is not a
+    /// recording is kept unless <paramref name="force"/> says to replace it, and only an ordinary file
+    /// is ever written; null when it may be.
+    /// </summary>
+    public static string? RefuseTarget(string path, bool force)
+    {
+        if (Directory.Exists(path)) return $"--record: {path} is a folder; name the file to record to.";
+        if (!File.Exists(path)) return null;
+        try
+        {
+            GuardedFile.RefuseSpecial(path);
+        }
+        catch (IOException exception)
+        {
+            return $"--record: {path} cannot be recorded to: {exception.Message}.";
+        }
+        if (force || IsRecording(path)) return null;
+        return $"--record: {path} exists and is not a recording; name another file, or give --force to replace it.";
+    }
+
+    /// <summary>Whether the file begins as every recording does.</summary>
+    private static bool IsRecording(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var start = new byte[InputRecording.Signature.Length + 1];
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length
+                && System.Text.Encoding.ASCII.GetString(start) == InputRecording.Signature + " ";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Why <paramref name="recording"/> does not fit the level or scene asked for; null when it fits.</summary>

@@ -29,6 +29,12 @@ public static class SimulateCommand
     /// <summary>The fastest run: each frame then holds a hundred physics steps; more would only hide what happens.</summary>
     public const float MaximumTimeScale = 100;
 
+    /// <summary>Exit code of a replay whose marbles ended elsewhere than in the recorded session.</summary>
+    public const int ReplayDiffers = 4;
+
+    /// <summary>Exit code of a run in which a save could not be written.</summary>
+    public const int SaveFailed = 5;
+
     public static Command Build()
     {
         var scene = new Option<string>("--scene")
@@ -81,7 +87,8 @@ public static class SimulateCommand
         var timeScale = givenTimeScale ?? 1f;
         var output = parse.InvocationConfiguration.Output;
         using var ownOutput = OwnStandardOutput.Begin();
-        var usage = (sceneFile is null) == (level is null) ? "Give either --scene FILE or --level N."
+        var usage = sceneFile is not null && level is not null ? "Give either --scene FILE or --level N."
+            : sceneFile is null && level is null && inputFile is null ? "Give either --scene FILE or --level N (or --input FILE, which names its own)."
             : level is < 0 ? "--level must be 0 or more (0 is the tutorial)."
             : !(seconds >= 0) || double.IsInfinity(seconds) ? "--seconds must be a number of at least 0."
             : !(timeScale is > 0 and <= MaximumTimeScale) ? $"--time-scale must be a number above 0 and at most {MaximumTimeScale}."
@@ -100,6 +107,14 @@ public static class SimulateCommand
             parse.InvocationConfiguration.Error.WriteLine(mismatch);
             return 2;
         }
+        // Without --level or --scene a recording runs where it was made.
+        var startsInMenu = false;
+        if (recording is not null && level is null && sceneFile is null)
+        {
+            level = recording.Start.Level;
+            sceneFile = recording.Start.SceneFile;
+            startsInMenu = level is null && sceneFile is null;
+        }
         // A run that nobody plays must not touch the player's saves or log: without --data-dir it
         // works in a folder of its own that goes when it ends, or at the next run when it was killed.
         var scratch = parse.GetValue(AppCommandLine.DataDir) is null
@@ -117,10 +132,13 @@ public static class SimulateCommand
         if (printer is not null) Log.AddSink(printer);
         try
         {
-            var path = level is { } number ? LevelFile(number) : ContentFolder.LocateGiven(sceneFile!);
+            var path = startsInMenu ? ContentLibrary.Current.SceneList.Find(0)?.FullPath
+                : level is { } number ? LevelFile(number) : ContentFolder.LocateGiven(sceneFile!);
             if (path is null)
             {
-                parse.InvocationConfiguration.Error.WriteLine($"There is no scene {LevelName(level!.Value)} in the scene list.");
+                parse.InvocationConfiguration.Error.WriteLine(startsInMenu
+                    ? $"The recording {inputFile!.FullName} starts in the menu, and the scene list ({SceneList.FileName}) is empty."
+                    : $"There is no scene {LevelName(level!.Value)} in the scene list.");
                 return 1;
             }
             var scene = SceneLoader.LoadFileNow(path);
@@ -143,9 +161,11 @@ public static class SimulateCommand
             var hash = MarbleStateHash.Of(host.Scene);
             // The run ends here, so failures that came back are counted before the summary.
             host.Loop.End();
+            var saveFailures = SaveFailures.Current;
+            var refusals = host.Loop.Physics.Refusals;
             // A scene change during the run hands over to another scene: the summary is of the one that ran last.
-            output.WriteLine(Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording));
-            return 0;
+            output.WriteLine(Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording, saveFailures.Count));
+            return Outcome(parse.InvocationConfiguration.Error, inputFile, hash, recording, saveFailures, refusals);
         }
         catch (ContentException exception)
         {
@@ -161,6 +181,23 @@ public static class SimulateCommand
                 DataFolder.Chosen = playersFolder;
             }
         }
+    }
+
+    /// <summary>
+    /// The exit code, after saying on standard error what went wrong: a collider the physics left out
+    /// (1, as for a scene that cannot be loaded), then a replay that ended elsewhere than its recording
+    /// (<see cref="ReplayDiffers"/>), then a save that failed (<see cref="SaveFailed"/>).
+    /// </summary>
+    private static int Outcome(TextWriter error, FileInfo? inputFile, string hash, InputRecording? recording, SaveFailures saveFailures, IReadOnlyList<string> refusals)
+    {
+        foreach (var refusal in refusals) error.WriteLine(refusal);
+        foreach (var failure in saveFailures.Messages) error.WriteLine("warning: " + failure);
+        if (saveFailures.Count > saveFailures.Messages.Count)
+            error.WriteLine($"warning: {saveFailures.Count - saveFailures.Messages.Count} more saves failed.");
+        var differs = recording?.EndHash is { } recorded && recorded != hash;
+        if (differs)
+            error.WriteLine($"The replay of {inputFile!.FullName} ended with marbles hash {hash}, not {recording!.EndHash} as the recorded session did: this build or its content plays the recording otherwise.");
+        return refusals.Count > 0 ? 1 : differs ? ReplayDiffers : saveFailures.Count > 0 ? SaveFailed : 0;
     }
 
     private static void DeleteScratch(string folder)
@@ -180,7 +217,7 @@ public static class SimulateCommand
 
     private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
-    private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording)
+    private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording, int saveFailures)
     {
         var perTag = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var sceneObject in host.Scene.Walk(includeInactive: true))
@@ -208,6 +245,7 @@ public static class SimulateCommand
             foreach (var (tag, count) in perTag) json.WriteNumber(tag, count);
             json.WriteEndObject();
             json.WriteNumber("errors", host.Log.Errors.Count());
+            json.WriteNumber("saveFailures", saveFailures);
             json.WriteString("hash", hash);
             if (recording?.EndHash is { } recorded) json.WriteString("recordedHash", recorded);
             json.WriteEndObject();

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Marbleway.Engine.Data;
 using System.Globalization;
 using Marbleway.Engine.Logging;
 
@@ -34,7 +34,7 @@ public static class SimulationScratch
         }
         foreach (var folder in folders)
         {
-            if (OwnerOf(Path.GetFileName(folder)) is not { } owner || Runs(owner)) continue;
+            if (OwnerOf(Path.GetFileName(folder)) is not { } owner || OwnerProcess.Runs(owner)) continue;
             try
             {
                 // A link is not a folder of ours, whatever its name: never follow it.
@@ -56,22 +56,5 @@ public static class SimulationScratch
         var dash = rest.IndexOf('-');
         if (dash <= 0 || dash == rest.Length - 1) return null;
         return int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0 ? id : null;
-    }
-
-    private static bool Runs(int processId)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(processId);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return true; // cannot tell: keep its folder
-        }
     }
 }

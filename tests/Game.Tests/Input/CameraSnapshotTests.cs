@@ -90,7 +90,9 @@ public sealed class CameraSnapshotTests : GameTest
         snapshot.StartRoutine(snapshot.SaveCameraView());
         Host.Step();
 
-        Assert.Contains(Host.Log.Errors, e => e.Message.StartsWith("Snapshots: CameraSnapshot routine failed: DirectoryNotFoundException", StringComparison.Ordinal));
+        Assert.Contains(Host.Log.Errors, e => e.Message.StartsWith($"Could not save {Path.Combine(data.File("blocker"), "inner", "shot0001.png")}: ", StringComparison.Ordinal));
+        Assert.Equal(1, Engine.Data.SaveFailures.Current.Count);
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Message.StartsWith("Screenshot saved", StringComparison.Ordinal));
         Assert.Same(earlier, camera.TargetTexture);
         Assert.True(active.ActiveSelf);
     }

@@ -97,8 +97,9 @@ public sealed class LevelMenuTests : GameTest
     {
         { 2, [1, 2, 3], 2, null },
         { 3, [1, 2, 3], 3, null },
-        { 4, [1, 2, 3], 3, "completedLevels 4 is beyond the last level, 3; 3 is used." },
-        { int.MaxValue, [1, 2, 3], 3, "completedLevels 2147483647 is beyond the last level, 3; 3 is used." },
+        // Beyond the last level (a shorter scene list) the count is kept, and every level shows as done.
+        { 4, [1, 2, 3], 4, null },
+        { int.MaxValue, [1, 2, 3], int.MaxValue, null },
         { -5, [1, 2, 3], 0, "completedLevels -5 is below 0; 0 is used." },
         { int.MinValue, [1, 2, 3], 0, "completedLevels -2147483648 is below 0; 0 is used." },
         // Numbers need not follow each other: the last is the highest.
@@ -109,7 +110,7 @@ public sealed class LevelMenuTests : GameTest
 
     [Theory]
     [MemberData(nameof(StoredCounts))]
-    public void A_stored_count_out_of_range_is_put_back_with_a_warning_and_opens_the_levels(int stored, int[] levels, int kept, string? warning)
+    public void A_stored_count_below_0_is_put_back_with_a_warning_and_one_beyond_the_list_is_kept_and_opens_every_level(int stored, int[] levels, int kept, string? warning)
     {
         SceneList(levels);
         var (menu, buttons) = Menu(stored, 1, 1, 2, 3);

@@ -76,7 +76,7 @@ public sealed class LevelTimesTests : GameTest
     [Fact]
     public void Times_that_cannot_be_are_dropped_from_the_file_and_said_so()
     {
-        File.WriteAllText(data.File(BestTimesFile.FilePath), """{ "seconds": { "1": 12.5, "2": -3, "3": 0, "-4": 10 } }""");
+        File.WriteAllText(data.File(BestTimesFile.FilePath), """{ "seconds": { "1": 12.5, "2": -3, "3": 0, "-4": 10, "2147483647": 9, "x": 4, "5": "fast" } }""");
 
         var file = BestTimesFile.Open();
 
@@ -84,7 +84,15 @@ public sealed class LevelTimesTests : GameTest
         Assert.Null(file.Best(2));
         Assert.Null(file.Best(3));
         Assert.Null(file.Best(-4));
-        Assert.Equal(3, Host.Log.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Warning && e.Message.Contains("cannot be one; it is dropped")));
+        Assert.Null(file.Best(int.MaxValue));
+        // One warning for the entries that are no time, one for those that cannot be read at all; the good one stays.
+        Assert.Equal(
+            [
+                $"{data.File(BestTimesFile.FilePath)}: 2 entries of \"seconds\" cannot be read and are dropped: \"x\" (not a whole number), \"5\" (the text \"fast\", not a number).",
+                $"{data.File(BestTimesFile.FilePath)}: 4 entries cannot be a best time and are dropped: -3 for level 2 (not a time), 0 for level 3 (not a time), level -4 (not a level number, 0 to 9999) and 1 more.",
+            ],
+            Host.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message));
+        Assert.False(file.Offer(2147483647, 5f));
         Assert.False(file.Offer(1, float.NaN));
         Assert.False(file.Offer(1, 13f));
         Assert.True(file.Offer(1, 11f));

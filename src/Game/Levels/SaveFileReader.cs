@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Marbleway.Game.Levels;
+
+/// <summary>
+/// Reads a save file into its record, value by value, so that nothing the player earned is lost
+/// quietly: a key in another case is read as the field it names, a number that does not fit its
+/// field is brought to the nearest one that does, a number written as text is read, and a bad entry
+/// of a table is dropped on its own. Each of these is said in a note. What cannot be read at all (not
+/// JSON, not an object, a text where a number goes) is a <see cref="JsonException"/>, and the caller
+/// keeps the file aside.
+/// </summary>
+internal static class SaveFileReader
+{
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>Notes past this many of one table are counted, not listed.</summary>
+    private const int ListedEntries = 3;
+
+    public static T Read<T>(string text, List<string> notes) where T : class, new()
+    {
+        using var document = JsonDocument.Parse(text);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the file holds null instead of a record");
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {Describe(root)} instead of a record");
+        var record = new T();
+        var fields = typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance);
+        var given = new Dictionary<FieldInfo, string>();
+        foreach (var property in root.EnumerateObject())
+        {
+            var field = Array.Find(fields, f => f.Name == property.Name)
+                ?? Array.Find(fields, f => string.Equals(f.Name, property.Name, StringComparison.OrdinalIgnoreCase));
+            if (field is null)
+            {
+                notes.Add($"the key \"{property.Name}\" is no part of the record; it is ignored");
+                continue;
+            }
+            if (field.Name != property.Name) notes.Add($"the key \"{property.Name}\" is read as \"{field.Name}\"");
+            if (given.TryGetValue(field, out var earlier))
+                notes.Add($"\"{field.Name}\" is given more than once (as \"{earlier}\" and \"{property.Name}\"); the last one is used");
+            given[field] = property.Name;
+            field.SetValue(record, Value(field.FieldType, field.Name, property.Value, notes));
+        }
+        foreach (var field in fields)
+        {
+            if (!given.ContainsKey(field)) notes.Add($"\"{field.Name}\" is missing; {Zero(field.FieldType)} is used");
+        }
+        return record;
+    }
+
+    private static object? Value(Type type, string name, JsonElement json, List<string> notes)
+    {
+        if (type == typeof(int)) return WholeNumber(name, json, notes);
+        if (type == typeof(float)) return (float)Number(name, json, notes);
+        if (type == typeof(bool))
+        {
+            return json.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw new JsonException($"\"{name}\" holds {Describe(json)}, not true or false"),
+            };
+        }
+        if (type == typeof(Dictionary<int, float>)) return Table(name, json, notes);
+        return json.Deserialize(type, Json);
+    }
+
+    private static int WholeNumber(string name, JsonElement json, List<string> notes)
+    {
+        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var exact)) return exact;
+        var number = Number(name, json, notes);
+        var kept = number >= int.MaxValue ? int.MaxValue : number <= int.MinValue ? int.MinValue : (int)Math.Floor(number);
+        if (kept != number) notes.Add($"\"{name}\" {Show(number)} is not a whole number of 32 bits; {kept.ToString(CultureInfo.InvariantCulture)} is used");
+        return kept;
+    }
+
+    /// <summary>A JSON number, or a number written as text (said in a note); anything else cannot be read.</summary>
+    private static double Number(string name, JsonElement json, List<string> notes)
+    {
+        // A number too large for a double is still a number: it is the largest there is.
+        if (json.ValueKind == JsonValueKind.Number)
+            return json.TryGetDouble(out var number) ? number : json.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
+        if (json.ValueKind == JsonValueKind.String
+            && double.TryParse(json.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
+        {
+            notes.Add($"\"{name}\" is the text \"{json.GetString()}\" instead of a number; it is read as {Show(parsed)}");
+            return parsed;
+        }
+        throw new JsonException($"\"{name}\" holds {Describe(json)}, not a number");
+    }
+
+    /// <summary>A table by level number: an entry whose key is no whole number or whose value is no number is dropped on its own.</summary>
+    private static Dictionary<int, float> Table(string name, JsonElement json, List<string> notes)
+    {
+        if (json.ValueKind != JsonValueKind.Object) throw new JsonException($"\"{name}\" holds {Describe(json)}, not a table");
+        var table = new Dictionary<int, float>();
+        var dropped = new List<string>();
+        foreach (var entry in json.EnumerateObject())
+        {
+            if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
+                dropped.Add($"\"{entry.Name}\" (not a whole number)");
+            else if (entry.Value.ValueKind != JsonValueKind.Number)
+                dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)}, not a number)");
+            else
+                table[key] = (float)(entry.Value.TryGetDouble(out var seconds) ? seconds : double.PositiveInfinity);
+        }
+        if (dropped.Count > 0) notes.Add($"{Entries(dropped.Count)} of \"{name}\" cannot be read and {(dropped.Count == 1 ? "is" : "are")} dropped: {List(dropped)}");
+        return table;
+    }
+
+    /// <summary>"1 entry", "3 entries".</summary>
+    internal static string Entries(int count) => count == 1 ? "1 entry" : $"{count.ToString(CultureInfo.InvariantCulture)} entries";
+
+    /// <summary>The first few items, then how many more.</summary>
+    internal static string List(IReadOnlyList<string> items) =>
+        string.Join(", ", items.Take(ListedEntries)) + (items.Count > ListedEntries ? $" and {(items.Count - ListedEntries).ToString(CultureInfo.InvariantCulture)} more" : "");
+
+    private static string Zero(Type type) => type == typeof(bool) ? "false" : type == typeof(int) || type == typeof(float) ? "0" : "an empty one";
+
+    private static string Show(double number) => number.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Describe(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{json.GetString()}\"",
+        JsonValueKind.Number => $"the number {json.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {json.GetRawText()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "nothing",
+    };
+}
