@@ -5,6 +5,8 @@ using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
+using Marbleway.Game.Effects;
+using Marbleway.Game.Input;
 using R3;
 
 namespace Marbleway.Game.Levels.Hints;
@@ -13,8 +15,8 @@ namespace Marbleway.Game.Levels.Hints;
 /// Shows the level's part hints (its <see cref="PartHint"/>s, in the order of their objects) on a card,
 /// one at a time: once the level has flown in, those this game has not shown yet; from the pause menu
 /// (<see cref="ShowAgain"/>), all of them, after which the pause menu comes back. The card sits in a
-/// corner of the window clear of the part, and a frame round the part with a dotted line to the card
-/// follows the view. The card's button (<see cref="Dismiss"/>) or Escape (its panel's close trigger)
+/// corner of the window clear of the part (and, where it can, of everything the player clicks or carries
+/// from), and a frame round the part with a dotted line to the card follows the view. The card's button (<see cref="Dismiss"/>) or Escape (its panel's close trigger)
 /// moves on to the next. While another panel is over the level (the pause menu, the settings, the
 /// complete panel) the card steps aside and comes back after.
 /// </summary>
@@ -69,6 +71,8 @@ public sealed class HintCards : RxBehaviour
     private readonly List<PartHint> levelHints = [];
     private readonly List<PartHint> queue = [];
     private readonly List<Renderer> renderers = [];
+    private readonly List<Renderer> keepClear = [];
+    private readonly List<int> keepClearEnds = [];
     private readonly Vector3[] corners = new Vector3[8];
     private HintBook? book;
     private LevelInOutEffect? flyIn;
@@ -106,6 +110,7 @@ public sealed class HintCards : RxBehaviour
                 Log.Error($"{hint.SceneObject.Path}: PartHint asks for the hint \"{hint.hint}\", which the hint texts ({hintTexts!.Name}) do not have; it is not shown.");
             else levelHints.Add(hint);
         }
+        GatherKeepClear(scene);
         flyIn = scene.FindFirst<LevelInOutEffect>(includeInactive: true);
         if (scene.FindFirst<LevelTransitionController>(includeInactive: true) is { } transition)
             AddSubscriptions(transition.Completed.Subscribe(this, static (_, cards) => cards.Stop()));
@@ -251,9 +256,9 @@ public sealed class HintCards : RxBehaviour
     {
         if (canvas.IsEmpty() || card.IsEmpty()) return;
         var size = canvas.Size;
-        var hasTarget = TryGetTargetRect(size, out var target);
-        var keepClear = hasTarget ? Grow(target, framePadding + clearance) : default;
-        if (slot < 0 || (hasTarget && Overlap(SlotRect(slot, size), keepClear) > 0f)) slot = BestSlot(size, hasTarget, keepClear);
+        var hasTarget = TryGetScreenRect(renderers, 0, renderers.Count, size, out var target);
+        var around = hasTarget ? Grow(target, framePadding + clearance) : default;
+        if (slot < 0 || (hasTarget && Overlap(SlotRect(slot, size), around) > 0f)) slot = BestSlot(size, hasTarget, around);
         var cardRect = SlotRect(slot, size);
         card.AnchoredPosition = cardRect.Position;
 
@@ -267,20 +272,25 @@ public sealed class HintCards : RxBehaviour
         SetLeader(cardRect, framed);
     }
 
-    private int BestSlot(Vector2 size, bool hasTarget, Rect keepClear)
+    private int BestSlot(Vector2 size, bool hasTarget, Rect around)
     {
-        if (!hasTarget) return 0;
         var best = 0;
-        var bestScore = float.MaxValue;
+        var bestTier = int.MaxValue;
+        var bestValue = float.MaxValue;
         for (var i = 0; i < SlotCount; i++)
         {
             var rect = SlotRect(i, size);
-            // Clear slots first, the nearest of them; else the one that covers least.
-            var overlap = Overlap(rect, keepClear);
-            var score = overlap > 0f ? 1e9f + overlap : Vector2.Distance(rect.Center, keepClear.Center);
-            if (score < bestScore)
+            // A slot over the part comes last, the one covering least of it first; then one over another
+            // part the player works; then the nearest.
+            var overlap = hasTarget ? Overlap(rect, around) : 0f;
+            var covered = overlap > 0f ? 0f : CoveredPlayArea(rect, size);
+            var (tier, value) = overlap > 0f ? (2, overlap)
+                : covered > 0f ? (1, covered)
+                : (0, hasTarget ? Vector2.Distance(rect.Center, around.Center) : i);
+            if (tier < bestTier || (tier == bestTier && value < bestValue))
             {
-                bestScore = score;
+                bestTier = tier;
+                bestValue = value;
                 best = i;
             }
         }
@@ -308,8 +318,35 @@ public sealed class HintCards : RxBehaviour
         return new Rect(x, y, w, h);
     }
 
-    /// <summary>The part's outline on the canvas, cut to the window; false when none of it is in view.</summary>
-    private bool TryGetTargetRect(Vector2 size, out Rect rect)
+    /// <summary>What the player clicks or carries from: a card should not hide them either.</summary>
+    private void GatherKeepClear(Scene scene)
+    {
+        foreach (var clickable in scene.FindAll<IWorldClickable>()) AddKeepClear((clickable as Component)?.SceneObject);
+        foreach (var source in scene.FindAll<IDragAndDropSource>()) AddKeepClear((source as Component)?.SceneObject);
+    }
+
+    private void AddKeepClear(SceneObject? part)
+    {
+        if (part.IsEmpty()) return;
+        part.GetComponentsInChildren(keepClear);
+        keepClearEnds.Add(keepClear.Count);
+    }
+
+    /// <summary>How much of the parts to keep clear <paramref name="rect"/> covers, in square canvas units.</summary>
+    private float CoveredPlayArea(Rect rect, Vector2 size)
+    {
+        var covered = 0f;
+        var start = 0;
+        foreach (var end in keepClearEnds)
+        {
+            if (TryGetScreenRect(keepClear, start, end, size, out var part)) covered += Overlap(rect, Grow(part, clearance));
+            start = end;
+        }
+        return covered;
+    }
+
+    /// <summary>The outline of renderers [start, end) on the canvas, cut to the window; false when none of it is in view.</summary>
+    private bool TryGetScreenRect(List<Renderer> list, int start, int end, Vector2 size, out Rect rect)
     {
         rect = default;
         var camera = viewCamera.IsEmpty() ? Camera.Main : viewCamera;
@@ -318,8 +355,9 @@ public sealed class HintCards : RxBehaviour
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         var any = false;
-        foreach (var renderer in renderers)
+        for (var r = start; r < end; r++)
         {
+            var renderer = list[r];
             if (renderer.IsEmpty() || !renderer.SceneObject.ActiveInHierarchy) continue;
             var bounds = renderer.Bounds;
             var lo = bounds.Min;
