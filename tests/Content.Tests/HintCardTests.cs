@@ -27,7 +27,12 @@ public sealed class HintCardTests : ShippedContentTest
 
     private bool WaitForCard(HintCards cards, string hint) => host.RunUntil(() => Shown(cards) == hint, 10);
 
-    private void ClickButton(string path) => Find(path).GetComponent<Button>()!.OnClick.Invoke(path);
+    /// <summary>A press and release of the mouse on the middle of the widget, through the interface's pointer events.</summary>
+    private void ClickButton(string path)
+    {
+        var at = Find(path).GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.ClickAt(at.X, at.Y);
+    }
 
     [Fact]
     public void A_level_s_hints_come_once_after_the_fly_in_one_at_a_time_and_go_by_button_or_Escape()
@@ -52,7 +57,7 @@ public sealed class HintCardTests : ShippedContentTest
         Assert.True(host.RunUntil(() => cards.Current is null && !cards.IsOpen, 5), "the last hint did not go");
 
         // Restarted, the level does not show them again by itself.
-        ClickButton(PauseButtons + "Restart Button");
+        host.Input.TapKey(KeyCode.R);
         var again = host.RunUntil(() => Find(Cards).GetComponent<HintCards>() != cards, 10);
         Assert.True(again, "the level did not restart");
         cards = Find(Cards).GetComponent<HintCards>()!;
@@ -106,13 +111,18 @@ public sealed class HintCardTests : ShippedContentTest
         Assert.False(Find(PauseButtons + "Hints Button").GetComponent<Button>()!.Interactable);
     }
 
-    /// <summary>Every placed hint, in the level that shows it: its card leaves the part it frames uncovered.</summary>
-    public static TheoryData<string, string> PlacedHints() => new()
+    /// <summary>Every hint placed in a shipped level, found in the scene files, so moving one needs no change here.</summary>
+    public static TheoryData<string, string> PlacedHints()
     {
-        { "Level0004", "painter" }, { "Level0004", "color-wheel" }, { "Level0004", "joker" }, { "Level0004", "patterns" },
-        { "Level0005", "color-fork" }, { "Level0006", "switch" }, { "Level0008", "carry" }, { "Level0011", "gate" },
-        { "Level0012", "color-gate" }, { "Level0013", "tray" }, { "Level0014", "relay" },
-    };
+        var placed = new TheoryData<string, string>();
+        var pattern = new System.Text.RegularExpressions.Regex("\"type\": \"PartHint\", \"hint\": \"([^\"]+)\"");
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.DefaultPath(), "scenes"), "Level*.scene.json").Order(StringComparer.Ordinal))
+        {
+            foreach (System.Text.RegularExpressions.Match match in pattern.Matches(File.ReadAllText(file)))
+                placed.Add(SceneFileReader.SceneNameOf(file), match.Groups[1].Value);
+        }
+        return placed;
+    }
 
     [Theory]
     [MemberData(nameof(PlacedHints))]
@@ -129,12 +139,17 @@ public sealed class HintCardTests : ShippedContentTest
         }
         host.Step(2);
         var card = Find(Cards + "/Body/Card").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(card.x >= 0 && card.y >= 0 && card.XMax <= Screen.Width && card.YMax <= Screen.Height, $"{hint}: the card {card} leaves the window");
         var top = Find(Cards + "/Body/Frame Top");
+        if (!cards.Current!.pointAt)
+        {
+            Assert.False(top.ActiveSelf, $"{hint}: a hint about no one part frames something");
+            return;
+        }
         Assert.True(top.ActiveSelf, $"{hint}: the part is not framed");
         var frame = Bounds(Find(Cards + "/Body/Frame Left").GetComponent<RectTransform>()!.ScreenRect,
             Find(Cards + "/Body/Frame Right").GetComponent<RectTransform>()!.ScreenRect);
         Assert.False(Overlap(card, frame), $"{level} {hint}: the card {card} covers the framed part {frame}");
-        Assert.True(card.x >= 0 && card.y >= 0 && card.XMax <= Screen.Width && card.YMax <= Screen.Height, $"{hint}: the card {card} leaves the window");
     }
 
     [Fact]

@@ -209,7 +209,7 @@ public sealed class HintCards : RxBehaviour
         if (!buttonLabel.IsEmpty()) buttonLabel.Text = index + 1 < queue.Count ? "Next" : "Got it";
         renderers.Clear();
         var target = hint.Target;
-        if (!target.IsEmpty()) target.GetComponentsInChildren(renderers);
+        if (hint.pointAt && !target.IsEmpty()) target.GetComponentsInChildren(renderers);
         slot = -1;
         animator!.SetTrigger(showTrigger);
         asked = true;

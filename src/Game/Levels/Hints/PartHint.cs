@@ -16,5 +16,8 @@ public sealed class PartHint : Behaviour
     /// <summary>What the card points at; this object when left empty.</summary>
     public SceneObject? target;
 
+    /// <summary>Whether the card frames its target; off for a hint about no one part (moving the view).</summary>
+    public bool pointAt = true;
+
     public SceneObject Target => target.IsEmpty() ? SceneObject : target;
 }
