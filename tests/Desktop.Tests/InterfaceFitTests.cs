@@ -3,6 +3,7 @@ using Marbleway.Engine.Animation;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
+using Marbleway.Game.Levels.Hints;
 
 namespace Marbleway.Desktop.Tests;
 
@@ -74,12 +75,46 @@ public sealed class InterfaceFitTests(WindowFixture window)
         Open(menu, "Menu UI/How To Play/Header");
         misfits.AddRange(Misfits(menu));
         if (width == 3840) LevelScreen.Save(menu.Frame(), "menu-3840x2160.png");
+        // How to play lists every control and part over its pages: each page fits too.
+        var pages = menu.Get<HowToPlayPages>("Menu UI/How To Play/Body");
+        var next = menu.Get<Button>("Menu UI/How To Play/Body/Next Button");
+        for (var page = 1; page < pages.PageCount; page++)
+        {
+            next.OnClick.Invoke("Next Button");
+            menu.Step();
+            Assert.Equal(page, pages.Page);
+            misfits.AddRange(Misfits(menu));
+        }
+        Assert.False(next.Interactable);
         Open(menu, "Menu UI/About/Header");
         misfits.AddRange(Misfits(menu));
         Open(menu, "Menu UI/Settings Button");
         misfits.AddRange(Misfits(menu));
 
         Assert.True(misfits.Count == 0, string.Join(Environment.NewLine, misfits));
+    }
+
+    /// <summary>Every hint of the texts, written on the level's card as it would show it.</summary>
+    private List<string> HintCardMisfits(LevelScreen level)
+    {
+        const string card = "Level Rig/Hint Cards/Body/Card";
+        var misfits = new List<string>();
+        level.Get<Animator>("Level Rig/Hint Cards").SetTrigger("Show");
+        var shown = DateTime.UtcNow.AddSeconds(30);
+        while (!level.Find(card).ActiveInHierarchy && DateTime.UtcNow < shown) level.Step();
+        Assert.True(level.Find(card).ActiveInHierarchy, "the hint card did not show");
+        var book = level.Get<HintCards>("Level Rig/Hint Cards").hintTexts!.GetComponent<HintBook>()!;
+        foreach (var hint in book.hints)
+        {
+            level.Get<TextWidget>(card + "/Title").Text = hint.title;
+            level.Get<TextWidget>(card + "/Text").Text = hint.text;
+            level.Get<TextWidget>(card + "/Step").Text = "10 of 10";
+            level.Step();
+            misfits.AddRange(Misfits(level));
+        }
+        level.Get<Animator>("Level Rig/Hint Cards").SetTrigger("Close");
+        level.Step();
+        return misfits;
     }
 
     [Theory]
@@ -96,6 +131,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
         misfits.AddRange(Misfits(level));
         level.Tap(KeyCode.Escape);
         level.Tap(KeyCode.Escape);
+        misfits.AddRange(HintCardMisfits(level));
         level.Get<Animator>("Level Rig/Level Complete Panel").SetTrigger("Complete");
         level.Step(60);
         misfits.AddRange(Misfits(level));

@@ -38,7 +38,10 @@ public sealed class SwitchClickTests(WindowFixture window)
         ClickThroughX((int)off.X, Screen.Height - (int)off.Y, screen);
         Assert.Equal(CursorShape.Default, window.Host.Window.Cursor);
         Assert.False(click.IsHovered);
-        Assert.False(turntable.isLeft);
+        // The turn the first click began ends on the game clock, however few frames the click took.
+        var turned = PausableTime.Instance.Time + 5f;
+        while (turntable.isSwitching && PausableTime.Instance.Time < turned) screen.Step();
+        Assert.False(turntable.isLeft, string.Join("; ", Seen));
 
         // The first marble comes after the turn and leaves by the right.
         var end = PausableTime.Instance.Time + 10f;

@@ -7,13 +7,18 @@ namespace Marbleway.Game.Input;
 
 /// <summary>
 /// Makes a collider a drop target: a release whose ray passes through <see cref="acceptingCollider"/>
-/// puts the object where the ray meets it, on the collider's physics layer. Disabled, it declines everything.
+/// puts the object where the ray meets it, on the collider's physics layer. A release over what the zone
+/// feeds (<see cref="alsoOver"/>, a bin's volume) is taken too: the object is let go from the zone's front
+/// face straight above where the ray met the bin, so it falls in. Disabled, it declines everything.
 /// </summary>
 public sealed class ColliderDragAndDropDestination : Behaviour, IDragAndDropDestination
 {
     public Camera? acceptingCamera;
     public string acceptingCameraTag = "";
     public Collider? acceptingCollider;
+
+    /// <summary>What the zone drops into (a bin's trigger volume): letting go over it counts as over the zone.</summary>
+    public Collider[] alsoOver = [];
 
     private readonly PointerRay pointerRay = new();
 
@@ -44,8 +49,28 @@ public sealed class ColliderDragAndDropDestination : Behaviour, IDragAndDropDest
     {
         point = default;
         if (acceptingCamera.IsEmpty() || acceptingCollider.IsEmpty()) return false;
-        if (!pointerRay.Finds(acceptingCamera, position, acceptingCollider, out var hit)) return false;
-        point = hit.Point;
-        return true;
+        if (pointerRay.Finds(acceptingCamera, position, acceptingCollider, out var hit))
+        {
+            point = hit.Point;
+            return true;
+        }
+        foreach (var fed in alsoOver)
+        {
+            if (fed.IsEmpty() || !pointerRay.Finds(acceptingCamera, position, fed, out hit)) continue;
+            point = AboveOnFrontFace(hit.Point);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The point of the zone's front face at the zone's middle height nearest above <paramref name="world"/>.</summary>
+    private Vector3 AboveOnFrontFace(Vector3 world)
+    {
+        var zone = acceptingCollider!.Transform;
+        var half = acceptingCollider is BoxCollider box ? box.Size * 0.5f : Vector3.Zero;
+        var centre = acceptingCollider.Center;
+        var local = zone.InverseTransformPoint(world);
+        var x = Math.Clamp(local.X, centre.X - half.X, centre.X + half.X);
+        return zone.TransformPoint(new Vector3(x, centre.Y, centre.Z - half.Z));
     }
 }
