@@ -17,14 +17,6 @@ public sealed class AuthoringWarningTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private static string At(string text, string marker)
-    {
-        var offset = text.IndexOf(marker, StringComparison.Ordinal);
-        Assert.True(offset >= 0, $"\"{marker}\" is not in the scene");
-        var before = text[..offset];
-        return $"{before.Count(c => c == '\n') + 1}:{offset - (before.LastIndexOf('\n') + 1) + 1}";
-    }
-
     private const string Tray = """{ "objects": [ { "name": "Tray", "components": [ { "type": "ContainerController" }, { "type": "FiloController", "container": "Tray", "upPositionAngle": UP, "downPositionAngle": DOWN } ] } ] }""";
 
     private const string Shift = """{ "objects": [ { "name": "Gate", "components": [ { "type": "ShiftToLayerOnTriggerEnter", "onEnterLayer": ENTER, "onExitLayer": EXIT } ] } ] }""";
@@ -79,7 +71,7 @@ public sealed class AuthoringWarningTests : IDisposable
 
         var result = ContentChecker.Check(content.Root);
 
-        var wanted = expected.Select(e => e.Split('|')).Select(p => $"{file}:{At(scene, p[0])}: warning: {p[1]}");
+        var wanted = expected.Select(e => e.Split('|')).Select(p => $"{file}:{TextPlace.At(scene, p[0])}: warning: {p[1]}");
         var warnings = result.Problems.Where(p => p.IsWarning).Select(p => p.ToString()).ToArray();
         Assert.True(wanted.SequenceEqual(warnings),
             $"{what}: expected{Environment.NewLine}{string.Join(Environment.NewLine, wanted)}{Environment.NewLine}got{Environment.NewLine}{string.Join(Environment.NewLine, warnings)}");
