@@ -24,6 +24,20 @@ public static class BestTimesFile
         return true;
     }
 
+    /// <summary>The fewest runs a win of the held level <paramref name="level"/> took, or null when it was never won held.</summary>
+    public static int? BestRuns(this Persistent<BestTimes> file, int level) =>
+        file.Subject.runs.TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>Keeps <paramref name="runs"/> when it is fewer than the level's best (or its first), and saves; true when it did.</summary>
+    public static bool OfferRuns(this Persistent<BestTimes> file, int level, int runs)
+    {
+        if (runs < 1) return false;
+        if (file.BestRuns(level) is { } best && best <= runs) return false;
+        file.Subject.runs[level] = runs;
+        file.Save();
+        return true;
+    }
+
     /// <summary>A time that cannot be a completion (not a number, endless, not above 0, or a negative level) is dropped, and said so.</summary>
     internal static void CheckLoaded(BestTimes record, string path)
     {
@@ -33,6 +47,18 @@ public static class BestTimesFile
             if (level >= 0 && IsTime(seconds)) continue;
             Log.Warning($"{path}: the best time {seconds} of level {level} cannot be one; it is dropped.");
             record.seconds.Remove(level);
+        }
+        CheckRuns(record, path);
+    }
+
+    private static void CheckRuns(BestTimes record, string path)
+    {
+        record.runs ??= [];
+        foreach (var (level, runs) in record.runs.ToArray())
+        {
+            if (level >= 0 && runs >= 1) continue;
+            Log.Warning($"{path}: {runs} runs for level {level} cannot be a win; it is dropped.");
+            record.runs.Remove(level);
         }
     }
 
