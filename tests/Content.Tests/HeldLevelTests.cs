@@ -192,4 +192,21 @@ public sealed class HeldLevelTests : ShippedContentTest
         Assert.False(host.Scene.FindFirst<StuckLevelWatch>(includeInactive: true)!.IsStuck);
         Assert.Empty(host.Log.Errors);
     }
+
+    public static TheoryData<int> AllLevels()
+    {
+        ContentFolder.UseDefault();
+        return [.. ContentLibrary.Current.SceneList.Entries.Select(static e => LevelNameHelper.LevelNumberOf(e.Name)).OfType<int>()];
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_menu_reads_each_level_s_start_and_par_as_the_running_level_has_them(int level)
+    {
+        var facts = LevelFacts.Of(level);
+        OpenLevel(level);
+        var start = host.Scene.FindFirst<LevelStart>(includeInactive: true)!;
+        var times = host.Scene.FindFirst<LevelTimes>(includeInactive: true)!;
+        Assert.Equal(new LevelFacts(start.mode == LevelStartMode.Held, times.par), facts);
+    }
 }
