@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
 
 namespace Marbleway.Content.Tests;
 
@@ -10,10 +11,13 @@ public sealed class HandPlayer(HeadlessHost host)
 {
     private SceneObject Find(string path) => host.Loop.ActiveScene.Walk(includeInactive: true).Single(o => o.Path == path);
 
+    /// <summary>Where the object at <paramref name="path"/> shows: a widget's middle, or a world object as the main camera sees it.</summary>
     private Vector2 OnScreen(string path)
     {
+        var target = Find(path);
+        if (target.GetComponent<RectTransform>() is { } widget) return widget.ScreenRect.Center;
         var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
-        var point = camera.WorldToScreenPoint(Find(path).Transform.Position);
+        var point = camera.WorldToScreenPoint(target.Transform.Position);
         return new Vector2(point.X, point.Y);
     }
 
