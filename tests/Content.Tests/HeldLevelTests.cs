@@ -142,6 +142,33 @@ public sealed class HeldLevelTests : ShippedContentTest
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void A_level_that_locks_its_controls_at_Go_refuses_clicks_for_the_run_and_a_restart_frees_them_with_the_plan_kept()
+    {
+        OpenHeld(4);
+        Start.lockControlsAtGo = true;
+        Click("Level/Left Painter/Grip");
+        host.RunFor(0.7f);
+        hand.Play(HandInput.Go(0));
+        var painter = Find("Level/Left Painter").GetComponent<Marbleway.Game.Marbles.Switches.SwitchOnClick>()!;
+        Assert.True(painter.IsLockedForRun);
+        Assert.True(Find("Level/Left Painter").GetComponentInChildren<Marbleway.Game.Marbles.Switches.LockMark>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
+        Assert.True(Find("Level Rig/Go Panel/Note").ActiveInHierarchy);
+
+        Click("Level/Left Painter/Grip");
+        host.RunFor(0.7f);
+        Assert.Equal(1, SettingOf(LeftWheel));
+
+        var left = host.Scene;
+        Restart("R");
+        WaitForHeld("Level0004", left);
+        Assert.Equal(1, SettingOf(LeftWheel));
+        Click("Level/Left Painter/Grip");
+        host.RunFor(0.7f);
+        Assert.Equal(2, SettingOf(LeftWheel));
+        Assert.Empty(host.Log.Errors);
+    }
+
     [Theory]
     [InlineData("Menu")]
     [InlineData("Level0003")]

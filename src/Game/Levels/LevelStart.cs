@@ -5,6 +5,7 @@ using Marbleway.Engine.Logging;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
+using Marbleway.Game.Marbles.Switches;
 using R3;
 
 namespace Marbleway.Game.Levels;
@@ -32,6 +33,15 @@ public sealed class LevelStart : RxBehaviour
 
     /// <summary>Game-clock seconds the timing note stays.</summary>
     public float timingNoteSeconds = 6f;
+
+    /// <summary>
+    /// Whether Go locks the player's controls (every clickable switch, painter and wheel) for the run, so
+    /// the run plays out the plan; a restart unlocks them with the settings kept. Carrying and the view stay free.
+    /// </summary>
+    public bool lockControlsAtGo;
+
+    /// <summary>The line shown for a few seconds after Go when the controls lock.</summary>
+    public string lockedNote = "The run plays out your plan. R resets it, keeping your settings";
 
     /// <summary>The Go panel (its note line and its button); left empty, the child named <see cref="defaultPanelName"/>.</summary>
     public SceneObject? panel;
@@ -128,8 +138,20 @@ public sealed class LevelStart : RxBehaviour
         memory.Went(scene);
         MarbleRelease.Current.Release();
         if (!panel.IsEmpty()) panel.SetActive(false);
+        if (lockControlsAtGo) LockControls(scene);
         if (!audioSource.IsEmpty() && goSound is not null) audioSource.PlayOneShot(goSound);
         Log.Info($"Go: run {memory.Runs} of {scene.Name}, {memory.Count} settings kept.");
+    }
+
+    private void LockControls(Scene scene)
+    {
+        foreach (var control in scene.FindAll<SwitchOnClick>(includeInactive: true)) control.LockForRun();
+        if (panel.IsEmpty() || lockedNote.Length == 0) return;
+        panel.SetActive(true);
+        if (!goButton.IsEmpty()) goButton.SceneObject.SetActive(false);
+        if (!noteText.IsEmpty()) noteText.Text = lockedNote;
+        note?.SetActive(true);
+        noteUntil = PausableTime.Instance.Time + timingNoteSeconds;
     }
 
     private void Show()

@@ -26,6 +26,9 @@ public class SwitchOnClick : Behaviour, IWorldClickable
     /// <summary>Whether clicks are refused: the level drives this part, the player does not.</summary>
     public bool locked;
 
+    /// <summary>Whether the level's run has begun and holds the player to the plan made before Go.</summary>
+    public bool IsLockedForRun { get; private set; }
+
     /// <summary>Shown while locked; left empty, the one on a child, if any.</summary>
     public LockMark? lockMark;
 
@@ -35,6 +38,15 @@ public class SwitchOnClick : Behaviour, IWorldClickable
     private bool lit;
 
     public bool IsClickable => IsActiveAndEnabled;
+
+    private bool Refuses => locked || IsLockedForRun;
+
+    /// <summary>Refuses clicks, with the lock shown, until the level is started again.</summary>
+    public void LockForRun()
+    {
+        IsLockedForRun = true;
+        ShowLock();
+    }
 
     /// <summary>Whether the pointer is over it this frame.</summary>
     public bool IsHovered => lit;
@@ -53,7 +65,7 @@ public class SwitchOnClick : Behaviour, IWorldClickable
     {
         var over = WorldPointer.IsOver(this);
         ShowLock();
-        if (locked)
+        if (Refuses)
         {
             SetLit(false);
             if (over && UiInput.GetMouseButtonDown(0)) Refuse();
@@ -71,12 +83,14 @@ public class SwitchOnClick : Behaviour, IWorldClickable
 
     private void ShowLock()
     {
-        if (!lockMark.IsEmpty() && lockMark.SceneObject.ActiveSelf != locked) lockMark.SceneObject.SetActive(locked);
+        if (!lockMark.IsEmpty() && lockMark.SceneObject.ActiveSelf != Refuses) lockMark.SceneObject.SetActive(Refuses);
     }
 
     private void Refuse()
     {
-        Log.Info($"{SceneObject.Path} is locked: the level turns it, not a click.");
+        Log.Info(locked
+            ? $"{SceneObject.Path} is locked: the level turns it, not a click."
+            : $"{SceneObject.Path} is locked for the run: a restart unlocks it.");
         if (!lockMark.IsEmpty()) lockMark.Refuse();
     }
 
