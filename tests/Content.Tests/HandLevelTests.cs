@@ -6,6 +6,7 @@ using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
 using Marbleway.Game.Marbles.Colors;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 

@@ -157,28 +157,16 @@ public static class SimulateCommand
             if (printer is not null) Log.RemoveSink(printer);
             if (scratch is not null)
             {
-                DeleteScratch(scratch);
+                SimulationScratch.Remove(scratch);
                 DataFolder.Chosen = playersFolder;
             }
         }
     }
 
-    private static void DeleteScratch(string folder)
-    {
-        AppStartup.CloseLog();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove the simulation's data folder {folder}: {exception.Message}");
-        }
-    }
+    internal static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
 
-    private static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
-
-    private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
+    /// <summary>The scene file of level <paramref name="number"/> in the scene list, or null.</summary>
+    internal static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
     private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording)
     {
