@@ -17,9 +17,9 @@ public sealed class RandomPlayerTests : IDisposable
 {
     /// <summary>
     /// The levels that must be won by thinking, not by chance: the random player wins each at most 1 run
-    /// in 20. Every level from 4 on belongs here once it is reworked; those listed hold today.
+    /// in 20. Those listed hold today; 6, 8, 9, 11 and 17 are won more often and join once reworked.
     /// </summary>
-    public static TheoryData<int> PuzzleLevels() => [4, 7, 12, 13, 14, 15];
+    public static TheoryData<int> PuzzleLevels() => [4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
 
     /// <summary>A press on the button drops a marble into the one bin, which wants one.</summary>
     private const string AnyClickWins = """
