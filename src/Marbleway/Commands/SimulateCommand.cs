@@ -163,10 +163,10 @@ public static class SimulateCommand
         }
     }
 
-    internal static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
+    public static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
 
     /// <summary>The scene file of level <paramref name="number"/> in the scene list, or null.</summary>
-    internal static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
+    public static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
     private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording)
     {
