@@ -149,6 +149,24 @@ public sealed class RandomPlayerTests : IDisposable
         Assert.Equal(replayed.GetProperty("recordedHash").GetString(), replayed.GetProperty("hash").GetString());
     }
 
+    [Fact]
+    public void The_player_s_time_goes_on_while_the_game_clock_stands_still_so_a_held_level_still_gets_its_Go()
+    {
+        using var host = new Engine.Hosting.HeadlessHost(frameDelta: 1f / 60f);
+        host.Step(30);
+        var time = new PlayerClock(1f / 60f);
+        var start = time.Now;
+        Engine.Timing.Time.Scale = 2f;
+        host.Step(60);
+        time.CatchUp();
+        Assert.Equal(start + 2f, time.Now, 0.01f); // the game clock, fast-forwarded
+
+        Game.Core.PausableTime.Instance.Pause();
+        host.Step(60);
+        time.CatchUp();
+        Assert.Equal(start + 3f, time.Now, 0.01f); // a second of frames while the clock stood still
+    }
+
     [Theory]
     [InlineData(new[] { "random-play" }, "Give either --scene FILE or --level N.")]
     [InlineData(new[] { "random-play", "--level", "8", "--scene", "x.scene.json" }, "Give either --scene FILE or --level N.")]

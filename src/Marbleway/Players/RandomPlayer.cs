@@ -12,9 +12,9 @@ namespace Marbleway.Players;
 
 /// <summary>
 /// Plays a level with its own controls at random moments, headless: after a gap of 0.2 to 6 s of game
-/// clock it uses one of the controls a player could use then, each as likely as the others, and again
-/// after the next gap. A run ends when the level is won, when it says it can no longer be won, or after
-/// <see cref="Seconds"/> of game clock. A seed decides everything, the game's own random choices
+/// clock (<see cref="PlayerClock"/>) it uses one of the controls a player could use then, each as
+/// likely as the others, and again after the next gap. A run ends when the level is won, when it says
+/// it can no longer be won, or after <see cref="Seconds"/>. A seed decides everything, the game's own random choices
 /// included, so the same seed plays the same run in any process; a run can be recorded as it is
 /// played, in the format `simulate --input` and the window's `--replay` play back.
 /// </summary>
@@ -74,9 +74,10 @@ public sealed class RandomPlayer
             var stuck = scene.FindFirst<StuckLevelWatch>(includeInactive: true);
             var hand = new HandPlayer(host);
             var clock = PausableTime.Instance;
-            // A paused game clock would never reach the end, so the frames are bounded too: fast-forward only shortens a run.
+            var time = new PlayerClock(FrameDelta);
+            // However the clocks go, a run ends: fast-forward only shortens it.
             var lastFrame = (long)Math.Ceiling((Seconds + AfterWin) * SimulateCommand.FramesPerSecond) * 2;
-            bool Over() => watch.CompletedAt is not null || stuck?.IsStuck == true || clock.Time >= Seconds || Time.FrameCount >= lastFrame;
+            bool Over() => watch.CompletedAt is not null || stuck?.IsStuck == true || time.Now >= Seconds || Time.FrameCount >= lastFrame;
 
             host.Step();
             var controls = LevelControls.Of(host.Scene);
@@ -86,16 +87,18 @@ public sealed class RandomPlayer
             var usable = new List<int>(controls.Count);
             while (!Over())
             {
-                if (clock.Time >= next)
+                if (time.Now >= next)
                 {
                     if (UseOne(controls, hand, choices, usable) is { } used) uses[used]++;
-                    next = clock.Time + Gap(choices);
+                    time.CatchUp();
+                    next = time.Now + Gap(choices);
                 }
                 else
                 {
                     host.Step();
                 }
                 foreach (var control in controls) control.Follow(hand);
+                time.CatchUp();
             }
             if (watch.CompletedAt is { } won)
             {
