@@ -17,7 +17,8 @@ public sealed class RandomPlayerTests : IDisposable
 {
     /// <summary>
     /// The levels that must be won by thinking, not by chance: the random player wins each at most 1 run
-    /// in 20. Those listed hold today; 6, 8, 9, 11 and 17 are won more often and join once reworked.
+    /// in 20. Those listed hold today; 6, 8, 9 and 11 are won more often, and 17 just at the mark (5 in
+    /// 100): they join once reworked.
     /// </summary>
     public static TheoryData<int> PuzzleLevels() => [4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
 

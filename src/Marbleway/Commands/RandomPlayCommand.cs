@@ -4,7 +4,6 @@ using System.Text.Json;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Input.Recording;
-using Marbleway.Engine.Logging;
 using Marbleway.Players;
 
 namespace Marbleway.Commands;
@@ -117,11 +116,6 @@ public static class RandomPlayCommand
             if (path is null)
             {
                 error.WriteLine($"There is no scene {SimulateCommand.LevelName(request.Level!.Value)} in the scene list.");
-                return 1;
-            }
-            if (!File.Exists(path))
-            {
-                error.WriteLine($"There is no scene file {path}.");
                 return 1;
             }
             foreach (var folder in new[] { request.SaveWins, request.SaveRuns })

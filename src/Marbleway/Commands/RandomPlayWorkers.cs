@@ -81,7 +81,6 @@ public static class RandomPlayWorkers
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            RedirectStandardInput = false,
         };
         foreach (var argument in prefix) start.ArgumentList.Add(argument);
         start.ArgumentList.Add(RandomPlayCommand.Name);

@@ -16,8 +16,6 @@ public sealed class HandPlayer(HeadlessHost host)
     /// <summary>Frames a carry or a drag of empty space takes to get from where it was pressed to where it lets go.</summary>
     public const int DragSteps = 10;
 
-    public HeadlessHost Host => host;
-
     /// <summary>Plays a scripted input, finding its target and zone by path in the running scene.</summary>
     public void Play(HandInput input)
     {
