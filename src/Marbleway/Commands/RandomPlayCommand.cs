@@ -47,7 +47,7 @@ public static class RandomPlayCommand
         };
         var seed = new Option<int?>("--seed")
         {
-            Description = "The seed of the first run; run k plays with seed S + k, so --seed S --runs 1 plays one run again (default 0)",
+            Description = "The seed of the first run; the next runs take the seeds after it, so --seed 17 --runs 1 plays the run of seed 17 again (default 0)",
             HelpName = "S",
             CustomParser = OptionValues.WholeNumber,
         };
