@@ -14,9 +14,9 @@ namespace Marbleway.Players;
 /// Plays a level with its own controls at random moments, headless: after a gap of 0.2 to 6 s of game
 /// clock (<see cref="PlayerClock"/>) it uses one of the controls a player could use then, each as
 /// likely as the others, and again after the next gap. A run ends when the level is won, when it says
-/// it can no longer be won, or after <see cref="Seconds"/>. A seed decides everything, the game's own random choices
-/// included, so the same seed plays the same run in any process; a run can be recorded as it is
-/// played, in the format `simulate --input` and the window's `--replay` play back.
+/// it can no longer be won, or after <see cref="Seconds"/>. A seed decides everything, the game's own
+/// random choices included, so the same seed plays the same run in any process; a run can be recorded
+/// as it is played, in the format `simulate --input` and the window's `--replay` play back.
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -45,7 +45,7 @@ public sealed class RandomPlayer
     public static RandomPlayer? ForLevel(int level, float seconds) =>
         SimulateCommand.LevelFile(level) is { } path ? new RandomPlayer(path, RecordingStart.OfLevel(level), seconds) : null;
 
-    /// <summary>Game-clock seconds after which a run that has not won gives up.</summary>
+    /// <summary>Seconds of the player's time (the game clock while it runs) after which a run that has not won gives up.</summary>
     public float Seconds { get; }
 
     /// <summary>Loads the level once without playing it, to find out whether it can be played.</summary>
