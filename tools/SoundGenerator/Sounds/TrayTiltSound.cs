@@ -8,7 +8,8 @@ namespace Marbleway.Tools.SoundGenerator.Sounds;
 /// </summary>
 public static class TrayTiltSound
 {
-    private const double CreakStart = 0.02;
+    // The creak starts at once: the sound plays as the tray begins to move.
+    private const double CreakStart = 0.002;
     private const double CreakLength = 0.40;
     private const double ClunkAt = 0.44;
 
@@ -42,7 +43,7 @@ public static class TrayTiltSound
         {
             double x = (t - CreakStart) / CreakLength;
             double pulseRate = 95 + 150 * PortableMath.SinCycles(x * 0.5) + 40 * x; // rises, then sags
-            double level = Envelope.AttackHoldRelease(t - CreakStart, 0.08, 0.2, 0.12) * random.Range(0.6, 1.0);
+            double level = Envelope.AttackHoldRelease(t - CreakStart, 0.02, 0.26, 0.12) * random.Range(0.6, 1.0);
             int index = (int)(t * rate);
             pulses[index] += level;
             pulses[index + 1] -= level * 0.5;
