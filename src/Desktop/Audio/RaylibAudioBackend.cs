@@ -20,6 +20,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, OneShotCopies> oneShots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice?> voices = [];
+    private readonly Stack<Voice> spareVoices = new();
     private readonly List<VoicePlayer> fadingOut = [];
     private readonly List<(AudioClip Clip, float Volume, float Pitch)> waitingOneShots = [];
     private readonly HashSet<AudioClip> unplayable = new(ReferenceEqualityComparer.Instance);
@@ -38,6 +39,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public float Position;
         public float Volume = 1f;
         public float Pitch = 1f;
+
+        public void Clear()
+        {
+            Clip = null;
+            Player = null;
+            Playing = false;
+            Paused = false;
+            Loop = false;
+            Position = 0f;
+            Volume = 1f;
+            Pitch = 1f;
+        }
     }
 
     public float MasterVolume
@@ -52,15 +65,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int CreateVoice(AudioSource owner)
     {
+        // Voices given back are kept for the next source: sources make theirs at their first sound, mid-play.
+        var v = spareVoices.TryPop(out var spare) ? spare : new Voice();
         for (var i = 0; i < voices.Count; i++)
         {
             if (voices[i] is null)
             {
-                voices[i] = new Voice();
+                voices[i] = v;
                 return i;
             }
         }
-        voices.Add(new Voice());
+        voices.Add(v);
         return voices.Count - 1;
     }
 
@@ -69,6 +84,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (Get(voice) is not { } v) return;
         Let(v, fade);
         voices[voice] = null;
+        v.Clear();
+        spareVoices.Push(v);
     }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)

@@ -24,6 +24,19 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool Playing;
         public bool Paused;
         public bool Released;
+
+        public void Reset(AudioSource owner)
+        {
+            Owner = owner;
+            Clip = null;
+            Position = 0f;
+            Volume = 1f;
+            Pitch = 1f;
+            Loop = false;
+            Playing = false;
+            Paused = false;
+            Released = false;
+        }
     }
 
     /// <summary>Set when a sound device was wanted and none could be opened, so the player can be told.</summary>
@@ -63,9 +76,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int CreateVoice(AudioSource owner)
     {
         int index;
+        // A voice given back is reused whole: sources make theirs at their first sound, mid-play.
         if (free.TryPop(out var reused))
         {
-            voices[reused] = new Voice { Owner = owner };
+            voices[reused].Reset(owner);
             index = reused;
         }
         else
