@@ -14,8 +14,13 @@ public static class MarbleImpactSound
 
     private static readonly double[] MarbleRatios = [1.0, 1.53, 2.26, 2.97];
 
-    /// <summary>Where each variant strikes, along the body (0..1), and how hard (1 the hardest).</summary>
-    private static readonly (double Place, double Hardness)[] Strikes = [(0.23, 1.0), (0.41, 0.7), (0.67, 0.85)];
+    /// <summary>
+    /// Each variant's strike: where along the body (0..1), how hard (1 the hardest), how freely the
+    /// body rings there (below 1 near a support, which damps it) and how much of the marble's own
+    /// ring is in it.
+    /// </summary>
+    private static readonly (double Place, double Hardness, double Ringing, double MarbleShare)[] Strikes =
+        [(0.23, 1.0, 1.0, 1.0), (0.41, 0.55, 0.6, 1.3), (0.71, 0.75, 1.6, 0.45)];
 
     public static string FileName(ImpactMaterial material, int variant) =>
         $"marble_on_{material.ToString().ToLowerInvariant()}_{variant}.wav";
@@ -27,33 +32,35 @@ public static class MarbleImpactSound
         const int rate = SampleRates.Effects;
         const double at = 0.0005;
         var random = new RandomSource(0x1A9AC7UL + (ulong)material * 16 + (ulong)variant);
-        var (place, hardness) = Strikes[variant - 1];
+        var (place, hardness, ringing, marbleShare) = Strikes[variant - 1];
         var recipe = Recipe.Of(material);
         var samples = new double[(int)(recipe.Seconds * rate)];
 
         double fundamental = random.Range(recipe.Low, recipe.High);
         for (int m = 0; m < recipe.Ratios.Length; m++)
         {
-            // A mode is woken as much as the strike sits on its swing: not at all at its still points.
+            // A mode is woken as much as the strike sits on its swing (hardly at its still points), and
+            // a soft strike, a longer contact, wakes the high modes less.
             double shape = Math.Abs(PortableMath.SinCycles(0.5 * (m + 1) * place));
-            double level = recipe.Levels[m] * (0.35 + 0.65 * shape) * random.Range(0.85, 1.0);
+            double softness = 1.0 - 0.45 * (1.0 - hardness) * m;
+            double level = recipe.Levels[m] * (0.1 + 0.9 * shape) * Math.Max(0.1, softness) * random.Range(0.85, 1.0);
             double frequency = fundamental * recipe.Ratios[m] * random.Range(0.99, 1.01);
-            double decay = recipe.Decays[m] * random.Range(0.85, 1.15) * (0.8 + 0.3 * hardness);
+            double decay = recipe.Decays[m] * random.Range(0.9, 1.1) * ringing;
             new Partial(frequency, level, decay).AddTo(samples, rate, at, 0.0002 + 0.0008 * (1 - hardness));
         }
 
         double ring = random.Range(2600, 3300);
         for (int m = 0; m < MarbleRatios.Length; m++)
         {
-            double level = recipe.MarbleRing * random.Range(0.7, 1.0) / (m + 1);
-            new Partial(ring * MarbleRatios[m] * random.Range(0.99, 1.01), level, 0.035 / (1 + 0.5 * m)).AddTo(samples, rate, at, 0.0003);
+            double level = recipe.MarbleRing * marbleShare * random.Range(0.8, 1.0) / (m + 1);
+            new Partial(ring * MarbleRatios[m] * random.Range(0.99, 1.01), level, 0.035 * ringing / (1 + 0.5 * m)).AddTo(samples, rate, at, 0.0003);
         }
 
         // A hard strike is a shorter contact: a shorter, brighter click.
-        double contact = recipe.Contact * (1.6 - 0.6 * hardness);
+        double contact = recipe.Contact * (2.2 - 1.2 * hardness);
         var colour = recipe.ClickHighPass
-            ? Biquad.HighPass(rate, recipe.ClickCorner * (0.7 + 0.3 * hardness))
-            : Biquad.LowPass(rate, recipe.ClickCorner * (0.7 + 0.3 * hardness));
+            ? Biquad.HighPass(rate, recipe.ClickCorner * (0.5 + 0.5 * hardness))
+            : Biquad.LowPass(rate, recipe.ClickCorner * (0.5 + 0.5 * hardness));
         Signal.AddNoiseBurst(samples, rate, random, at, contact, recipe.Click * (0.6 + 0.4 * hardness), colour);
 
         return OneShot.Finish(samples, recipe.PeakDecibels, 0.0003, recipe.Seconds * 0.2);
