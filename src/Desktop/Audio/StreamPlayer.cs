@@ -67,7 +67,8 @@ internal sealed class StreamPlayer : VoicePlayer
     protected override bool Keep(float heardVolume, float seconds)
     {
         if (!Rest(heardVolume, seconds)) return true;
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // Both halves at most: a device that takes sound faster than it plays must not keep the frame here.
+        for (var half = 0; half < 2 && Raylib.IsAudioStreamProcessed(stream); half++)
         {
             // Once the clip's last frames are in, the half before them and their own half play out.
             if (feed.Finished && ++halvesAfterEnd >= 2) return false;

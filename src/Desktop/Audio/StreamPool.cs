@@ -32,6 +32,10 @@ internal sealed class StreamPool : IDisposable
 
     public void Give(AudioStream stream)
     {
+        // raylib stops only a stream that plays: a paused one would keep its old halves, unready
+        // for the next loop. Silent, it is let go for the instant before the stop.
+        Raylib.SetAudioStreamVolume(stream, 0f);
+        Raylib.ResumeAudioStream(stream);
         Raylib.StopAudioStream(stream);
         var key = ((int)stream.SampleRate, (int)stream.Channels);
         if (!free.TryGetValue(key, out var kept)) free[key] = kept = new Stack<AudioStream>();
