@@ -237,23 +237,26 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private VoicePlayer? Player(AudioClip clip, bool loop, int startFrame)
     {
-        if (!TrySound(clip, out var sound)) return null;
-        if (!loop) return new SoundPlayer(sound);
-        var wave = (DecodedWave)clip.BackendData!;
+        if (!loop) return TrySound(clip, out var sound) ? new SoundPlayer(sound) : null;
+        // A loop is fed from the decoded samples themselves: no device copy of the clip is made for it.
+        if (Decoded(clip) is not { } wave) return null;
         return new StreamPlayer(streams, wave, (int)MathF.Round(clip.LoopStart * wave.Wave.SampleRate), startFrame, loop);
     }
 
     private bool TrySound(AudioClip clip, out Sound sound)
     {
         if (sounds.TryGetValue(clip, out sound)) return true;
-        if (clip.BackendData is not DecodedWave decoded)
-        {
-            if (unplayable.Add(clip)) Log.Warning($"Sound {clip.Name} has no decoded samples (it was not loaded from a file); it plays silent.");
-            return false;
-        }
+        if (Decoded(clip) is not { } decoded) return false;
         sound = Raylib.LoadSoundFromWave(decoded.Wave);
         sounds[clip] = sound;
         return true;
+    }
+
+    private DecodedWave? Decoded(AudioClip clip)
+    {
+        if (clip.BackendData is DecodedWave decoded) return decoded;
+        if (unplayable.Add(clip)) Log.Warning($"Sound {clip.Name} has no decoded samples (it was not loaded from a file); it plays silent.");
+        return null;
     }
 
     private Voice? Get(int voice) => !disposed && (uint)voice < (uint)voices.Count ? voices[voice] : null;

@@ -14,7 +14,7 @@ internal sealed class StreamPlayer : VoicePlayer
     private readonly StreamPool pool;
     private readonly DecodedWave wave;
     private readonly LoopFeed feed;
-    private readonly short[] buffer;
+    private readonly int halfSamples;
     private AudioStream stream;
     private bool given;
     private bool resting;
@@ -28,7 +28,7 @@ internal sealed class StreamPlayer : VoicePlayer
         this.wave = wave;
         feed = new LoopFeed(wave.Channels, wave.Frames, loopStartFrame) { Loop = loop };
         feed.Skip(startFrame);
-        buffer = new short[StreamPool.BufferFrames((int)wave.Wave.SampleRate) * wave.Channels];
+        halfSamples = StreamPool.BufferFrames((int)wave.Wave.SampleRate) * wave.Channels;
         stream = pool.Take((int)wave.Wave.SampleRate, wave.Channels);
     }
 
@@ -108,7 +108,8 @@ internal sealed class StreamPlayer : VoicePlayer
 
     private unsafe void Refill()
     {
-        feed.Fill(wave.Samples, buffer);
-        fixed (short* samples = buffer) Raylib.UpdateAudioStream(stream, samples, buffer.Length / wave.Channels);
+        var half = pool.Scratch(halfSamples).AsSpan(0, halfSamples);
+        feed.Fill(wave.Samples, half);
+        fixed (short* samples = half) Raylib.UpdateAudioStream(stream, samples, halfSamples / wave.Channels);
     }
 }

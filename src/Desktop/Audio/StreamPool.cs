@@ -16,9 +16,20 @@ internal sealed class StreamPool : IDisposable
 
     private readonly Dictionary<(int Rate, int Channels), Stack<AudioStream>> free = [];
     private readonly List<AudioStream> all = [];
+    private short[] scratch = [];
 
     /// <summary>Frames in each half of the buffer of a stream at <paramref name="rate"/>.</summary>
     public static int BufferFrames(int rate) => Math.Max(1024, (int)(rate * BufferSeconds));
+
+    /// <summary>
+    /// Room for one half of a buffer of <paramref name="samples"/> samples, shared by every stream:
+    /// the device copies a half as it is handed over, so one fill at a time needs one array.
+    /// </summary>
+    public short[] Scratch(int samples)
+    {
+        if (scratch.Length < samples) scratch = new short[samples];
+        return scratch;
+    }
 
     public AudioStream Take(int rate, int channels)
     {
