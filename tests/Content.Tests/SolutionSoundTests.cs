@@ -28,12 +28,15 @@ public sealed class SolutionSoundTests(ITestOutputHelper output)
             var replay = RecordingFiles.Replay(recording, game.Host.Loop.GetSystem<InputSystem>()!);
             var sound = game.Open(level);
             while (replay.NextDelta is { } delta) game.Step(delta);
-            sound.Finish();
             Assert.Equal(recording.EndHash, MarbleStateHash.Of(game.Host.Scene));
+            // And on to the menu, as the player does: every sound of the level goes, faded.
+            game.LeaveForTheMenu();
+            sound.Finish();
             heard.Add(($"Level{level:D4}", sound, Time.UnscaledTimeAsDouble));
         }
         Report(heard);
         AssertHeardWell(heard);
+        Assert.All(heard, h => Assert.True(h.Heard.Fades > 0, $"{h.Run}: no sound faded out on the way to the menu"));
     }
 
     [Fact]
@@ -105,6 +108,12 @@ public sealed class SolutionSoundTests(ITestOutputHelper output)
             sound = new HeardSolution(recording);
             OpenLevel(level);
             return sound;
+        }
+
+        public void LeaveForTheMenu()
+        {
+            SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Menu")!.FullPath);
+            Step(1f / 60f);
         }
 
         public void Step(float delta)
