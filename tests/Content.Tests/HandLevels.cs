@@ -96,5 +96,16 @@ public static class HandLevels
         new(20, "Behind the Tower", 23,
             [TurnRight(2.0f, 150), Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")],
             [Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")]),
+        // Held and locked at Go: all three switches to the right and the painter on purple (three on).
+        // The mistake leaves the top switch pointing left, so the first blue takes the left lane.
+        new(21, "Crossed Wires", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ]),
     }.ToDictionary(static level => level.Number);
 }
