@@ -107,5 +107,32 @@ public static class HandLevels
                 Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
                 Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
             ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (two on) and the
+        // right one on purple (three on). The mistake leaves the left switch on the blue bin, so the first
+        // red turns it away.
+        new(22, "Two by Two", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: all three switches to the right and both painters four colours on. The
+        // mistake sets the left switch for the joker as if it were a plain marble that leaves it alone.
+        new(23, "Wild Card", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ]),
     }.ToDictionary(static level => level.Number);
 }
