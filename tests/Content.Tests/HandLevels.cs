@@ -134,5 +134,31 @@ public static class HandLevels
                 Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
                 Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
             ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (three on) and the
+        // right one on yellow (two on). The mistake leaves the top switch on the left, as if the purples turned it like the rest.
+        new(24, "Odd One Out", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: the top switch left as it is, the left and right switches to the right and the
+        // painter on purple (four on). The mistake leaves the left switch on the changing bin, so the red's turn sends it away.
+        new(26, "Chameleon", 0,
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
+                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ]),
     }.ToDictionary(static level => level.Number);
 }
