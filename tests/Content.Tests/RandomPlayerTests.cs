@@ -20,7 +20,7 @@ public sealed class RandomPlayerTests : IDisposable
     /// in 20. Those listed hold today; 6, 8, 9 and 11 are won more often, and 17 just at the mark (5 in
     /// 100): they join once reworked.
     /// </summary>
-    public static TheoryData<int> PuzzleLevels() => [4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22, 23, 24, 26];
+    public static TheoryData<int> PuzzleLevels() => [4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30];
 
     /// <summary>A press on the button drops a marble into the one bin, which wants one.</summary>
     private const string AnyClickWins = """
