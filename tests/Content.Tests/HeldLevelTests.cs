@@ -147,10 +147,22 @@ public sealed class HeldLevelTests : ShippedContentTest
     public void A_level_that_locks_its_controls_at_Go_refuses_clicks_for_the_run_and_a_restart_frees_them_with_the_plan_kept()
     {
         OpenHeld(3);
+        // The level's hint cards first: the line waits under an open card.
+        var cards = host.Scene.FindFirst<Marbleway.Game.Levels.Hints.HintCards>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => cards.IsOpen, 5));
+        host.Step();
+        Assert.False(Find("Level Rig/Go Panel/Note").ActiveInHierarchy);
+        Assert.True(host.RunUntil(() =>
+        {
+            if (cards.Current is null) return true;
+            if (cards.IsOpen && ExclusivePanel.Top == cards.GetComponent<ExclusivePanel>()) host.Input.TapKey(KeyCode.Escape);
+            return false;
+        }, 10), "the hint cards did not go");
         Start.lockControlsAtGo = true;
         Click("Level/Left Painter/Grip");
         host.RunFor(0.7f);
         hand.Play(HandInput.Go(0));
+        host.Step();
         var painter = Find("Level/Left Painter").GetComponent<Marbleway.Game.Marbles.Switches.SwitchOnClick>()!;
         Assert.True(painter.IsLockedForRun);
         Assert.True(Find("Level/Left Painter").GetComponentInChildren<Marbleway.Game.Marbles.Switches.LockMark>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
