@@ -35,7 +35,7 @@ public sealed class HeldStartWindowTests(WindowFixture window)
     [Fact]
     public void A_click_on_Go_through_the_X_server_lets_the_held_marbles_go()
     {
-        using var screen = new LevelScreen(window, "Level0004");
+        using var screen = new LevelScreen(window, "Level0003");
         screen.UseWindowInput();
         // The window opened smaller, in the middle of the display, and grew from there: its bottom, where
         // Go is, hangs off the display until the window is moved to the display's corner.
