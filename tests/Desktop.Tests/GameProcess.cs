@@ -72,10 +72,11 @@ internal static class GameProcess
         game.Start();
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        if (!game.WaitForExit(90_000))
+        // Generous: the thumbnails command draws every level of the set, on a machine others share.
+        if (!game.WaitForExit(300_000))
         {
             game.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not stop within 90 seconds:\n{output}");
+            throw new TimeoutException($"The game did not stop within 300 seconds:\n{output}");
         }
         game.WaitForExit();
         lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
