@@ -11,7 +11,10 @@ namespace Marbleway.Benchmarks.Rendering;
 /// is broken, and a display that goes away while the game starts. Every start that ends on a signal,
 /// hangs or exits otherwise than its kind should is reported, and its data folder (player.log, the
 /// game's output, a crash dump) kept.
-/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- starts [--count 1000] [--parallel 4] [--play SECONDS] [--config Release,Debug] [--busy] [--from CHECKOUT]</code>
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- starts [--count 1000] [--parallel 4] [--play SECONDS] [--config Release,Debug] [--kinds menu,level,missing,broken,vanishing] [--busy] [--from CHECKOUT]</code>
+/// The kinds are the menu and a level played, level 99 (not in the list), a level whose file is
+/// broken, and a display killed at a random moment of the first second and a half (not among the
+/// kinds unless named: the window start itself is then cut short).
 /// The game must be built in each configuration named first (<c>dotnet build src/Marbleway -c Release</c>),
 /// in this checkout or the one <c>--from</c> names (an older one, to compare).
 /// With <c>--busy</c> a spinning thread per core keeps the machine loaded throughout.
@@ -33,7 +36,7 @@ internal static class WindowStarts
     }
 
     // Played starts are most of them; each failure path comes round every eighth start or so.
-    private static readonly Kind[] Rotation = [Kind.Menu, Kind.Level, Kind.MissingLevel, Kind.Level, Kind.BrokenLevel, Kind.Menu, Kind.VanishingDisplay, Kind.Level];
+    private static readonly Kind[] Pattern = [Kind.Menu, Kind.Level, Kind.MissingLevel, Kind.Level, Kind.BrokenLevel, Kind.Menu, Kind.VanishingDisplay, Kind.Level];
 
     public static int Run(string[] args)
     {
@@ -41,6 +44,13 @@ internal static class WindowStarts
         var parallel = Option(args, "--parallel", 4);
         var play = TimeSpan.FromSeconds(Option(args, "--play", 3));
         var configurations = (Value(args, "--config") ?? "Release").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var kinds = (Value(args, "--kinds") ?? "menu,level,missing,broken").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var rotation = Pattern.Where(k => kinds.Contains(KindName(k))).ToArray();
+        if (rotation.Length == 0)
+        {
+            Console.Error.WriteLine($"--kinds names none of {string.Join(", ", Enum.GetValues<Kind>().Select(KindName))}.");
+            return 2;
+        }
         var root = Directory.CreateTempSubdirectory("marbleway-starts-").FullName;
         var kept = Path.Combine(root, "kept");
         using var busy = args.Contains("--busy") ? new BusyCores() : null;
@@ -59,8 +69,8 @@ internal static class WindowStarts
                 var random = new Random(1000 + w);
                 for (var i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
                 {
-                    var game = games[i / Rotation.Length % games.Length];
-                    var kind = Rotation[i % Rotation.Length];
+                    var game = games[i / rotation.Length % games.Length];
+                    var kind = rotation[i % rotation.Length];
                     var result = Start(game, kind, display, play, random, Path.Combine(root, "start-" + i));
                     results[i] = result;
                     if (!result.AsExpected)
@@ -175,6 +185,15 @@ internal static class WindowStarts
         lock (output) File.WriteAllText(Path.Combine(data, "output.txt"), output.ToString());
         return new StartResult(game.Configuration, kind, process.ExitCode, hung, data);
     }
+
+    private static string KindName(Kind kind) => kind switch
+    {
+        Kind.Menu => "menu",
+        Kind.Level => "level",
+        Kind.MissingLevel => "missing",
+        Kind.BrokenLevel => "broken",
+        _ => "vanishing",
+    };
 
     /// <summary>Any shipped level but the one broken here.</summary>
     private static int PlayableLevel(Random random)
