@@ -103,8 +103,11 @@ internal static partial class WindowSoak
         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var status = ProcessStatus();
         var native = NativeHeap.Read();
+        // What the C library gives back when asked is memory it kept after it was freed, not memory in use.
+        NativeHeap.Trim();
+        var trimmed = ProcessStatus().GetValueOrDefault("VmRSS");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{when,-16} resident {status.GetValueOrDefault("VmRSS") / 1024.0,7:F1} MB (anonymous {status.GetValueOrDefault("RssAnon") / 1024.0,6:F1})   heap {heap / 1048576.0,6:F1} MB (committed {committed / 1048576.0,6:F1})   native in use {native.InUse / 1048576.0,6:F1} MB (free in arenas {native.Free / 1048576.0,6:F1})   renderer {host.Renderer.HeldResources,5}   interface {host.Ui.HeldResources,3}"));
+            $"{when,-16} resident {status.GetValueOrDefault("VmRSS") / 1024.0,7:F1} MB (anonymous {status.GetValueOrDefault("RssAnon") / 1024.0,6:F1}, trimmed {trimmed / 1024.0,6:F1})   heap {heap / 1048576.0,6:F1} MB (committed {committed / 1048576.0,6:F1})   native in use {native.InUse / 1048576.0,6:F1} MB (free in arenas {native.Free / 1048576.0,6:F1})   renderer {host.Renderer.HeldResources,5}   interface {host.Ui.HeldResources,3} (fonts {host.Ui.HeldFontBytes / 1048576.0,5:F1} MB)"));
     }
 
     /// <summary>
@@ -132,6 +135,15 @@ internal static partial class WindowSoak
                 return (0, 0);
             }
         }
+
+        /// <summary>Asks the C library to give the memory it keeps free back to the system.</summary>
+        public static void Trim()
+        {
+            if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
+        }
+
+        [LibraryImport("libc", EntryPoint = "malloc_trim")]
+        private static partial int MallocTrim(nuint pad);
 
         [LibraryImport("libc", EntryPoint = "mallinfo2")]
         private static partial MallocInfo MallocInfo2();

@@ -11,7 +11,7 @@ namespace Marbleway.Benchmarks.Rendering;
 /// is broken, and a display that goes away while the game starts. Every start that ends on a signal,
 /// hangs or exits otherwise than its kind should is reported, and its data folder (player.log, the
 /// game's output, a crash dump) kept.
-/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- starts [--count 1000] [--parallel 4] [--play SECONDS] [--config Release,Debug] [--kinds menu,level,missing,broken,vanishing] [--busy] [--from CHECKOUT]</code>
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- starts [--count 1000] [--parallel 4] [--play SECONDS] [--config Release,Debug] [--kinds menu,level,missing,broken,vanishing] [--busy] [--from CHECKOUT] [--keep-all]</code>
 /// The kinds are the menu and a level played, level 99 (not in the list), a level whose file is
 /// broken, and a display killed at a random moment of the first second and a half (not among the
 /// kinds unless named: the window start itself is then cut short).
@@ -54,6 +54,7 @@ internal static class WindowStarts
         var root = Directory.CreateTempSubdirectory("marbleway-starts-").FullName;
         var kept = Path.Combine(root, "kept");
         using var busy = args.Contains("--busy") ? new BusyCores() : null;
+        var keepAll = args.Contains("--keep-all");
         try
         {
             var repository = Value(args, "--from") ?? RepositoryRoot();
@@ -61,24 +62,28 @@ internal static class WindowStarts
             Console.WriteLine($"{count} starts, {parallel} at a time, {play.TotalSeconds:F0} s of play each, {string.Join(" and ", configurations)}{(busy is null ? "" : $", every core kept busy ({Environment.ProcessorCount} spinning threads)")}; kept failures go to {kept}");
             var results = new StartResult[count];
             var next = -1;
+            // Asked to stop, the workers take no new start and their displays go with them.
+            var stop = false;
+            using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, context => { context.Cancel = true; stop = true; });
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context => { context.Cancel = true; stop = true; });
             var done = 0;
             var clock = Stopwatch.StartNew();
             var workers = Enumerable.Range(0, parallel).Select(w => new Thread(() =>
             {
                 using var display = VirtualServer.Start();
                 var random = new Random(1000 + w);
-                for (var i = Interlocked.Increment(ref next); i < count; i = Interlocked.Increment(ref next))
+                for (var i = Interlocked.Increment(ref next); i < count && !Volatile.Read(ref stop); i = Interlocked.Increment(ref next))
                 {
                     var game = games[i / rotation.Length % games.Length];
                     var kind = rotation[i % rotation.Length];
                     var result = Start(game, kind, display, play, random, Path.Combine(root, "start-" + i));
                     results[i] = result;
-                    if (!result.AsExpected)
+                    if (!result.AsExpected || keepAll)
                     {
                         var folder = Path.Combine(kept, $"start-{i}");
                         Directory.CreateDirectory(kept);
                         Directory.Move(result.DataFolder, folder);
-                        lock (results) Console.WriteLine($"start {i} ({game.Configuration}, {kind}): {result.Describe()}; kept in {folder}");
+                        if (!result.AsExpected) lock (results) Console.WriteLine($"start {i} ({game.Configuration}, {kind}): {result.Describe()}; kept in {folder}");
                     }
                     else
                     {
@@ -92,6 +97,9 @@ internal static class WindowStarts
             foreach (var worker in workers) worker.Join();
 
             Console.WriteLine();
+            var ran = results.Where(r => r is not null).ToArray();
+            if (ran.Length < count) Console.WriteLine($"Stopped after {ran.Length} starts.");
+            results = ran;
             foreach (var group in results.GroupBy(r => (r.Configuration, r.Kind)).OrderBy(g => g.Key))
             {
                 var exits = string.Join(", ", group.GroupBy(r => r.Describe()).OrderBy(g => g.Key).Select(g => $"{g.Count()} {g.Key}"));
@@ -99,12 +107,13 @@ internal static class WindowStarts
             }
             var unexpected = results.Count(r => !r.AsExpected);
             var signals = results.Count(r => r.Signal is not null);
-            Console.WriteLine($"{count} starts in {clock.Elapsed.TotalMinutes:F1} min: {signals} ended on a signal, {results.Count(r => r.Hung)} hung, {unexpected} not as expected in all");
+            Console.WriteLine($"{results.Length} starts in {clock.Elapsed.TotalMinutes:F1} min: {signals} ended on a signal, {results.Count(r => r.Hung)} hung, {unexpected} not as expected in all");
             return unexpected == 0 ? 0 : 1;
         }
         finally
         {
             foreach (var folder in Directory.EnumerateDirectories(root).Where(f => Path.GetFileName(f) != "kept")) TryDelete(folder);
+            if (!Directory.Exists(kept)) TryDelete(root);
         }
     }
 

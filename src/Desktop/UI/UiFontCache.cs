@@ -25,6 +25,7 @@ internal sealed class UiFontCache : IDisposable
     private LoadedFont? builtIn;
     private long frame;
     private long shown;
+    private long heldBytes;
 
     /// <summary>A loaded font and the glyph index of each codepoint in it.</summary>
     internal sealed class LoadedFont
@@ -34,10 +35,16 @@ internal sealed class UiFontCache : IDisposable
         public long LastUsed;
         public readonly Dictionary<int, int> Glyphs = [];
         public int Fallback;
+
+        /// <summary>Memory the size takes: its glyph images and their atlas.</summary>
+        public long Bytes;
     }
 
     /// <summary>Font sizes held.</summary>
     public int Count => fonts.Count;
+
+    /// <summary>Memory the sizes held take.</summary>
+    public long HeldBytes => heldBytes;
 
     /// <summary>This frame's interface was drawn: the sizes it used stay for as long as its picture is on screen.</summary>
     public void Drawn() => shown = frame;
@@ -53,6 +60,7 @@ internal sealed class UiFontCache : IDisposable
         {
             if (frame - font.LastUsed <= UnusedFrames || font.LastUsed >= shown) continue;
             fonts.Remove(key);
+            heldBytes -= font.Bytes;
             if (font.Owned) Raylib.UnloadFont(font.Font);
         }
     }
@@ -66,6 +74,7 @@ internal sealed class UiFontCache : IDisposable
             loaded = Load(path, pixelSize);
             if (loaded is null) return BuiltIn();
             fonts[(path, pixelSize)] = loaded;
+            heldBytes += loaded.Bytes;
         }
         loaded.LastUsed = frame;
         return loaded;
@@ -82,7 +91,15 @@ internal sealed class UiFontCache : IDisposable
         }
         // Drawn at its own size, so sampling the nearest texel keeps every edge crisp.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
-        return Index(new LoadedFont { Font = font, Owned = true });
+        return Index(new LoadedFont { Font = font, Owned = true, Bytes = BytesOf(font) });
+    }
+
+    /// <summary>The glyph images (one byte a pixel) and the atlas (two: grey and alpha).</summary>
+    private static unsafe long BytesOf(Font font)
+    {
+        long bytes = (long)font.Texture.Width * font.Texture.Height * 2;
+        for (var i = 0; i < font.GlyphCount; i++) bytes += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
+        return bytes;
     }
 
     private LoadedFont BuiltIn()
@@ -145,6 +162,7 @@ internal sealed class UiFontCache : IDisposable
             if (font.Owned) Raylib.UnloadFont(font.Font);
         }
         fonts.Clear();
+        heldBytes = 0;
         builtIn = null;
     }
 }
