@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -15,7 +16,9 @@ namespace Marbleway.Benchmarks.Rendering;
 /// frames (a minute is 3600 frames), as fast as the machine draws them. Prints the process's resident
 /// memory (and of it what is not mapped from files), the managed heap after a full collection and
 /// what the runtime keeps committed for it, and the drawing resources the renderers hold.
-/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- soak [--level N] [--restarts N] [--cycles N] [--idle MINUTES] [--random MINUTES]</code>
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- soak [--level N] [--restarts N] [--cycles N] [--idle MINUTES] [--random MINUTES] [--random-wall MINUTES] [--trim] [--jitter]</code>
+/// With <c>--trim</c> each report also gives resident memory once the C library has handed back
+/// what it keeps free (which then stays given back).
 /// </summary>
 internal static partial class WindowSoak
 {
@@ -28,7 +31,10 @@ internal static partial class WindowSoak
         var idleMinutes = Option(args, "--idle", 1);
         var randomMinutes = Option(args, "--random", 1);
         var cycles = Option(args, "--cycles", 0);
+        var wallMinutes = Option(args, "--random-wall", 0);
         var levelNumber = Option(args, "--level", 1);
+        trim = args.Contains("--trim");
+        jitter = args.Contains("--jitter") ? new Random(7) : null;
         using var window = new ScriptedWindow("soak", new WindowOptions { Width = 1280, Height = 720, VSync = false });
         var host = window.Host;
         var input = window.Input;
@@ -42,7 +48,7 @@ internal static partial class WindowSoak
         {
             var before = host.Loop.ActiveScene;
             input.TapKey(KeyCode.R);
-            for (var f = 0; f < 600 && ReferenceEquals(before, host.Loop.ActiveScene); f++) host.Step(Delta);
+            for (var f = 0; f < 600 && ReferenceEquals(before, host.Loop.ActiveScene); f++) host.Step(NextDelta());
             Steps(host, 120);
             if (i % 25 == 0 || i == restarts) Report(host, $"restart {i}");
         }
@@ -70,9 +76,24 @@ internal static partial class WindowSoak
             for (var f = 0; f < FramesPerMinute; f++)
             {
                 RandomInput(input, random, keys);
-                host.Step(Delta);
+                host.Step(NextDelta());
             }
             Report(host, $"random {minute} min");
+        }
+
+        // Random play for a span of the clock on the wall rather than of game time, for a machine too
+        // busy to draw an hour of game time in an hour: the report says how much game time that was.
+        var wall = Stopwatch.StartNew();
+        long frames = 0;
+        for (var minute = 5; minute <= wallMinutes; minute += 5)
+        {
+            while (wall.Elapsed < TimeSpan.FromMinutes(minute))
+            {
+                RandomInput(input, random, keys);
+                host.Step(NextDelta());
+                frames++;
+            }
+            Report(host, string.Create(CultureInfo.InvariantCulture, $"wall {minute} min ({frames / (float)FramesPerMinute:F1} min of play)"));
         }
         return 0;
     }
@@ -92,8 +113,16 @@ internal static partial class WindowSoak
 
     private static void Steps(DesktopHost host, int frames)
     {
-        for (var i = 0; i < frames; i++) host.Step(Delta);
+        for (var i = 0; i < frames; i++) host.Step(NextDelta());
     }
+
+    private static Random? jitter;
+
+    /// <summary>A frame's length: 1/60 s, or with <c>--jitter</c> anything from 1/120 to 1/40 s, as a busy window's frames go, so animations pass through other in-between states each time.</summary>
+    private static float NextDelta() => jitter is null ? Delta : 1f / (40f + jitter.NextSingle() * 80f);
+
+    /// <summary>Whether each report first asks the C library to give back what it keeps free (<c>--trim</c>).</summary>
+    private static bool trim;
 
     private static void Report(DesktopHost host, string when)
     {
@@ -102,10 +131,14 @@ internal static partial class WindowSoak
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var status = ProcessStatus();
-        var native = NativeHeap.Read();
+        var native = NativeHeapFigures.Read();
         // What the C library gives back when asked is memory it kept after it was freed, not memory in use.
-        NativeHeap.Trim();
-        var trimmed = ProcessStatus().GetValueOrDefault("VmRSS");
+        var trimmed = status.GetValueOrDefault("VmRSS");
+        if (trim)
+        {
+            Desktop.Platform.NativeHeap.GiveBackFreed();
+            trimmed = ProcessStatus().GetValueOrDefault("VmRSS");
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{when,-16} resident {status.GetValueOrDefault("VmRSS") / 1024.0,7:F1} MB (anonymous {status.GetValueOrDefault("RssAnon") / 1024.0,6:F1}, trimmed {trimmed / 1024.0,6:F1})   heap {heap / 1048576.0,6:F1} MB (committed {committed / 1048576.0,6:F1})   native in use {native.InUse / 1048576.0,6:F1} MB (free in arenas {native.Free / 1048576.0,6:F1})   renderer {host.Renderer.HeldResources,5}   interface {host.Ui.HeldResources,3} (fonts {host.Ui.HeldFontBytes / 1048576.0,5:F1} MB)"));
     }
@@ -114,7 +147,7 @@ internal static partial class WindowSoak
     /// The C library's heap, where raylib and the OpenGL driver keep their memory: bytes handed out
     /// (small blocks and mapped large ones) and bytes freed but kept in its arenas.
     /// </summary>
-    private static partial class NativeHeap
+    private static partial class NativeHeapFigures
     {
         [StructLayout(LayoutKind.Sequential)]
         private struct MallocInfo
@@ -135,15 +168,6 @@ internal static partial class WindowSoak
                 return (0, 0);
             }
         }
-
-        /// <summary>Asks the C library to give the memory it keeps free back to the system.</summary>
-        public static void Trim()
-        {
-            if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
-        }
-
-        [LibraryImport("libc", EntryPoint = "malloc_trim")]
-        private static partial int MallocTrim(nuint pad);
 
         [LibraryImport("libc", EntryPoint = "mallinfo2")]
         private static partial MallocInfo MallocInfo2();

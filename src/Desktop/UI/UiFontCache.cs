@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
@@ -9,12 +10,16 @@ namespace Marbleway.Desktop.UI;
 /// <summary>
 /// Interface fonts, each loaded at the exact pixel size a text needs on screen, so letters are
 /// drawn one texel per pixel and stay sharp at any window size. Sizes not drawn for a while are
-/// unloaded when many are held (a window being resized passes through many sizes). A missing or
-/// unreadable font file is reported once, and the built-in font stands in.
+/// unloaded once the sizes held take much memory: a window being resized, or a panel that pops up
+/// and so grows its texts frame by frame, passes through many sizes, and a large one holds
+/// megabytes (its glyph images and their atlas). A missing or unreadable font file is reported
+/// once, and the built-in font stands in.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    private const int KeepWhenUnused = 24;
+    /// <summary>What the sizes held may take before those unused for a while go: a dozen sizes of ordinary text.</summary>
+    internal const long KeepWhenUnusedBytes = 16L << 20;
+
     private const int UnusedFrames = 120;
 
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -53,16 +58,19 @@ internal sealed class UiFontCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (fonts.Count <= KeepWhenUnused) return;
+        if (heldBytes <= KeepWhenUnusedBytes) return;
         // Removing while walking is allowed for a dictionary, and a list of what to drop would grow
         // (and allocate) with the sizes a window resize leaves behind.
+        var dropped = false;
         foreach (var (key, font) in fonts)
         {
             if (frame - font.LastUsed <= UnusedFrames || font.LastUsed >= shown) continue;
             fonts.Remove(key);
             heldBytes -= font.Bytes;
             if (font.Owned) Raylib.UnloadFont(font.Font);
+            dropped = true;
         }
+        if (dropped) NativeHeap.GiveBackFreed();
     }
 
     public LoadedFont Get(UiFont font, int pixelSize)
