@@ -41,7 +41,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0004");
         level.Step(400);
         var image = level.Frame();
-        LevelScreen.Save(image, "colour-level.png");
+        Pictures.Save(image, "colour-level.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
         var tokens = level.Find("Level/Left Painter/Painter/Wheel").Transform.Children
@@ -86,7 +86,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         Assert.NotNull(burst);
         level.Step(8);
         var image = level.Frame();
-        LevelScreen.Save(image, "explosion.png");
+        Pictures.Save(image, "explosion.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
         // Untouched, the painter's wheel shows red, and the fork catches every marble.

@@ -73,7 +73,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
         misfits.AddRange(Misfits(menu));
         Open(menu, "Menu UI/How To Play/Header");
         misfits.AddRange(Misfits(menu));
-        if (width == 3840) LevelScreen.Save(menu.Frame(), "menu-3840x2160.png");
+        if (width == 3840) Pictures.Save(menu.Frame(), "menu-3840x2160.png");
         Open(menu, "Menu UI/About/Header");
         misfits.AddRange(Misfits(menu));
         Open(menu, "Menu UI/Settings Button");

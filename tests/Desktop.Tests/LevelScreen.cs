@@ -38,7 +38,7 @@ internal sealed class LevelScreen : IDisposable
         windowInput = events.Source;
         if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(width, height);
+        window.Resize(width, height);
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
@@ -92,32 +92,12 @@ internal sealed class LevelScreen : IDisposable
         return image!;
     }
 
-    /// <summary>Keeps the picture in docs/screenshots of the source tree, for the README and for review.</summary>
-    public static void Save(Image image, string name)
-    {
-        var folder = Path.Combine(RepositoryRoot(), "docs", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, name), image.EncodeToPng());
-    }
-
     public void Dispose()
     {
         events.Source = windowInput;
         window.NewScene();
-        Resize(oldSize.Width, oldSize.Height);
+        window.Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
-    }
-
-    private void Resize(int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
-        {
-            Thread.Sleep(10);
-            window.Host.Step(FrameDelta);
-        }
-        window.Host.Window.UpdateSize();
-        Assert.Equal((width, height), (Screen.Width, Screen.Height));
     }
 
     private static string RepositoryRoot()

@@ -45,10 +45,10 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
         process.BeginErrorReadLine();
         var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
+        if (!line.Wait(Wait.Deadline) || !int.TryParse(line.Result, out var number))
         {
             Stop(process);
-            throw new InvalidOperationException("The virtual X server (Xvfb) did not start within 15 seconds.");
+            throw new InvalidOperationException($"The virtual X server (Xvfb) did not start within {Wait.Deadline.TotalSeconds:0} seconds.");
         }
         var name = $":{number}";
         // A server of its own size is for one test's child processes; only the shared one becomes this
