@@ -58,6 +58,28 @@ internal sealed class LevelScreen : IDisposable
         for (var i = 0; i < frames; i++) window.Host.Step(FrameDelta);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of the
+    /// game's time: a state of the game comes after as many frames on any machine, so the limit is in
+    /// frames, not in real time.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what, float seconds = 30f)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            Assert.True(frame < seconds / FrameDelta, $"{what} did not come within {seconds} s of the game's time.");
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the level has flown in and shows whole.</summary>
+    public void StepPastFlyIn()
+    {
+        var flyIn = Get<Game.Levels.LevelInOutEffect>("Level Rig");
+        Step();
+        StepUntil(() => !flyIn.IsAnimating, "the end of the level's fly-in");
+    }
+
     public void Tap(KeyCode key)
     {
         Input.TapKey(key);

@@ -20,9 +20,7 @@ public sealed class SwitchClickTests(WindowFixture window)
         var left = screen.Get<ContainerController>("Level/Left Bin/Bin");
         var right = screen.Get<ContainerController>("Level/Right Bin/Bin");
         // Clicks land on what is drawn: wait for the fly-in to show the whole level.
-        var flyIn = screen.Get<Marbleway.Game.Levels.LevelInOutEffect>("Level Rig");
-        screen.Step();
-        Wait.Until(() => !flyIn.IsAnimating, () => screen.Step(), "the level's fly-in to end");
+        screen.StepPastFlyIn();
         Assert.True(turntable.isLeft);
         var mouse = new XInput(window.DisplayName, () => screen.Step(), () =>
         {
@@ -35,7 +33,7 @@ public sealed class SwitchClickTests(WindowFixture window)
         Assert.True(click.IsHovered);
         Assert.Equal(CursorShape.PointingHand, window.Host.Window.Cursor);
         Assert.True(PausableTime.Instance.Time < 3f, "the first marble came before the click");
-        Wait.Until(() => !turntable.isSwitching, () => screen.Step(), "the switch to finish its turn");
+        screen.StepUntil(() => !turntable.isSwitching, "the end of the switch's turn");
 
         // Off the switch the pointer is the arrow, and a click there turns nothing.
         var off = InWindow(new System.Numerics.Vector3(0, 1.2f, 0));

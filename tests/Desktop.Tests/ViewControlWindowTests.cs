@@ -19,9 +19,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
     private LevelScreen Open()
     {
         var screen = new LevelScreen(window, "Level0001", realInput: true);
-        var flyIn = screen.Get<Marbleway.Game.Levels.LevelInOutEffect>("Level Rig");
-        screen.Step();
-        Wait.Until(() => !flyIn.IsAnimating, () => screen.Step(), "the level's fly-in to end");
+        screen.StepPastFlyIn();
         return screen;
     }
 
