@@ -65,7 +65,17 @@ internal static class GameProcess
             throw new TimeoutException($"The game did not stop within {Deadline.TotalMinutes:0} minutes:\n{output}");
         }
         game.WaitForExit();
-        lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
+        lock (output)
+        {
+            // A crash prints nothing of its own: the failing test's message says how the game ended.
+            if (game.ExitCode > 128)
+            {
+                var crash = $"The game ended on signal {game.ExitCode - 128} (exit status {game.ExitCode}).";
+                output.AppendLine(crash);
+                standardError.AppendLine(crash);
+            }
+            return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
+        }
     }
 
     private static string FindGame()
