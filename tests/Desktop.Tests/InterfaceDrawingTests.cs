@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbleway.Engine;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;

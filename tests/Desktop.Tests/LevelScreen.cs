@@ -2,7 +2,6 @@ using Marbleway.Desktop.Audio;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Content;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
