@@ -207,7 +207,11 @@ public sealed class StillFrameTests : IDisposable
     {
         var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
+        // What earlier tests' scenes left behind goes in its own time (font sizes once they take much
+        // memory); what this picture drew with must stay through as long again.
+        for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
         var held = (Host.Renderer.HeldResources, Host.Ui.HeldResources);
+        Assert.True(held.Item1 > 0 && held.Item2 > 0, $"the still picture holds {held}");
 
         for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
 
