@@ -9,6 +9,7 @@ using Marbleway.Engine;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Logging;
 using Marbleway.Engine.Platform;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -36,12 +37,16 @@ public sealed class DesktopHost : IDisposable
     private ulong drawnFingerprint;
     private double lastShown = double.NegativeInfinity;
     private readonly KeptPicture kept;
+    private readonly bool multisamplingAllowed;
+    private readonly FrameRateWatch frameRate;
+    private GraphicsQuality drawnQuality;
 
     private DesktopHost(WindowOptions options)
     {
         Window = GameWindow.Open(options);
         try
         {
+            multisamplingAllowed = options.Multisampling;
             Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
             kept = new KeptPicture();
         }
@@ -50,6 +55,12 @@ public sealed class DesktopHost : IDisposable
             Window.Dispose();
             throw;
         }
+        frameRate = new FrameRateWatch(Window.FrameRate);
+        DriverName = GraphicsDriver.RendererName();
+        DrawingQuality.SoftwareDrawing = GraphicsDriver.IsSoftware(DriverName);
+        Log.Info(DrawingQuality.SoftwareDrawing
+            ? $"Drawing with {DriverName}, in software: auto graphics quality draws at low."
+            : $"Drawing with {(DriverName.Length > 0 ? DriverName : "an OpenGL driver that gives no name")}.");
         Graphics.Backend = Renderer;
         Sound = DesktopAudio.Start(options.Audio);
         InputSource = new RaylibInputSource();
@@ -59,6 +70,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public GameWindow Window { get; }
+
+    /// <summary>What the OpenGL context says it draws with ("llvmpipe (LLVM ...)"); empty when it gives no name.</summary>
+    public string DriverName { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -103,6 +117,8 @@ public sealed class DesktopHost : IDisposable
         var delta = fixedDelta ?? (float)(now - lastFrame);
         lastFrame = now;
         Window.UpdateSize();
+        // Frames of real time only: a test's or a replay's fixed frames say nothing of the machine.
+        if (fixedDelta is null && frameRate.Add(delta)) StepDownQuality();
         Loop.RunFrame(delta, draw);
         Window.SetCursor(PointerCursor.Shape);
         if (PlayerInput.GetKeyDown(KeyCode.F11))
@@ -155,9 +171,28 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Auto quality drawing at high goes down to low, the frames having fallen behind the display for a few seconds.</summary>
+    private void StepDownQuality()
+    {
+        if (!DrawingQuality.StepDown()) return;
+        Log.Info($"The window drew fewer than {FrameRateWatch.ShareOfRate * Window.FrameRate:0} frames a second for {FrameRateWatch.SlowSeconds} s: auto graphics quality steps down to low (no edge smoothing, no shadows).");
+    }
+
+    /// <summary>The renderer draws at the quality chosen; a change of quality draws the next frame and watches the frames anew.</summary>
+    private void ApplyQuality()
+    {
+        var quality = DrawingQuality.Drawn;
+        if (quality != drawnQuality) frameRate.Reset();
+        drawnQuality = quality;
+        var high = quality == GraphicsQuality.High;
+        Renderer.Multisampling = multisamplingAllowed && high;
+        Renderer.Shadows = high;
+    }
+
     private void Draw()
     {
         NoticeSceneChange();
+        ApplyQuality();
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(Screen.Width);
         fingerprint.Add(Screen.Height);
@@ -245,6 +280,7 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
         sceneChanged = true;
+        frameRate.Reset();
         Renderer.SceneChanged();
         Ui.SceneChanged();
     }

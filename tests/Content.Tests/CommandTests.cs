@@ -228,6 +228,7 @@ public sealed class CommandTests
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "fast" }, "--time-scale takes a number, as 2.5; \"fast\" is not one.")]
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "1e9" }, "--time-scale must be a number above 0 and at most 100.")]
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "0" }, "--time-scale must be a number above 0 and at most 100.")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality takes high, low or auto; \"ultra\" is none of them.")]
     public void A_value_that_cannot_be_is_answered_with_a_sentence(string[] arguments, string sentence)
     {
         var (code, output, error) = Invoke(arguments);
