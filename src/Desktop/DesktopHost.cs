@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private ulong drawnFingerprint;
     private double lastShown = double.NegativeInfinity;
     private readonly KeptPicture kept;
+    private bool keptIsOnScreen;
     private readonly bool multisamplingAllowed;
     private readonly FrameRateWatch frameRate;
     private GraphicsQuality drawnQuality;
@@ -91,7 +92,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn and shown since the window opened.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).</summary>
+    /// <summary>
+    /// Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).
+    /// A picture that changed every frame up to the last one is not copied, as most such copies would
+    /// go unused; the first time it is due again it is drawn once more in full, and copied then.
+    /// </summary>
     public long FramesShownAgain { get; private set; }
 
     /// <summary>Frames that left the last picture on screen, nothing in it having changed.</summary>
@@ -206,7 +211,7 @@ public sealed class DesktopHost : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             showing = Changed(fingerprint.Value) ? FrameShowing.Drawn
                 : now - lastShown < RedrawAtLeastEvery.TotalSeconds ? FrameShowing.None
-                : kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
+                : keptIsOnScreen && kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
                 : FrameShowing.Drawn;
             if (showing == FrameShowing.None) return;
             lastShown = now;
@@ -216,6 +221,11 @@ public sealed class DesktopHost : IDisposable
                 kept.Show();
                 return;
             }
+            // A picture that changed since the last frame drawn in full will likely change again: it is
+            // not copied, as the copy would go unused. The first picture after a still one, and one
+            // drawn again because it stood still too long, may stay: those are copied.
+            var keep = !LastFrameDrawn || fingerprint.Value == drawnFingerprint;
+            keptIsOnScreen = false;
             drawnFingerprint = fingerprint.Value;
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Renderer.DrawGathered();
@@ -227,7 +237,7 @@ public sealed class DesktopHost : IDisposable
                 // Read before the frame is shown, while the back buffer still holds it.
                 captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
             }
-            kept.Keep(Screen.Width, Screen.Height);
+            keptIsOnScreen = keep && kept.Keep(Screen.Width, Screen.Height);
         }
         catch
         {
