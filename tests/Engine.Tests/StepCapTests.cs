@@ -42,7 +42,8 @@ public sealed class StepCapTests
     [InlineData(15f, 0.1f, 25)] // fast-forward that does not fit drops to normal speed, not below it
     [InlineData(15f, 0.03f, 7)] // frames of a step and a half: the owed halves add up to whole steps
     [InlineData(15f, 1f / 60f, 5)] // frames shorter than a step still run one each
-    [InlineData(4f, 1f / 3f, 80)] // a stalled frame owes at most a third of a second
+    [InlineData(4f, 1f / 3f, 80)] // a frame of a third of a second still owes it
+    [InlineData(15f, 0.5f, 5)] // frames too slow to keep to real time owe nothing: fast-forward runs as normal speed does
     public void A_spent_time_budget_runs_one_step_a_frame_but_never_slows_fast_forward_below_real_time(float scale, float realDelta, int steps)
     {
         using var host = new HeadlessHost(realDelta);

@@ -20,6 +20,7 @@ namespace Marbleway.Benchmarks.Rendering;
 /// done in software, so expect far fewer frames than on a GPU:
 /// dotnet run -c Release --project bench/Marbleway.Benchmarks -- --filter '*LevelRendering*'
 /// </summary>
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 8, invocationCount: 60)]
 public class LevelRenderingBenchmark
 {

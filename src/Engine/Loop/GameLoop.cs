@@ -306,11 +306,13 @@ public sealed class GameLoop
     /// <summary>
     /// The steps a sped-up frame runs whatever its budget says: the real time gone by since the frames
     /// began to owe it, in whole steps, so the game clock keeps at least to real time. Frames at normal
-    /// speed or slower, and frames without a budget, owe nothing.
+    /// speed or slower, and frames without a budget, owe nothing; so does a frame longer than
+    /// <see cref="Time.MaximumDelta"/>, where the clocks drop time at normal speed too: a machine that
+    /// slow cannot keep to real time, and owing it would only slow the window down further.
     /// </summary>
     private int StepsOwedAtNormalSpeed(float realDelta)
     {
-        if (StepTimeBudget is null || !(Clock.scale > 1f))
+        if (StepTimeBudget is null || !(Clock.scale > 1f) || realDelta > Time.MaximumDelta)
         {
             realTimeOwed = 0;
             return 0;
