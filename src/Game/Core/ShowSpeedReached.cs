@@ -54,8 +54,9 @@ public sealed class ShowSpeedReached : Behaviour
         var reached = Time.Delta / Time.UnscaledDelta;
         if (!wasHeld)
         {
+            // The frame of the press was timed before it: start from the speed asked for.
             wasHeld = true;
-            speed = reached;
+            speed = Time.Scale;
         }
         else
         {
