@@ -317,7 +317,7 @@ public sealed class GameLoop
             realTimeOwed = 0;
             return 0;
         }
-        realTimeOwed = Math.Min(realTimeOwed + Math.Min(realDelta, Time.MaximumDelta), Time.MaximumDelta);
+        realTimeOwed = Math.Min(realTimeOwed + realDelta, Time.MaximumDelta);
         return (int)Math.Floor((realTimeOwed + 1e-7) / Time.FixedDelta);
     }
 

@@ -78,11 +78,7 @@ public sealed class Settings
     }
 
     /// <summary>The value as the warning quotes it: on one line, and cut short if it is long.</summary>
-    private static string Shown(string value)
-    {
-        var line = JsonSerializer.Serialize(value.Length > 40 ? value[..40] + "..." : value);
-        return line;
-    }
+    private static string Shown(string value) => JsonSerializer.Serialize(value.Length > 40 ? value[..40] + "..." : value);
 
     private sealed class SharedRecord
     {
