@@ -233,9 +233,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawView(GatheredView gathered, Camera camera, Light? light, int px, int py, int pw, int ph)
     {
+        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
+        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.Color * light.Intensity;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
-        Clear(camera, px, py, pw, ph);
+        Clear(camera, px, py, pw, ph, lightDirection, lightColor);
 
         var view = camera.WorldToCameraMatrix;
         // The camera's projection puts depth 0..1 between the near and far planes; OpenGL clips depth to
@@ -249,8 +251,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        var lightDirection = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Transform.Forward;
-        var lightColor = light is null ? RenderSettings.DefaultLightColor : light.Color * light.Intensity;
         var cameraTransform = camera.Transform;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit, litInstanced])
         {
@@ -263,7 +263,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawBlended(gathered, view);
     }
 
-    private void Clear(Camera camera, int x, int y, int width, int height)
+    private void Clear(Camera camera, int x, int y, int width, int height, Vector3 lightDirection, Color lightColor)
     {
         if (camera.ClearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
@@ -275,7 +275,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 break;
             case CameraClearFlags.Skybox:
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                sky.Draw(camera, RenderSettings.SkyTint);
+                sky.Draw(camera, RenderSettings.SkyTint, lightDirection, lightColor);
                 break;
             case CameraClearFlags.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
@@ -303,6 +303,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         fingerprint.Add(RenderSettings.AmbientLight);
         fingerprint.Add(RenderSettings.SkyTint);
         fingerprint.Add(RenderSettings.Haze);
+        fingerprint.Add(RenderSettings.GroundHeight is not null);
+        fingerprint.Add(RenderSettings.GroundHeight ?? 0f);
+        var shade = RenderSettings.GroundShade;
+        fingerprint.Add(shade is not null);
+        if (shade is { } cast)
+        {
+            fingerprint.Add(new Vector3(cast.Min.X, cast.Min.Y, cast.Height));
+            fingerprint.Add(cast.Max);
+        }
     }
 
     /// <summary>Sorts out what <paramref name="camera"/> draws into <paramref name="view"/>, and folds in all its drawing reads.</summary>

@@ -160,6 +160,9 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky, and where the scene has a ground, the landscape under it: a ray that points down meets
+    // the ground plane, which is shaded by the sun and fades into the sky's colour with distance as
+    // lit surfaces do in the haze, so a surface and the ground behind it fade alike.
     public static string SkyFragment => $$"""
         #version 330
         in vec2 fragTexCoord;
@@ -168,12 +171,98 @@ internal static class ShaderSources
         uniform vec3 ray01;
         uniform vec3 ray11;
         uniform vec4 skyTint;
+        uniform vec3 eye;
+        // x the ground's height, y 1 where there is ground.
+        uniform vec2 groundLevel;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec2 haze;
+        uniform vec4 shade;
+        // x the height of the table's underside, y 1 where a table shades the ground.
+        uniform vec2 shadeHeight;
         out vec4 finalColor;
         {{SkyFunction}}
+        const vec3 lawnDark = {{Vec3(Landscape.LawnDark)}};
+        const vec3 lawnLight = {{Vec3(Landscape.LawnLight)}};
+        const vec3 stoneDark = {{Vec3(Landscape.StoneDark)}};
+        const vec3 stoneLight = {{Vec3(Landscape.StoneLight)}};
+        const vec3 hillsFar = {{Vec3(Landscape.HillsFar)}};
+        const vec3 hillsNear = {{Vec3(Landscape.HillsNear)}};
+        const vec4 terrace = {{Vec4(Landscape.Terrace)}};
+        const float flagstone = {{Float(Landscape.FlagstoneSize)}};
+        const vec2 defaultHaze = {{Vec2(Landscape.DefaultHaze)}};
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        vec3 groundAlbedo(vec2 p)
+        {
+            float patches = noise(p * 0.045) * 0.65 + noise(p * 0.31) * 0.35;
+            vec3 lawn = mix(lawnDark, lawnLight, patches);
+            // Flags laid in courses, every other course shifted by half a stone.
+            vec2 cell = p / flagstone;
+            cell.x += floor(cell.y) * 0.5;
+            vec2 id = floor(cell);
+            vec2 f = fract(cell);
+            vec2 w = fwidth(cell);
+            float edge = min(min(f.x, 1.0 - f.x) / max(w.x, 1e-4), min(f.y, 1.0 - f.y) / max(w.y, 1e-4));
+            float grout = (1.0 - smoothstep(0.5, 1.5, edge)) * (1.0 - smoothstep(0.08, 0.35, max(w.x, w.y)));
+            vec3 stone = mix(stoneDark, stoneLight, hash(id) * 0.7 + noise(p * 1.7) * 0.3) * (1.0 - 0.4 * grout);
+            vec2 outside = max(terrace.xy - p, p - terrace.zw);
+            float paved = 1.0 - smoothstep(0.0, 0.5, max(outside.x, outside.y));
+            return mix(lawn, stone, paved);
+        }
+        float band(float height, float y)
+        {
+            float w = max(fwidth(y), 1e-5);
+            return 1.0 - smoothstep(height - w, height + w, y);
+        }
+        // The hills stand on the horizon, pale with distance; their outline follows the compass round,
+        // without a seam behind the viewer. Below the horizon they cover the ground past the haze,
+        // so they stand on the lawn rather than on a band of haze.
+        vec3 hills(vec3 d, vec3 behind, float beyond)
+        {
+            vec2 around = normalize(d.xz + vec2(1e-5, 0.0));
+            float far = 0.03 + 0.035 * noise(around * 2.3 + 11.0) + 0.012 * noise(around * 9.0 + 3.0);
+            float near = 0.008 + 0.014 * noise(around * 5.0 + 29.0) + 0.007 * noise(around * 40.0 + 17.0);
+            vec3 horizonHaze = sky(vec3(d.x, 0.0, d.z));
+            vec3 light = ambient + sunColor * 0.6;
+            vec3 rgb = mix(behind, mix(horizonHaze, hillsFar * light, 0.35), band(far, d.y) * beyond);
+            return mix(rgb, mix(horizonHaze, hillsNear * light, 0.5), band(near, d.y) * beyond);
+        }
+        // 1 on the ground in the shade of the table (its underside's corners and height in shade.xyzw
+        // and shadeHeight), found by following the sunlight back up from the ground.
+        float shaded(vec3 p)
+        {
+            if (shadeHeight.y < 0.5 || sunDirection.y <= 0.05) return 0.0;
+            vec2 up = p.xz + sunDirection.xz * ((shadeHeight.x - p.y) / sunDirection.y);
+            vec2 outside = max(shade.xy - up, up - shade.zw);
+            return 1.0 - smoothstep(-0.4, 0.6, max(outside.x, outside.y));
+        }
+        vec3 background(vec3 d)
+        {
+            if (groundLevel.y < 0.5 || eye.y <= groundLevel.x) return sky(d);
+            vec2 fade = haze.y > haze.x ? haze : defaultHaze;
+            if (d.y < 0.0)
+            {
+                float t = (groundLevel.x - eye.y) / d.y;
+                vec3 p = eye + d * t;
+                float sun = max(sunDirection.y, 0.0) * (1.0 - 0.8 * shaded(p));
+                vec3 lit = groundAlbedo(p.xz) * (ambient + sunColor * sun);
+                vec3 rgb = mix(lit, sky(d), smoothstep(fade.x, fade.y, t));
+                return hills(d, rgb, smoothstep(fade.y * 0.6, fade.y, t));
+            }
+            return hills(d, sky(d), 1.0);
+        }
         void main()
         {
             vec3 d = normalize(mix(mix(ray00, ray10, fragTexCoord.x), mix(ray01, ray11, fragTexCoord.x), fragTexCoord.y));
-            finalColor = vec4(sky(d), 1.0);
+            finalColor = vec4(background(d), 1.0);
         }
         """;
 
@@ -189,6 +278,12 @@ internal static class ShaderSources
             return clamp(rgb * skyTint.rgb * 2.0, 0.0, 1.0);
         }
         """;
+
+    private static string Vec2(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"vec2({v.X:R}, {v.Y:R})");
+
+    private static string Vec4(Vector4 v) => string.Create(CultureInfo.InvariantCulture, $"vec4({v.X:R}, {v.Y:R}, {v.Z:R}, {v.W:R})");
+
+    private static string Float(float f) => string.Create(CultureInfo.InvariantCulture, $"{f:0.0###}");
 
     private static string Vec3(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"vec3({v.X:R}, {v.Y:R}, {v.Z:R})");
 }

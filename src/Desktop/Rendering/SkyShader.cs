@@ -15,6 +15,14 @@ internal sealed class SkyShader : IDisposable
     private readonly int ray01;
     private readonly int ray11;
     private readonly int tint;
+    private readonly int eye;
+    private readonly int ground;
+    private readonly int sunDirection;
+    private readonly int sunColor;
+    private readonly int ambient;
+    private readonly int haze;
+    private readonly int shade;
+    private readonly int shadeHeight;
 
     public SkyShader()
     {
@@ -25,11 +33,25 @@ internal sealed class SkyShader : IDisposable
         ray01 = Raylib.GetShaderLocation(shader, "ray01");
         ray11 = Raylib.GetShaderLocation(shader, "ray11");
         tint = Raylib.GetShaderLocation(shader, "skyTint");
+        eye = Raylib.GetShaderLocation(shader, "eye");
+        ground = Raylib.GetShaderLocation(shader, "groundLevel");
+        sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(shader, "ambient");
+        haze = Raylib.GetShaderLocation(shader, "haze");
+        shade = Raylib.GetShaderLocation(shader, "shade");
+        shadeHeight = Raylib.GetShaderLocation(shader, "shadeHeight");
     }
 
-    /// <summary>Draws the sky over the whole current viewport; depth is neither tested nor written.</summary>
-    public void Draw(Camera camera, Color skyTint)
+    /// <summary>
+    /// Draws the sky over the whole current viewport, with the landscape under it where the scene has
+    /// a ground; depth is neither tested nor written. <paramref name="lightDirection"/> is the way the
+    /// sunlight travels. An orthographic view has one direction for every pixel, so it shows the sky alone.
+    /// </summary>
+    public void Draw(Camera camera, Color skyTint, Vector3 lightDirection, Color lightColor)
     {
+        var groundHeight = RenderSettings.GroundHeight;
+        var hasGround = groundHeight is not null && !camera.Orthographic;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -41,6 +63,16 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(shader, ray01, camera.SkyRay(new Vector2(0, 1)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ray11, camera.SkyRay(new Vector2(1, 1)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, tint, skyTint.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, eye, camera.Transform.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ground, new Vector2(groundHeight ?? 0f, hasGround ? 1f : 0f), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, sunDirection, -Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sunColor, new Vector3(lightColor.r, lightColor.g, lightColor.b), ShaderUniformDataType.Vec3);
+        var light = RenderSettings.AmbientLight;
+        Raylib.SetShaderValue(shader, ambient, new Vector3(light.r, light.g, light.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, haze, RenderSettings.Haze, ShaderUniformDataType.Vec2);
+        var cast = RenderSettings.GroundShade;
+        Raylib.SetShaderValue(shader, shade, cast is { } c ? new Vector4(c.Min.X, c.Min.Y, c.Max.X, c.Max.Y) : Vector4.Zero, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, shadeHeight, new Vector2(cast?.Height ?? 0f, cast is null ? 0f : 1f), ShaderUniformDataType.Vec2);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);

@@ -12,7 +12,8 @@ public static class ProceduralSky
 {
     public static readonly Vector3 Zenith = new(0.22f, 0.42f, 0.80f);
     public static readonly Vector3 Horizon = new(0.78f, 0.86f, 0.95f);
-    public static readonly Vector3 Ground = new(0.62f, 0.66f, 0.72f);
+    // Below the horizon: the hazy green of far land, what glass and steel mirror from below.
+    public static readonly Vector3 Ground = new(0.50f, 0.57f, 0.50f);
 
     public static Color DefaultTint => new(0.5f, 0.5f, 0.5f);
 

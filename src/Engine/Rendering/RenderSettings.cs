@@ -34,6 +34,23 @@ public static class RenderSettings
         set => Values.Haze = value;
     }
 
+    /// <summary>
+    /// Height of the landscape's ground under the sky, or null for none: then the sky's gradient
+    /// reaches below the horizon (a bare view, as in the rendering tests).
+    /// </summary>
+    public static float? GroundHeight
+    {
+        get => Values.GroundHeight;
+        set => Values.GroundHeight = value;
+    }
+
+    /// <summary>Where a table shades the ground from the sun, or null for no shade.</summary>
+    public static GroundShade? GroundShade
+    {
+        get => Values.GroundShade;
+        set => Values.GroundShade = value;
+    }
+
     public static Color SkyTint => Skybox.GetColor(Material.SkyTintProperty);
 
     private static Settings Values => GameLoop.Current.GetOrCreate(static () => new Settings());
@@ -47,5 +64,9 @@ public static class RenderSettings
         public Color DefaultLightColor { get; set; } = new(0.9f, 0.9f, 0.85f);
 
         public Vector2 Haze { get; set; }
+
+        public float? GroundHeight { get; set; }
+
+        public GroundShade? GroundShade { get; set; }
     }
 }
