@@ -33,10 +33,19 @@ public static class HandLevels
         new(5, "Fork in the Road", 22,
             [Click(2.0f, "Level/Painter/Grip"), Click(13.1f, "Level/Painter/Grip")],
             [Click(2.0f, "Level/Painter/Grip"), Click(9.0f, "Level/Painter/Grip")]),
-        // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
-        new(11, "Turnstile", 22,
-            [Click(8.4f, "Level/Painter/Grip")],
-            [Click(8.4f, "Level/Painter/Grip"), Click(10.9f, "Level/Painter/Grip"), Click(13.4f, "Level/Painter/Grip")]),
+        // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
+        // purples left and the greens right; the left switch right, so the first yellow finds the yellow
+        // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.
+        new(11, "Scrap Heap", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"), Go(3.6f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"), Go(3.6f),
+            ],
+            Bursts: 2),
         // Held: Go, then red, blue, blue, red, blue, red. Left before the second blue enters the gate,
         // so its turn sends it right; left again for the red after it; left once more for the last red.
         new(12, "Blue Flips", 0,
