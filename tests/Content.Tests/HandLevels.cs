@@ -14,6 +14,9 @@ public static class HandLevels
 
     private static HandInput Go(float at) => HandInput.Go(at);
 
+    /// <summary>The button of the hint card, which puts the card away where it covers a part the solution clicks.</summary>
+    private const string HintButton = "Level Rig/Hint Cards/Body/Card/Button";
+
     /// <summary>A drag of empty space to the left by <paramref name="pixels"/>, which carries the view to the right.</summary>
     private static HandInput PanRight(float at, float pixels) => HandInput.Pan(at, new Vector2(1000, 300), new Vector2(1000 - pixels, 300));
 
@@ -46,11 +49,20 @@ public static class HandLevels
                 Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"), Go(3.6f),
             ],
             Bursts: 2),
-        // Held: Go, then red, blue, blue, red, blue, red. Left before the second blue enters the gate,
-        // so its turn sends it right; left again for the red after it; left once more for the last red.
-        new(12, "Blue Flips", 0,
-            [Go(2.0f), Click(12.4f, "Level/Switch"), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")],
-            [Go(2.0f), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")]),
+        // Held and locked at Go: the card put away (it covers the right painter); every red has turned
+        // the left wheel an odd number of times, so the left painter on green; every blue the right
+        // wheel an even number, so the right painter on purple.
+        new(12, "Chameleons", 0,
+            [
+                Click(2.0f, HintButton),
+                Click(2.5f, "Level/Left Painter/Grip"), Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"),
+                Click(3.4f, "Level/Right Painter/Grip"), Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Go(4.6f),
+            ],
+            // The left painter on the yellow the left bin shows before Go.
+            [
+                Click(2.0f, HintButton), Click(2.5f, "Level/Left Painter/Grip"),
+                Click(3.4f, "Level/Right Painter/Grip"), Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Go(4.6f),
+            ]),
         // The first load comes out blue, red, red; the second blue, blue, red.
         new(13, "Last In, First Out", 36,
             [Click(6.35f, "Level/Switch"), Click(11.35f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.95f, "Level/Switch")],
