@@ -63,10 +63,21 @@ public static class HandLevels
                 Click(2.0f, HintButton), Click(2.5f, "Level/Left Painter/Grip"),
                 Click(3.4f, "Level/Right Painter/Grip"), Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Go(4.6f),
             ]),
-        // The first load comes out blue, red, red; the second blue, blue, red.
-        new(13, "Last In, First Out", 36,
-            [Click(6.35f, "Level/Switch"), Click(11.35f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.95f, "Level/Switch")],
-            [Click(10.9f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.05f, "Level/Switch")]),
+        // Held and locked at Go: the card put away (it covers the right painter); the switch right, so the
+        // first marble's turn sends the first, third and fifth (yellow, blue, yellow) through the sensor,
+        // which makes the two reds; the left painter on purple, the right one on blue.
+        new(13, "Seeds", 0,
+            [
+                Click(2.0f, HintButton), Click(2.5f, "Level/Switch"),
+                Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"), Click(3.4f, "Level/Left Painter/Grip"),
+                Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Click(4.3f, "Level/Right Painter/Grip"), Go(4.9f),
+            ],
+            // The switch left as it is: the blue and the yellow reach the sensor, which makes one red.
+            [
+                Click(2.0f, HintButton),
+                Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"), Click(3.4f, "Level/Left Painter/Grip"),
+                Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Click(4.3f, "Level/Right Painter/Grip"), Go(4.9f),
+            ]),
         // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
         // for the first blue, left for the second red, right for the last blue.
         new(14, "Slow Fuse", 23,
