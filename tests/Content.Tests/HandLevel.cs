@@ -1,3 +1,5 @@
+using Marbleway.Players;
+
 namespace Marbleway.Content.Tests;
 
 /// <summary>

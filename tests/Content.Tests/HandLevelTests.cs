@@ -7,6 +7,7 @@ using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
 using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles.Colors;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 

@@ -1,3 +1,4 @@
+using Marbleway.Players;
 using Marbleway.Engine;
 using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;

@@ -1,13 +1,14 @@
 using System.Numerics;
 
-namespace Marbleway.Content.Tests;
+namespace Marbleway.Players;
 
 /// <summary>
 /// One input of a scripted play at a game-clock second: a click on <see cref="Target"/>; with a
 /// <see cref="Zone"/>, a carry from the drag-source bin <see cref="Target"/> to that drop zone; without a
 /// target, a drag of empty space from <see cref="From"/> to <see cref="To"/> (screen pixels) with
-/// <see cref="Button"/>: the left button pans the view, the right one turns it. A click on a widget
-/// (the Go button of a held level) lands on the middle of its rectangle.
+/// <see cref="Button"/>: the left button pans the view, the right one turns it. Targets and zones are
+/// object paths of the running scene; a click on a widget (the Go button of a held level) lands on the
+/// middle of its rectangle.
 /// </summary>
 public sealed record HandInput(float At, string? Target, string? Zone = null, Vector2 From = default, Vector2 To = default, int Button = 0)
 {
