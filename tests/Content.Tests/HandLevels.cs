@@ -43,11 +43,13 @@ public static class HandLevels
         new(11, "Scrap Heap", 0,
             [
                 Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"), Go(3.6f),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"),
+                Click(3.3f, "Level/Blue Painter/Grip"), Go(3.9f),
             ],
             [
                 Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"), Go(3.6f),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"),
+                Click(3.3f, "Level/Blue Painter/Grip"), Go(3.9f),
             ],
             Bursts: 2),
         // Held and locked at Go: the card put away (it covers the right painter); every red has turned
@@ -79,15 +81,36 @@ public static class HandLevels
                 Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"), Click(3.4f, "Level/Left Painter/Grip"),
                 Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Click(4.3f, "Level/Right Painter/Grip"), Go(4.9f),
             ]),
-        // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
-        // for the first blue, left for the second red, right for the last blue.
-        new(14, "Slow Fuse", 23,
-            [Click(2.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")],
-            [Click(4.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")]),
-        // Red for three, then blue; the switch back to the red bin after each of the first two blues.
-        new(15, "Paint by Numbers", 27,
-            [Click(13.5f, "Level/Painter/Grip"), Click(18.6f, "Level/Switch"), Click(22.1f, "Level/Switch")],
-            [Click(13.5f, "Level/Painter/Grip"), Click(22.1f, "Level/Switch")]),
+        // Three onto the switch (it points left), one down the chute, whose gate turns it right, three
+        // more onto it, and the last down the chute.
+        new(14, "Switchyard", 24,
+            [
+                Carry(4.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(6.0f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(7.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(9.0f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(12.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(16.5f, "Level/Yard Bin", "Level/Chute Zone"),
+            ],
+            // The chute's turn one marble too soon: the left bin is left one short.
+            [
+                Carry(4.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(6.0f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(7.5f, "Level/Yard Bin", "Level/Chute Zone"), Carry(10.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(12.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(16.5f, "Level/Yard Bin", "Level/Chute Zone"),
+            ]),
+        // Red, blue, yellow, green, red, blue, yellow: the reds onto the fork, the blues down the purple
+        // chute, the first yellow onto the fork, the green and the last yellow down the yellow chute.
+        new(15, "Paint by Hand", 19,
+            [
+                Carry(4.0f, "Level/Hopper", "Level/Fork Zone"), Carry(5.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(7.0f, "Level/Hopper", "Level/Fork Zone"), Carry(8.5f, "Level/Hopper", "Level/Yellow Zone"),
+                Carry(10.0f, "Level/Hopper", "Level/Fork Zone"), Carry(11.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(13.0f, "Level/Hopper", "Level/Yellow Zone"),
+            ],
+            // The green onto the fork, which catches it.
+            [
+                Carry(4.0f, "Level/Hopper", "Level/Fork Zone"), Carry(5.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(7.0f, "Level/Hopper", "Level/Fork Zone"), Carry(8.5f, "Level/Hopper", "Level/Fork Zone"),
+            ]),
         // Red, blue, blue, red, blue: each to the bin of its colour as it comes.
         new(16, "Sorting by Hand", 16,
             [
