@@ -24,6 +24,9 @@ public static class HandLevels
     /// <summary>A drag with the right button to the right by <paramref name="pixels"/>, which turns the view round its middle.</summary>
     private static HandInput TurnRight(float at, float pixels) => HandInput.Turn(at, new Vector2(640, 600), new Vector2(640 + pixels, 600));
 
+    /// <summary>The same drag to the left, which turns the view back.</summary>
+    private static HandInput TurnLeft(float at, float pixels) => HandInput.Turn(at, new Vector2(640 + pixels, 600), new Vector2(640, 600));
+
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
         // Held: the left wheel on three colours to yellow, the right one on two to purple, then Go.
@@ -111,16 +114,21 @@ public static class HandLevels
                 Carry(4.0f, "Level/Hopper", "Level/Fork Zone"), Carry(5.5f, "Level/Hopper", "Level/Purple Zone"),
                 Carry(7.0f, "Level/Hopper", "Level/Fork Zone"), Carry(8.5f, "Level/Hopper", "Level/Fork Zone"),
             ]),
-        // Red, blue, blue, red, blue: each to the bin of its colour as it comes.
-        new(16, "Sorting by Hand", 16,
+        // Held and locked at Go: the view turned to read the rack and the right bin behind the screen and
+        // the wall, and back; the switch right, the left painter on yellow, the right one on green.
+        new(16, "Round the Back", 0,
             [
-                Carry(5.0f, "Level/Mixed Bin", "Level/Red Zone"),
-                Carry(7.0f, "Level/Mixed Bin", "Level/Blue Zone"),
-                Carry(8.5f, "Level/Mixed Bin", "Level/Blue Zone"),
-                Carry(9.5f, "Level/Mixed Bin", "Level/Red Zone"),
-                Carry(11.0f, "Level/Mixed Bin", "Level/Blue Zone"),
+                TurnRight(2.0f, 240), TurnLeft(3.5f, 240),
+                Click(5.0f, "Level/Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Go(7.7f),
             ],
-            [Carry(5.0f, "Level/Mixed Bin", "Level/Blue Zone")]),
+            // Set without looking: the right painter on the yellow of the bin that shows.
+            [
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Go(7.7f),
+            ]),
         // Two marbles left into the catch bin, then the switch to the right for the other four; the two
         // carried over to the middle bin.
         new(17, "Split and Lift", 19,
