@@ -129,15 +129,25 @@ public static class HandLevels
                 Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
                 Click(6.2f, "Level/Right Painter/Grip"), Go(7.7f),
             ]),
-        // Two marbles left into the catch bin, then the switch to the right for the other four; the two
-        // carried over to the middle bin.
-        new(17, "Split and Lift", 19,
+        // Held and locked at Go: the rack read, the card put away (it would cover the far end), the view
+        // carried there; the top switch right,
+        // the left painter on yellow, the right one on the joker, the lower switch right.
+        new(17, "The Far End", 0,
             [
-                Click(6.5f, "Level/Switch"),
-                Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone"),
-                Carry(10.5f, "Level/Catch Bin", "Level/Middle Zone"),
+                Click(1.8f, HintButton), PanRight(2.4f, 700), PanRight(3.2f, 700),
+                Click(5.0f, "Level/Top Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Click(7.4f, "Level/Lower Switch"), Go(8.0f),
             ],
-            [Click(4.5f, "Level/Switch"), Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone")]),
+            // The right painter on purple, for the purple bin: the green in that lane bursts.
+            [
+                Click(1.8f, HintButton), PanRight(2.4f, 700), PanRight(3.2f, 700),
+                Click(5.0f, "Level/Top Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Click(7.3f, "Level/Right Painter/Grip"), Click(7.6f, "Level/Lower Switch"), Go(8.0f),
+            ]),
         // Blue, red, red, blue: the switch right for the first, left for the two reds, right again.
         new(18, "Turn, Then Drop", 21,
             [
