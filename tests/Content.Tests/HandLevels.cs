@@ -148,18 +148,21 @@ public static class HandLevels
                 Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
                 Click(7.1f, "Level/Right Painter/Grip"), Click(7.3f, "Level/Right Painter/Grip"), Click(7.6f, "Level/Lower Switch"), Go(8.0f),
             ]),
-        // Blue, red, red, blue: the switch right for the first, left for the two reds, right again.
-        new(18, "Turn, Then Drop", 21,
+        // Held and locked at Go: the switch right, so the odd marbles, which find the changing bin on yellow,
+        // take the sensor's lane; its painter on red, so they make their yellows; the right painter on green.
+        new(18, "Chameleon Seeds", 0,
             [
-                Click(4.0f, "Level/Switch"),
-                Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(7.6f, "Level/Switch"),
-                Carry(8.4f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Carry(10.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(12.4f, "Level/Switch"),
-                Carry(13.4f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(1.5f, "Level/Switch"),
+                Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Right Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ],
-            [Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone")]),
+            // The switch left as it is: the even marbles make their yellows on blue, and they burst.
+            [
+                Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Right Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
         // Follow the run to the switch, and turn it once three marbles have gone left.
         new(19, "The Far Switch", 30,
             [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(20.8f, "Level/Switch")],
