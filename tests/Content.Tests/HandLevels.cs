@@ -163,10 +163,18 @@ public static class HandLevels
                 Click(2.7f, "Level/Right Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
                 Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
-        // Follow the run to the switch, and turn it once three marbles have gone left.
-        new(19, "The Far Switch", 30,
-            [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(20.8f, "Level/Switch")],
-            [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(17.0f, "Level/Switch")]),
+        // Red, blue, red, blue, blue, blue, red, red: the first red down the chute; the blue after it
+        // too, which turns the switch to the blue bin; the red down the chute, which does not; two blues
+        // onto the switch; the third down the chute, back to red; the last two reds onto the switch.
+        new(19, "Signal Box", 27,
+            [
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(18.2f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(20.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(23.2f, "Level/Yard Bin", "Level/Switch Zone"),
+            ],
+            // The first blue onto the switch, which still points at the red bin.
+            [Carry(5.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone")]),
         // Red, blue, blue, red, red, blue: turn the view to see the switch behind the tower, then right
         // for the blues, left for the reds, right again; from the front the tower takes the click.
         new(20, "Behind the Tower", 23,
