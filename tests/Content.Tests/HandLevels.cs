@@ -175,10 +175,18 @@ public static class HandLevels
             ],
             // The first blue onto the switch, which still points at the red bin.
             [Carry(5.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone")]),
-        // Red, blue, blue, red, red, blue: turn the view to see the switch behind the tower, then right
-        // for the blues, left for the reds, right again; from the front the tower takes the click.
-        new(20, "Behind the Tower", 23,
-            [TurnRight(2.0f, 150), Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")],
-            [Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")]),
+        // Held and locked at Go: all three switches right and the painter on yellow; the two spare marbles
+        // burst in the scrap heap.
+        new(20, "Crossed Wires", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            // The left switch left as it is, as if the blue gate turned nothing.
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            Bursts: 2),
     }.ToDictionary(static level => level.Number);
 }
