@@ -17,10 +17,14 @@ public sealed class RandomPlayerTests : IDisposable
 {
     /// <summary>
     /// The levels that must be won by thinking, not by chance: the random player wins each at most 1 run
-    /// in 20. Those listed hold today; 6, 8, 9 and 11 are won more often, and 17 just at the mark (5 in
-    /// 100): they join once reworked.
+    /// in 20. Of levels 1 to 10 those listed hold today; 6, 8 and 9 are won more often and join once
+    /// reworked. Levels 11 to 20 are all puzzles, none a teaching or a watching level.
     /// </summary>
-    public static TheoryData<int> PuzzleLevels() => [4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
+    public static TheoryData<int> PuzzleLevels() =>
+    [
+        4, 5, 7, 10,
+        11, 12, 13, 14, 15, 16, 17, 18, 19, 20,
+    ];
 
     /// <summary>A press on the button drops a marble into the one bin, which wants one.</summary>
     private const string AnyClickWins = """
