@@ -29,17 +29,40 @@ public static class HandLevels
 
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
+        // Held: both switches turned to the left, towards their counted bins, then Go.
+        new(2, "Which Way?", 0,
+            [Click(2.0f, "Level/Left Switch"), Click(2.4f, "Level/Right Switch"), Go(3.2f)],
+            [Click(2.0f, "Level/Left Switch"), Go(3.2f)]),
         // Held: the left wheel on three colours to yellow, the right one on two to purple, then Go.
-        new(4, "Paint Shop", 0,
+        new(3, "Paint Shop", 0,
             [
-                Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"),
-                Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f),
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
             ],
-            [Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f)]),
-        // Yellow for the first three marbles, green for the last three.
-        new(5, "Fork in the Road", 22,
-            [Click(2.0f, "Level/Painter/Grip"), Click(13.1f, "Level/Painter/Grip")],
-            [Click(2.0f, "Level/Painter/Grip"), Click(9.0f, "Level/Painter/Grip")]),
+            [Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f)]),
+        // Held: red on the feed painter (two on), blue on the left one (three on), and the switch to the
+        // right, so that the gate's first turn sends the first of the five marbles left; then Go.
+        new(4, "Every Other", 0,
+            [
+                Click(2.0f, "Level/Feed Painter/Grip"), Click(2.3f, "Level/Feed Painter/Grip"),
+                Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"), Click(3.2f, "Level/Left Painter/Grip"),
+                Click(3.5f, "Level/Switch"), Go(4.2f),
+            ],
+            [
+                Click(2.0f, "Level/Feed Painter/Grip"), Click(2.3f, "Level/Feed Painter/Grip"),
+                Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"), Click(3.2f, "Level/Left Painter/Grip"), Go(4.2f),
+            ]),
+        // Held: the lines crossed, purple on the left painter (three on) for its four marbles and yellow on
+        // the right one (two on) for its two; the mistake paints each line for the bin on its own side.
+        new(5, "Crossed Lines", 0,
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ],
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Right Painter/Grip"), Click(2.6f, "Level/Right Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ]),
         // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
         // purples left and the greens right; the left switch right, so the first yellow finds the yellow
         // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.
@@ -58,7 +81,7 @@ public static class HandLevels
         // Held and locked at Go: the card put away (it covers the right painter); every red has turned
         // the left wheel an odd number of times, so the left painter on green; every blue the right
         // wheel an even number, so the right painter on purple.
-        new(12, "Chameleons", 0,
+        new(12, "Turncoat Bins", 0,
             [
                 Click(2.0f, HintButton),
                 Click(2.5f, "Level/Left Painter/Grip"), Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"),
@@ -177,7 +200,7 @@ public static class HandLevels
             [Carry(5.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone")]),
         // Held and locked at Go: all three switches right and the painter on yellow; the two spare marbles
         // burst in the scrap heap.
-        new(20, "Crossed Wires", 0,
+        new(20, "Cross Talk", 0,
             [
                 Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
                 Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
@@ -188,5 +211,137 @@ public static class HandLevels
                 Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
             ],
             Bursts: 2),
+        // Held and locked at Go: all three switches to the right and the painter on purple (three on).
+        // The mistake leaves the top switch pointing left, so the first blue takes the left lane.
+        new(21, "Crossed Wires", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (two on) and the
+        // right one on purple (three on). The mistake leaves the left switch on the blue bin, so the first
+        // red turns it away.
+        new(22, "Two by Two", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: all three switches to the right and both painters four colours on. The
+        // mistake sets the left switch for the joker as if it were a plain marble that leaves it alone.
+        new(23, "Wild Card", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (three on) and the
+        // right one on yellow (two on). The mistake leaves the top switch on the left, as if the purples turned it like the rest.
+        new(24, "Odd One Out", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: the top switch left as it is, the left and right switches to the right, the left
+        // painter on blue (three on) and the right one on purple (four on). The mistake leaves the left switch on the blue bin, so the first red turns it away.
+        new(25, "Across the Way", 0,
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
+                Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
+                Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
+            ]),
+        // Held and locked at Go: the top switch left as it is, the left and right switches to the right and the
+        // painter on purple (four on). The mistake leaves the left switch on the changing bin, so the red's turn sends it away.
+        new(26, "Chameleon", 0,
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
+                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
+        // right one on blue (two on). The mistake leaves the top switch on the left.
+        new(27, "Double Back", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
+        // right one on blue (two on). The mistake leaves the top switch on the left, so the lanes change places.
+        new(28, "No Spare: Crossfire", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: the top and right switches to the right, the left switch as it is and the
+        // painter on purple (four on). The mistake leaves the top switch on the left.
+        new(29, "No Spare: Colour Wheel", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
+                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ]),
+        // Held and locked at Go: all three switches to the right and the painter on purple (four on). The
+        // mistake leaves the top switch on the left.
+        new(30, "No Spare: Grand Junction", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"),
+                Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ]),
     }.ToDictionary(static level => level.Number);
 }
