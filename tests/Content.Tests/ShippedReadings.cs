@@ -121,7 +121,11 @@ public static class ShippedReadings
             Line($"material {material.name}");
             In(() =>
             {
-                foreach (var member in ConfigurableFields.Of(typeof(Material))) Line($"{member.ContentName} = {Value(member.GetValue(material))}");
+                foreach (var member in ConfigurableFields.Of(typeof(Material)))
+                {
+                    // The named colours are listed one by one below.
+                    if (member.ContentName != "colors") Line($"{member.ContentName} = {Value(member.GetValue(material))}");
+                }
                 foreach (var (kind, field) in new[] { ("colour", "namedColors"), ("number", "namedFloats") })
                 {
                     var named = (IDictionary)typeof(Material).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(material)!;
