@@ -72,7 +72,9 @@ internal sealed class ValueReader(FileReading file)
 
     private object? Read(JsonElement json, Type type, object? current, ContentPlace place, Rules rules, ref bool ok)
     {
-        if (rules.Required && json.ValueKind == JsonValueKind.Null) throw Expected(What(type, rules.Range), json);
+        // Where null would otherwise mean "none"; every other reader refuses it with its own words.
+        if (rules.RefusesNull && json.ValueKind == JsonValueKind.Null && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
+            throw Expected(What(type, rules.Range), json);
         if (Nullable.GetUnderlyingType(type) is { } underlying)
             return json.ValueKind == JsonValueKind.Null ? null : Read(json, underlying, current, place, rules, ref ok);
         if (type == typeof(string))
@@ -102,7 +104,7 @@ internal sealed class ValueReader(FileReading file)
         }
         if (type == typeof(Color)) return ReadColor(json);
         if (type == typeof(LayerMask)) return ReadLayerMask(json);
-        var items = rules with { Required = rules.ItemsRequired };
+        var items = rules with { Required = false };
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(json, type.GetElementType()!, place, items, ref ok);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type, place, items, ref ok);
         if (DictionaryValueType(type) is { } valueType) return ReadDictionary(json, valueType, place, items, ref ok);
@@ -440,12 +442,13 @@ internal sealed class ValueReader(FileReading file)
     {
         var type = target.GetType();
         var fine = true;
-        var given = new HashSet<ConfigurableMember>();
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        givenKeys[target] = keys;
+        // Which keys were given matters to a file's own records only: they alone have required keys
+        // and keys that are needed in some cases.
+        HashSet<string>? keys = null;
+        if (ShapeOf(type) is not null) givenKeys[target] = keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
         {
-            keys.Add(property.Name);
+            keys?.Add(property.Name);
             var member = ConfigurableFields.Find(type, property.Name);
             if (member is null)
             {
@@ -453,12 +456,12 @@ internal sealed class ValueReader(FileReading file)
                 fine = false;
                 continue;
             }
-            given.Add(member);
             fine &= Set(target, member, property.Value, place.Inside(property.Name));
         }
+        if (keys is null) return fine;
         foreach (var member in ConfigurableFields.Of(type))
         {
-            if (given.Contains(member) || RulesOf(member, type) is not { Required: true } rules) continue;
+            if (keys.Contains(member.ContentName) || RulesOf(member, type) is not { Required: true } rules) continue;
             file.Report(place, Missing(member.ContentName, rules.Reason));
             fine = false;
         }
@@ -550,7 +553,7 @@ internal sealed class ValueReader(FileReading file)
     private static Rules RulesOf(ConfigurableMember member, Type owner) => MemberRules.GetOrAdd(member, static (m, owner) =>
     {
         var required = m.Member.GetCustomAttribute<RequiredKeyAttribute>();
-        // A file's own lists and objects of values by name hold no nulls: none of them has a use for one.
+        // In a file's own records null is no value, in a key or in a list: a key that is not wanted is left out.
         return new Rules(m.Member.GetCustomAttribute<ValueRangeAttribute>(), required is not null, ShapeOf(owner) is not null, required?.Reason);
     }, owner);
 
@@ -573,6 +576,7 @@ internal sealed class ValueReader(FileReading file)
             var whole = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
             return range?.Describe(whole) ?? (whole ? "a whole number" : "a number");
         }
+        if (type.IsEnum) return $"a {type.Name} written by name";
         if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))) return "an array";
         if (DictionaryValueType(type) is not null) return "an object of names and their values";
         return ShapeOf(type)?.Label ?? $"a {type.Name}";
@@ -654,5 +658,5 @@ internal sealed class ValueReader(FileReading file)
             : throw new ContentError($"\"{property.Name}\" must be a string, found {JsonFile.Describe(property.Value)}");
 
     /// <summary>What a member's attributes ask of its value.</summary>
-    private readonly record struct Rules(ValueRangeAttribute? Range, bool Required, bool ItemsRequired, string? Reason);
+    private readonly record struct Rules(ValueRangeAttribute? Range, bool Required, bool RefusesNull, string? Reason);
 }

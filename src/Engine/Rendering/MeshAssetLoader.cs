@@ -18,13 +18,17 @@ internal sealed class MeshAssetLoader : IAssetLoader
     public object Load(AssetLoadContext context)
     {
         using var reading = FileReading.Open(context);
-        var file = new ValueReader(reading).ReadFile<MeshFile>();
+        var binder = new ValueReader(reading);
+        var file = binder.ReadFile<MeshFile>();
         reading.ThrowIfProblems();
 
         if (file!.primitive is { } primitive)
         {
-            if (file.vertices is not null || file.triangles is not null || file.normals is not null || file.uv is not null)
-                throw context.Failure("a built-in mesh takes no arrays of its own");
+            foreach (var array in (string[])["vertices", "triangles", "normals", "uv"])
+            {
+                if (binder.Gave(file, array)) reading.Report(reading.Place.Inside(array), "a built-in mesh takes no arrays of its own");
+            }
+            reading.ThrowIfProblems();
             return PrimitiveMeshes.Get(primitive);
         }
 
