@@ -104,10 +104,10 @@ internal sealed class ValueReader(FileReading file)
         }
         if (type == typeof(Color)) return ReadColor(json);
         if (type == typeof(LayerMask)) return ReadLayerMask(json);
-        var items = rules with { Required = false };
-        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(json, type.GetElementType()!, place, items, ref ok);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type, place, items, ref ok);
-        if (DictionaryValueType(type) is { } valueType) return ReadDictionary(json, valueType, place, items, ref ok);
+        // The items of a list or an object of values by name take the numbers and nulls their field takes.
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(json, type.GetElementType()!, place, rules, ref ok);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(json, type, place, rules, ref ok);
+        if (DictionaryValueType(type) is { } valueType) return ReadDictionary(json, valueType, place, rules, ref ok);
         if (AssetLoaders.IsAssetType(type)) return ReadAsset(json, type);
         if (typeof(EngineObject).IsAssignableFrom(type) || type.IsInterface) return ReadReference(json, type);
         if (type.IsValueType || ConfigurableFields.IsPlainRecord(type)) return ReadRecord(json, type, current, place, ref ok);
