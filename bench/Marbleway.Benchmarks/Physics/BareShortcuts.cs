@@ -11,8 +11,9 @@ namespace Marbleway.Benchmarks.Physics;
 /// The engine's contact shortcuts for a bare Jitter2 world of stock shapes and the engine's mesh shape
 /// (one shape for the whole rail, with its own tree of triangles), through the engine's own contact
 /// math: balls meet balls and boxes exactly, and the rail's triangles near them, and a ball's overlap
-/// with a trigger box is tested exactly (and dropped: a bare world has nobody to tell). Sweeps keep
-/// Jitter2's own path but for the rail, whose triangles are swept as in the engine.
+/// with a trigger box is tested exactly (and dropped: a bare world has nobody to tell), and contacts
+/// are registered without Jitter2's locks, as the engine's are. Sweeps keep Jitter2's own path but for
+/// the rail, whose triangles are swept as in the engine.
 /// </summary>
 internal sealed class BareShortcuts(World world, float step) : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -50,7 +51,7 @@ internal sealed class BareShortcuts(World world, float step) : IBroadPhaseFilter
         if (!TryCollide(a, b, out var touching, out var pointA, out var pointB, out var normal)) return true;
         if (!touching) return false;
         if (trigger) Overlaps++;
-        else world.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        else LockFreeContacts.Register(world, a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return false;
     }
 

@@ -122,7 +122,7 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
     {
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         if (!ExactContacts.TryCollide(a, b, out var touching, out var pointA, out var pointB, out var normal, out _)) return false;
-        if (touching) owner.JitterWorld.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        if (touching) LockFreeContacts.Register(owner.JitterWorld, a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return true;
     }
 

@@ -37,8 +37,8 @@ internal static class MeshContacts
             var id = mesh.TriangleId(triangle);
             var ballIsA = ball.ShapeId < id;
             if (!SphereMeshContact.Collide(mesh, triangle, centre, radius, ballIsA, predicted: false, out var pointA, out var pointB, out var normal, out _)) return true;
-            if (ballIsA) world.RegisterContact(ball.ShapeId, id, ball.RigidBody, mesh.RigidBody, pointA, pointB, normal);
-            else world.RegisterContact(id, ball.ShapeId, mesh.RigidBody, ball.RigidBody, pointA, pointB, normal);
+            if (ballIsA) LockFreeContacts.Register(world, ball.ShapeId, id, ball.RigidBody, mesh.RigidBody, pointA, pointB, normal);
+            else LockFreeContacts.Register(world, id, ball.ShapeId, mesh.RigidBody, ball.RigidBody, pointA, pointB, normal);
             return true;
         }
     }
@@ -81,7 +81,7 @@ internal static class MeshContacts
                 }
                 else
                 {
-                    world.RegisterContact(id, other.ShapeId, mesh.RigidBody, other.RigidBody, pointA, pointB, normal);
+                    LockFreeContacts.Register(world, id, other.ShapeId, mesh.RigidBody, other.RigidBody, pointA, pointB, normal);
                 }
             }
             else if (world.EnableAuxiliaryContactPoints)
@@ -91,7 +91,7 @@ internal static class MeshContacts
             }
             else
             {
-                world.RegisterContact(other.ShapeId, id, other.RigidBody, mesh.RigidBody, pointA, pointB, normal);
+                LockFreeContacts.Register(world, other.ShapeId, id, other.RigidBody, mesh.RigidBody, pointA, pointB, normal);
             }
             return true;
         }
@@ -251,7 +251,7 @@ internal static class MeshContacts
         Arbiter arbiter;
         if (meshIsA) world.GetOrCreateArbiter(id, other.ShapeId, mesh.RigidBody, other.RigidBody, out arbiter);
         else world.GetOrCreateArbiter(other.ShapeId, id, other.RigidBody, mesh.RigidBody, out arbiter);
-        world.RegisterContact(arbiter, visitor.PointA, visitor.PointB, visitor.Normal);
+        LockFreeContacts.Register(world, arbiter, visitor.PointA, visitor.PointB, visitor.Normal);
         arbiter.Handle.Data.ResetImpulses();
         JitterInternals.AddSweptContact(world, key, arbiter);
     }
