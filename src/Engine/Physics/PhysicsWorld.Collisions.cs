@@ -236,7 +236,7 @@ public sealed partial class PhysicsWorld
         listenersBefore = GameLoop.NextCreationIndex();
         FinishEndedCollisions();
         if (!DeliverCollisionEvents(collisionBegins, PhysicsEventKind.Enter, epoch)) return;
-        if (collisionPairs.Count > 0)
+        if (collisionPairs.Count > 0 && AnyPairWantsStay())
         {
             if (collisionOrderDirty)
             {
@@ -355,6 +355,29 @@ public sealed partial class PhysicsWorld
         collision.RelativeVelocity = relativeVelocity;
         collision.Point = point;
         collision.Normal = normal;
+    }
+
+    /// <summary>
+    /// Whether any pair going on is to hear of its stay this step. Asked before the pairs are put in
+    /// order: a pile of marbles begins and ends contacts every step, and ordering its thousands of
+    /// pairs for stays nobody listens to was the largest part of the engine's own step. Each collider
+    /// is looked at once a step.
+    /// </summary>
+    private bool AnyPairWantsStay()
+    {
+        foreach (var pair in collisionPairs.Values)
+        {
+            if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
+            if (WantsCollisionStayThisStep(pair.A) || WantsCollisionStayThisStep(pair.B)) return true;
+        }
+        return false;
+    }
+
+    private bool WantsCollisionStayThisStep(Collider collider)
+    {
+        if (collider.StayAskedInStep == stepCounter) return collider.WantsStay;
+        collider.StayAskedInStep = stepCounter;
+        return collider.WantsStay = WantsCollisionStay(collider);
     }
 
     /// <summary>Whether anything on the collider's side listens to collision stays (they are computed only then).</summary>
