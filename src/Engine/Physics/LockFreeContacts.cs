@@ -10,7 +10,7 @@ namespace Marbleway.Engine.Physics;
 /// does, step for step, but without its locks. Those are there for a world that finds its contacts
 /// on many threads; the engine steps its world on one. And Jitter2's lock on an arbiter is a lock on
 /// an object whose identity hash the bodies' contact sets hold, which the runtime can only take by its
-/// slow path: in a settled pile of marbles it was a fifth of the whole step.
+/// slow path, once for every contact of every step.
 /// </summary>
 internal static class LockFreeContacts
 {
