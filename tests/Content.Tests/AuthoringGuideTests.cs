@@ -21,4 +21,20 @@ public sealed class AuthoringGuideTests
         var shipped = File.ReadAllText(RepositoryFile(file)).ReplaceLineEndings("\n");
         Assert.Contains("```jsonc\n" + shipped + "```", guide, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_list_of_surprises_names_behaviours_the_game_has()
+    {
+        var guide = File.ReadAllText(RepositoryFile("docs/authoring.md")).ReplaceLineEndings("\n");
+        const string heading = "## Behaviours that do not do what you might expect\n";
+        var start = guide.IndexOf(heading, StringComparison.Ordinal);
+        Assert.True(start >= 0, "the guide has no list of behaviours that surprise");
+        var section = guide[(start + heading.Length)..];
+        section = section[..section.IndexOf("\n## ", StringComparison.Ordinal)];
+        Marbleway.Commands.GameContent.Prepare();
+        var named = System.Text.RegularExpressions.Regex.Matches(section, @"^- `([A-Z][A-Za-z]+)`", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToArray();
+        Assert.True(named.Length >= 4, $"the list names {named.Length} behaviours");
+        Assert.All(named, name => Assert.True(Marbleway.Engine.Content.ComponentTypes.TryFind(name, out _), $"the guide names {name}, which is no behaviour of the game"));
+    }
 }

@@ -132,6 +132,22 @@ public sealed class FieldBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_may_name_the_fade_that_does_nothing_and_point_a_tutorial_watcher_at_its_controller()
+    {
+        var scene = Build("""
+            { "objects": [
+              { "name": "Title", "components": [ { "type": "FadeInOnAwake" } ] },
+              { "name": "Tutorial", "components": [ { "type": "TutorialController", "funnel": "Funnel", "cameraSystem": "Camera System" } ] },
+              { "name": "Funnel", "components": [ { "type": "TutorialDraggedTrigger", "tutorialController": "Tutorial" } ] },
+              { "name": "Camera System", "components": [ { "type": "TutorialPannedTrigger", "tutorialController": "Tutorial" } ] } ] }
+            """);
+        var tutorial = scene.RootObjects[1].GetComponent<Game.Levels.TutorialController>();
+        Assert.NotNull(scene.RootObjects[0].GetComponent<Game.Effects.FadeInOnAwake>());
+        Assert.Same(tutorial, scene.RootObjects[2].GetComponent<Game.Levels.TutorialDraggedTrigger>()!.tutorialController);
+        Assert.Same(tutorial, scene.RootObjects[3].GetComponent<Game.Levels.TutorialPannedTrigger>()!.tutorialController);
+    }
+
+    [Fact]
     public void Fields_the_file_leaves_out_keep_the_constructor_defaults()
     {
         var scene = Build("""{ "objects": [ { "name": "P", "components": [ { "type": "FieldProbe", "count": 1 } ] } ] }""");

@@ -5,7 +5,9 @@ using Marbleway.Engine.Content;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
+using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles.Colors;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 
@@ -15,7 +17,6 @@ namespace Marbleway.Content.Tests;
 /// </summary>
 public sealed class HandLevelTests : ShippedContentTest
 {
-    private const float FlyIn = 1.2f;
     private const float Fairness = 0.4f;
 
     private readonly ITestOutputHelper output;
@@ -44,9 +45,10 @@ public sealed class HandLevelTests : ShippedContentTest
         return data;
     }
 
-    private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f)
+    private LevelWatch PlayOut(int level, IEnumerable<HandInput> inputs, float until = 90f) => PlayOut(OpenLevel(level), inputs, until);
+
+    private LevelWatch PlayOut(LevelWatch watch, IEnumerable<HandInput> inputs, float until = 90f)
     {
-        var watch = OpenLevel(level);
         foreach (var input in inputs)
         {
             RunGameClockTo(input.At);
@@ -67,8 +69,10 @@ public sealed class HandLevelTests : ShippedContentTest
         var played = HandLevels.All[level];
         var watch = PlayOut(level, played.Solution);
         Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed by its solution:\n{Story()}");
-        output.WriteLine($"Level{level:D4} \"{played.Name}\": won {watch.CompletedAt.Value - FlyIn:0.00} s after the fly-in; par {played.Par} s");
-        Assert.InRange(watch.CompletedAt.Value - FlyIn, 0, played.Par);
+        var times = host.Scene.FindFirst<LevelTimes>(includeInactive: true)!;
+        Assert.Equal(played.Par, times.par);
+        output.WriteLine($"Level{level:D4} \"{played.Name}\": won in {times.RunTime:0.00} s" + (times.Runs is { } runs ? $", {runs} run(s)" : $"; par {times.par} s"));
+        Assert.True(times.AtPar, $"Level{level:D4} was won in {times.RunTime:0.00} s" + (times.Runs is { } r ? $" and {r} runs" : $", over its par of {times.par} s"));
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
         Assert.Equal(0, Explosions());
         Assert.Empty(host.Log.Errors);
@@ -99,6 +103,8 @@ public sealed class HandLevelTests : ShippedContentTest
     public void A_level_is_not_won_by_watching(int level)
     {
         var watch = OpenLevel(level);
+        // A held level is watched from its Go, its controls as the level sets them.
+        if (HandLevels.All[level].Solution.FirstOrDefault(static input => input.IsGo) is { } go) PlayOut(watch, [go]);
         host.FrameDelta = 1f / 20f;
         while (PausableTime.Instance.Time < 180f) host.Step();
         Assert.Null(watch.CompletedAt);

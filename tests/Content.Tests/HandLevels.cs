@@ -1,13 +1,19 @@
 using System.Numerics;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>The levels that mix carrying, clicking and colours, each with its solution and a mistake.</summary>
+/// <summary>
+/// The levels that mix carrying, clicking and colours, each with its solution and a mistake. A held
+/// level's par is one run (its solution presses Go once), so it gives no par in seconds.
+/// </summary>
 public static class HandLevels
 {
     private static HandInput Click(float at, string target) => HandInput.Click(at, target);
 
     private static HandInput Carry(float at, string bin, string zone) => HandInput.Carry(at, bin, zone);
+
+    private static HandInput Go(float at) => HandInput.Go(at);
 
     /// <summary>A drag of empty space to the left by <paramref name="pixels"/>, which carries the view to the right.</summary>
     private static HandInput PanRight(float at, float pixels) => HandInput.Pan(at, new Vector2(1000, 300), new Vector2(1000 - pixels, 300));
@@ -17,41 +23,41 @@ public static class HandLevels
 
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
-        // The left wheel on three colours to yellow, the right one on two to purple.
-        new(4, "Paint Shop", 18,
+        // Held: the left wheel on three colours to yellow, the right one on two to purple, then Go.
+        new(4, "Paint Shop", 0,
             [
-                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
-                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"),
+                Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f),
             ],
-            [Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip")]),
+            [Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f)]),
         // Yellow for the first three marbles, green for the last three.
-        new(5, "Fork in the Road", 27,
+        new(5, "Fork in the Road", 22,
             [Click(2.0f, "Level/Painter/Grip"), Click(13.1f, "Level/Painter/Grip")],
             [Click(2.0f, "Level/Painter/Grip"), Click(9.0f, "Level/Painter/Grip")]),
         // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
-        new(11, "Turnstile", 27,
+        new(11, "Turnstile", 22,
             [Click(8.4f, "Level/Painter/Grip")],
             [Click(8.4f, "Level/Painter/Grip"), Click(10.9f, "Level/Painter/Grip"), Click(13.4f, "Level/Painter/Grip")]),
-        // Red, blue, blue, red, blue, red. Left before the second blue enters the gate, so its turn
-        // sends it right; left again for the red after it; left once more for the last red.
-        new(12, "Blue Flips", 29,
-            [Click(10.4f, "Level/Switch"), Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")],
-            [Click(14.5f, "Level/Switch"), Click(21.5f, "Level/Switch")]),
+        // Held: Go, then red, blue, blue, red, blue, red. Left before the second blue enters the gate,
+        // so its turn sends it right; left again for the red after it; left once more for the last red.
+        new(12, "Blue Flips", 0,
+            [Go(2.0f), Click(12.4f, "Level/Switch"), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")],
+            [Go(2.0f), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")]),
         // The first load comes out blue, red, red; the second blue, blue, red.
-        new(13, "Last In, First Out", 40,
+        new(13, "Last In, First Out", 36,
             [Click(6.35f, "Level/Switch"), Click(11.35f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.95f, "Level/Switch")],
             [Click(10.9f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.05f, "Level/Switch")]),
         // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
         // for the first blue, left for the second red, right for the last blue.
-        new(14, "Slow Fuse", 26,
+        new(14, "Slow Fuse", 23,
             [Click(2.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")],
             [Click(4.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")]),
         // Red for three, then blue; the switch back to the red bin after each of the first two blues.
-        new(15, "Paint by Numbers", 30,
+        new(15, "Paint by Numbers", 27,
             [Click(13.5f, "Level/Painter/Grip"), Click(18.6f, "Level/Switch"), Click(22.1f, "Level/Switch")],
             [Click(13.5f, "Level/Painter/Grip"), Click(22.1f, "Level/Switch")]),
         // Red, blue, blue, red, blue: each to the bin of its colour as it comes.
-        new(16, "Sorting by Hand", 15,
+        new(16, "Sorting by Hand", 16,
             [
                 Carry(5.0f, "Level/Mixed Bin", "Level/Red Zone"),
                 Carry(7.0f, "Level/Mixed Bin", "Level/Blue Zone"),
@@ -62,7 +68,7 @@ public static class HandLevels
             [Carry(5.0f, "Level/Mixed Bin", "Level/Blue Zone")]),
         // Two marbles left into the catch bin, then the switch to the right for the other four; the two
         // carried over to the middle bin.
-        new(17, "Split and Lift", 20,
+        new(17, "Split and Lift", 19,
             [
                 Click(6.5f, "Level/Switch"),
                 Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone"),
@@ -70,7 +76,7 @@ public static class HandLevels
             ],
             [Click(4.5f, "Level/Switch"), Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone")]),
         // Blue, red, red, blue: the switch right for the first, left for the two reds, right again.
-        new(18, "Turn, Then Drop", 19,
+        new(18, "Turn, Then Drop", 21,
             [
                 Click(4.0f, "Level/Switch"),
                 Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone"),
@@ -82,12 +88,12 @@ public static class HandLevels
             ],
             [Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone")]),
         // Follow the run to the switch, and turn it once three marbles have gone left.
-        new(19, "The Far Switch", 33,
+        new(19, "The Far Switch", 30,
             [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(20.8f, "Level/Switch")],
             [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(17.0f, "Level/Switch")]),
         // Red, blue, blue, red, red, blue: turn the view to see the switch behind the tower, then right
         // for the blues, left for the reds, right again; from the front the tower takes the click.
-        new(20, "Behind the Tower", 24,
+        new(20, "Behind the Tower", 23,
             [TurnRight(2.0f, 150), Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")],
             [Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")]),
     }.ToDictionary(static level => level.Number);

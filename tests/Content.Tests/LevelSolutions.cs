@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 

@@ -65,17 +65,43 @@ public sealed class MarblePrefabTests : IDisposable
         host.Step(100);
 
         var (clip, volume) = Assert.Single(oneShots);
-        Assert.StartsWith("marble_impact_", clip.Name, StringComparison.Ordinal);
-        // About 4.4 m/s after a metre's fall, on the curve from 0.3 to 4 m/s that tops out at 0.6.
-        Assert.InRange(volume, 0.5f, 0.6f);
+        // The floor here has no surface of its own, so the marble's own clips play.
+        Assert.StartsWith("marble_on_wood_", clip.Name, StringComparison.Ordinal);
+        // About 4.4 m/s after a metre's fall, on the curve that rises in proportion up to 10 m/s.
+        Assert.InRange(volume, 0.38f, 0.46f);
         Assert.True(rolling.IsPlaying);
         Assert.True(rolling.Loop);
         Assert.Equal(0f, rolling.Volume); // the fall was straight down, and it lies still now
 
         marble.GetComponent<RigidBody>()!.Velocity = new Vector3(3.5f, 0, 0);
         host.Step();
-        Assert.InRange(rolling.Volume, 0.05f, 0.1f);
-        Assert.Equal(0.1f, marble.GetComponent<VelocityToVolume>()!.volumeFactor); // twenty of them together stay below full scale
+        Assert.InRange(rolling.Volume, 0.4f, 0.5f);
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Two_marbles_meeting_click_once_as_glass_on_glass_and_a_wiggle_leaves_the_rolling_sound_alone()
+    {
+        Floor();
+        var left = host.Scene.Instantiate(template, new Vector3(-1, 0.3f, 0), Quaternion.Identity);
+        var right = host.Scene.Instantiate(template, new Vector3(1, 0.3f, 0), Quaternion.Identity);
+        host.Step(30);
+        oneShots.Clear();
+        left.GetComponent<RigidBody>()!.Velocity = new Vector3(4, 0, 0);
+        right.GetComponent<RigidBody>()!.Velocity = new Vector3(-4, 0, 0);
+        host.Step(30);
+
+        var (clip, _) = Assert.Single(oneShots);
+        Assert.StartsWith("marble_on_marble_", clip.Name, StringComparison.Ordinal);
+
+        var rolling = right.GetComponent<AudioSource>()!;
+        var rollingVolume = rolling.Volume;
+        oneShots.Clear();
+        right.GetComponent<Marbleway.Game.Marbles.Colors.DestroyOnWrongColor>()!.MarbleColorIsWrong();
+        host.Step();
+        var (wiggle, wiggleVolume) = Assert.Single(oneShots);
+        Assert.Equal("marble_wiggle", wiggle.Name);
+        Assert.Equal(0.75f, wiggleVolume);
+        Assert.Equal(rollingVolume, rolling.Volume);
     }
 }

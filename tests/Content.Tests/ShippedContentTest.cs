@@ -44,11 +44,14 @@ public abstract class ShippedContentTest : IDisposable
         while (PausableTime.Instance.Time < time) host.Step();
     }
 
-    /// <summary>A press held for one frame on the object at <paramref name="path"/>, as the player clicks it.</summary>
+    /// <summary>A press held for one frame on the object at <paramref name="path"/> (a widget's middle, or a world object as the main camera sees it), as the player clicks it.</summary>
     protected void ClickOn(string path)
     {
+        var target = Find(path);
         var camera = Camera.Main ?? throw new InvalidOperationException("The level has no main camera.");
-        var point = camera.WorldToScreenPoint(Find(path).Transform.Position);
+        var point = target.GetComponent<Marbleway.Engine.UI.RectTransform>() is { } widget
+            ? new Vector3(widget.ScreenRect.Center, 0)
+            : camera.WorldToScreenPoint(target.Transform.Position);
         host.Input.MousePosition = new Vector2(point.X, point.Y);
         host.Step();
         host.PressMouseAt(point.X, point.Y);

@@ -6,6 +6,7 @@ using Marbleway.Engine.Input;
 using Marbleway.Engine.Input.Recording;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 

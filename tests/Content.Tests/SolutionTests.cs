@@ -17,8 +17,6 @@ namespace Marbleway.Content.Tests;
 /// </summary>
 public sealed class SolutionTests
 {
-    private const float FlyIn = 1.2f;
-
     public static TheoryData<int> Levels() => [.. LevelSolutions.All.Keys];
 
     private static string Shipped(int level) => Path.Combine(ContentFolder.DefaultPath(), LevelSolutions.FileOf(level));
@@ -67,8 +65,8 @@ public sealed class SolutionTests
         Assert.Equal(recording.EndHash, MarbleStateHash.Of(game.Host.Scene));
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
         Assert.Empty(game.Host.Log.Errors);
-        var par = game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!.par;
-        Assert.InRange(watch.CompletedAt.Value - FlyIn, 0, par);
+        var times = game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!;
+        Assert.True(times.AtPar, $"Level{level:D4} was won in {times.RunTime:0.00} s" + (times.Runs is { } runs ? $" and {runs} runs" : $", over its par of {times.par} s"));
     }
 
     [Theory]
@@ -82,7 +80,9 @@ public sealed class SolutionTests
         Assert.False(string.IsNullOrWhiteSpace(title), $"Level{level:D4} has no name on its rig's LevelTitle.");
         Assert.Equal($"Level {level}: {title}", game.Text("Level Rig/Level UI/Level Label"));
         Assert.Equal($"Level {level}: {title}", game.Text("Level Rig/Level Complete Panel/Backdrop/Panel/Level Name"));
-        Assert.True(game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!.par > 0, $"Level{level:D4} has no par on its rig's LevelTimes.");
+        // A held level's par is one run; any other gives its par in seconds.
+        var held = game.Host.Scene.FindFirst<LevelStart>(includeInactive: true)!.mode == LevelStartMode.Held;
+        Assert.True(held || game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!.par > 0, $"Level{level:D4} has no par on its rig's LevelTimes.");
     }
 
     /// <summary>A shipped level in a game of its own, as the base tests open it.</summary>

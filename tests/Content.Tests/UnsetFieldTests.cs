@@ -22,15 +22,6 @@ public sealed class UnsetFieldTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    /// <summary>"line:column" of the first <paramref name="marker"/> in <paramref name="text"/>, counted as an editor does.</summary>
-    private static string At(string text, string marker)
-    {
-        var offset = text.IndexOf(marker, StringComparison.Ordinal);
-        Assert.True(offset >= 0, $"\"{marker}\" is not in the scene");
-        var before = text[..offset];
-        return $"{before.Count(c => c == '\n') + 1}:{offset - (before.LastIndexOf('\n') + 1) + 1}";
-    }
-
     public static TheoryData<string, string, string[]> Cases => new()
     {
         {
@@ -100,7 +91,7 @@ public sealed class UnsetFieldTests : IDisposable
 
         var result = ContentChecker.Check(content.Root);
 
-        var wanted = expected.Select(e => e.Split('|')).Select(p => $"{SceneFile}:{At(scene, p[0])}: {p[1]}");
+        var wanted = expected.Select(e => e.Split('|')).Select(p => $"{SceneFile}:{TextPlace.At(scene, p[0])}: {p[1]}");
         Assert.True(wanted.SequenceEqual(result.Problems.Select(p => p.ToString())),
             $"{what}: expected{Environment.NewLine}{string.Join(Environment.NewLine, wanted)}{Environment.NewLine}got{Environment.NewLine}{string.Join(Environment.NewLine, result.Problems)}");
         // Loading is not refused: the behaviour reports its own failure when it runs.

@@ -23,25 +23,44 @@ internal static class GameProcess
         return (exitCode, standardOutput, standardError);
     }
 
+    /// <summary>
+    /// Starts the game and waits until it prints a line that <paramref name="awaited"/> picks, then stops
+    /// it: for a window that goes on by itself. The line, or null when the game ended or
+    /// <paramref name="timeout"/> passed first, and all it printed.
+    /// </summary>
+    public static (string? Line, string Output) RunUntilLine(IReadOnlyList<string> arguments, string? display, Func<string, bool> awaited, TimeSpan timeout)
+    {
+        var output = new StringBuilder();
+        string? found = null;
+        using var seen = new ManualResetEventSlim();
+        using var game = new Process { StartInfo = StartInfo(arguments, display, environment: null, workingDirectory: null) };
+        void Take(string? line)
+        {
+            if (line is null) return;
+            lock (output)
+            {
+                output.AppendLine(line);
+                if (found is not null || !awaited(line)) return;
+                found = line;
+            }
+            seen.Set();
+        }
+        game.OutputDataReceived += (_, e) => Take(e.Data);
+        game.ErrorDataReceived += (_, e) => Take(e.Data);
+        game.Exited += (_, _) => seen.Set();
+        game.EnableRaisingEvents = true;
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        seen.Wait(timeout);
+        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+        lock (output) return (found, output.ToString());
+    }
+
     private static (int ExitCode, string All, string StandardOutput, string StandardError) RunCore(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = workingDirectory ?? "",
-        };
-        start.ArgumentList.Add(FindGame());
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
-        {
-            if (value is null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
+        var start = StartInfo(arguments, display, environment, workingDirectory);
 
         var output = new StringBuilder();
         var standardOutput = new StringBuilder();
@@ -60,6 +79,28 @@ internal static class GameProcess
         }
         game.WaitForExit();
         lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
+    }
+
+    private static ProcessStartInfo StartInfo(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingDirectory ?? "",
+        };
+        start.ArgumentList.Add(FindGame());
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        return start;
     }
 
     private static string FindGame()

@@ -166,9 +166,11 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         var image = level.Frame();
         LevelScreen.Save(image, "stuck.png");
 
-        // The note (640x196 at the top, below the level label) with its band and the Restart button.
-        Snap.AssertClose(Accent, image.GetPixel(640, 102), 0.02f, "the title band");
-        Snap.AssertClose(Accent, image.GetPixel(640, 250), 0.02f, "the restart button");
+        // The note (a 680x76 band along the top edge, over the level label) with its band and the Restart
+        // button at its right; the middle of the view, where the level's switch stands, stays clear.
+        Snap.AssertClose(Accent, image.GetPixel(640, 16), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(825, 40), 0.02f, "the restart button");
+        Assert.True(level.Get<RectTransform>("Level Rig/Stuck Panel/Panel").ScreenRect.y >= 720 - 100, "the note reaches down into the level");
         Assert.Contains("more marbles are needed", level.Get<TextWidget>("Level Rig/Stuck Panel/Panel/Message").Text);
 
         level.Click("Level Rig/Stuck Panel/Panel/Restart Button");

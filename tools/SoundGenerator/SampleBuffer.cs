@@ -23,6 +23,12 @@ public sealed class SampleBuffer
 
     public double Duration => (double)Length / SampleRate;
 
+    /// <summary>
+    /// For a loop with an opening: the frame the loop comes round to, written into the file as its
+    /// loop point. Null for a sound that plays once, or loops whole.
+    /// </summary>
+    public int? LoopStart { get; init; }
+
     public static SampleBuffer Silence(int sampleRate, double seconds, int channels = 1)
     {
         int length = (int)Math.Round(seconds * sampleRate);

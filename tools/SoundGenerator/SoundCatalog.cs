@@ -9,9 +9,7 @@ public static class SoundCatalog
     public static IReadOnlyList<SoundFile> All { get; } =
     [
         new("marble_roll.wav", false, MarbleRollSound.Render),
-        new("marble_impact_1.wav", false, () => MarbleImpactSound.Render(1)),
-        new("marble_impact_2.wav", false, () => MarbleImpactSound.Render(2)),
-        new("marble_impact_3.wav", false, () => MarbleImpactSound.Render(3)),
+        .. Impacts(),
         new("counter_tick.wav", false, CounterTickSound.Render),
         new("tray_tilt.wav", false, TrayTiltSound.Render),
         new("switch_turn.wav", false, SwitchTurnSound.Render),
@@ -21,4 +19,9 @@ public static class SoundCatalog
         new("marble_explode.wav", false, MarbleExplodeSound.Render),
         new("background_loop.wav", true, BackgroundMusic.Render),
     ];
+
+    private static IEnumerable<SoundFile> Impacts() =>
+        from material in Enum.GetValues<ImpactMaterial>()
+        from variant in Enumerable.Range(1, MarbleImpactSound.VariantCount)
+        select new SoundFile(MarbleImpactSound.FileName(material, variant), false, () => MarbleImpactSound.Render(material, variant));
 }

@@ -19,7 +19,9 @@ namespace Marbleway.Benchmarks.Scale;
 /// and 15: frames a second while they are fed and once they are all in, the growth with the count, and
 /// how many lie in the bin and how many are still awake 10 s of game time after the last was fed, and
 /// when the pile is all asleep (up to 60 s after).
-/// <c>--write-scene FILE</c> writes the scene of the first count, with a camera, for the game's <c>--scene</c>.
+/// <c>--write-scene FILE</c> writes the scene of the first count, with a camera, for the game's <c>--scene</c>;
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- random-play [--repeats N] [--runs R]</code>
+/// the random player's runs of each level from 4 on, in one process (<see cref="RandomPlay"/>).
 /// </summary>
 internal static class RunTimings
 {
@@ -46,6 +48,33 @@ internal static class RunTimings
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Name}: 60 s simulated in {seconds:0.000} s, {60 / seconds:0.0}x real time"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest: {slowest:0.0}x real time"));
+        return 0;
+    }
+
+    /// <summary>
+    /// The random player in one process: <c>--runs</c> runs (default 20) of each level from 4 on, each up
+    /// to 120 s of game clock, as `random-play --jobs 1` plays them; the median time of the block, how
+    /// many game-clock seconds that played per second, and at the end what the process holds.
+    /// </summary>
+    public static int RandomPlay(string[] args)
+    {
+        var repeats = Option(args, "--repeats", 3);
+        var runs = Option(args, "--runs", 20);
+        using var data = new ScratchData();
+        var levels = ContentLibrary.Current.SceneList.Entries
+            .Select(static entry => (Entry: entry, Number: Game.Levels.LevelNameHelper.LevelNumberOf(entry.Name)))
+            .Where(static level => level.Number >= 4)
+            .ToArray();
+        foreach (var (entry, number) in levels)
+        {
+            var player = Players.RandomPlayer.ForLevel(number!.Value, 120)!;
+            var played = 0.0;
+            var seconds = Median(repeats, () => Time(() => played = Enumerable.Range(0, runs).Sum(seed => (double)player.Play(seed).GameSeconds)));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{entry.Name}: {runs} runs in {seconds:0.00} s, {runs / seconds:0.0} runs a second, {played / seconds:0}x real time"));
+        }
+        // Game after game in one process: what it holds at the end should not grow with the number of runs.
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident {self.WorkingSet64 / 1048576} MB (peak {self.PeakWorkingSet64 / 1048576} MB), managed heap {GC.GetTotalMemory(forceFullCollection: true) / 1048576} MB"));
         return 0;
     }
 

@@ -6,14 +6,16 @@ namespace Marbleway.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, float length, int frequency = 44100, int channels = 1, string? path = null)
+    public AudioClip(string name, float length, int frequency = 44100, int channels = 1, string? path = null, float loopStart = 0f)
     {
         if (!(length >= 0) || float.IsInfinity(length)) throw new ArgumentOutOfRangeException(nameof(length), length, $"Clip {name}: its length must be a finite number of seconds.");
+        if (!(loopStart >= 0) || !(loopStart < length || loopStart == 0)) throw new ArgumentOutOfRangeException(nameof(loopStart), loopStart, $"Clip {name}: its loop must start within the clip, before its end at {length} s.");
         Name = name;
         Length = length;
         Frequency = frequency;
         Channels = channels;
         Path = path;
+        LoopStart = loopStart;
     }
 
     public string Name { get; }
@@ -25,6 +27,12 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     public int Channels { get; }
+
+    /// <summary>
+    /// Seconds from the start at which a loop comes round again: what lies before it is an opening
+    /// heard only the first time through, so the clip starts cleanly from silence. 0 loops the whole clip.
+    /// </summary>
+    public float LoopStart { get; }
 
     /// <summary>The file it came from, or null for a clip made in code.</summary>
     public string? Path { get; }

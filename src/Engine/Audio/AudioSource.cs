@@ -2,14 +2,19 @@ namespace Marbleway.Engine.Audio;
 
 /// <summary>
 /// Plays clips for its object: one clip at a time through its own voice (play, pause, resume, stop),
-/// and any number of one-shots over it.
+/// and any number of one-shots over it. Nothing it plays is cut: stopping, pausing, starting again
+/// over what still sounds and the end of its object fade out over <see cref="FadeTime"/>.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>Long enough that no stop clicks, short enough that it still sounds like a stop.</summary>
+    public const float DefaultFadeTime = 0.04f;
+
     private AudioClip? clip;
     private float volume = 1f;
     private float pitch = 1f;
     private bool loop;
+    private float fadeTime = DefaultFadeTime;
     private int voice = -1;
     private IAudioBackend? voiceBackend;
 
@@ -27,7 +32,9 @@ public sealed class AudioSource : Behaviour
         get => volume;
         set
         {
-            volume = Math.Clamp(value, 0f, 1f);
+            var clamped = Math.Clamp(value, 0f, 1f);
+            if (clamped == volume) return;
+            volume = clamped;
             if (voice >= 0) Voice().SetVolume(voice, volume);
         }
     }
@@ -39,6 +46,7 @@ public sealed class AudioSource : Behaviour
         get => pitch;
         set
         {
+            if (value == pitch) return;
             pitch = value;
             if (voice >= 0) Voice().SetPitch(voice, pitch);
         }
@@ -55,6 +63,17 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Real seconds a stop, pause, resume or the end of its object fades over: tens of milliseconds for
+    /// effects (the default), about half a second for music.
+    /// </summary>
+    [Configurable]
+    public float FadeTime
+    {
+        get => fadeTime;
+        set => fadeTime = float.IsFinite(value) ? Math.Max(0f, value) : DefaultFadeTime;
+    }
+
     /// <summary>Starts the clip when the object first becomes active.</summary>
     [Configurable]
     public bool PlayOnAwake { get; set; }
@@ -64,36 +83,39 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip.</summary>
     public float Time => voice >= 0 ? Voice().GetTime(voice) : 0f;
 
-    /// <summary>Plays the clip from its start; without a clip, nothing happens.</summary>
+    /// <summary>Plays the clip from its start, fading out what it still played; without a clip, nothing happens.</summary>
     public void Play()
     {
         if (clip is null) return;
         var backend = Voice();
-        if (voice < 0) voice = backend.CreateVoice();
+        if (voice < 0) voice = backend.CreateVoice(this);
+        else if (backend.IsPlaying(voice)) backend.Stop(voice, fadeTime);
         backend.Play(voice, clip, volume, pitch, loop);
     }
 
     public void Pause()
     {
-        if (voice >= 0) Voice().Pause(voice);
+        if (voice >= 0) Voice().Pause(voice, fadeTime);
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> stopped.</summary>
     public void UnPause()
     {
-        if (voice >= 0) Voice().Resume(voice);
+        if (voice >= 0) Voice().Resume(voice, fadeTime);
     }
 
     public void Stop()
     {
-        if (voice >= 0) Voice().Stop(voice);
+        if (voice >= 0) Voice().Stop(voice, fadeTime);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once at this source's volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) return;
-        Audio.Backend.PlayOneShot(oneShot, Math.Clamp(volume * volumeScale, 0f, 1f), pitch);
+        var backend = Voice();
+        if (voice < 0) voice = backend.CreateVoice(this);
+        backend.PlayOneShot(voice, oneShot, Math.Clamp(volume * volumeScale, 0f, 1f), pitch);
     }
 
     protected internal override void SetUp()
@@ -106,7 +128,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDestroyed()
     {
         if (voice < 0) return;
-        voiceBackend?.ReleaseVoice(voice);
+        voiceBackend?.ReleaseVoice(voice, fadeTime);
         voice = -1;
     }
 

@@ -55,12 +55,15 @@ public static class ContentChecker
 
     private static bool IsPrefab(string file) => file.EndsWith(PrefabLoader.FileExtension, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>A scene that loads may still leave empty a field that it must set; that is found only here, before play.</summary>
+    /// <summary>
+    /// A scene that loads may still leave empty a field that it must set, or set its behaviours in a way
+    /// that works but likely not as meant; both are found only here, before play.
+    /// </summary>
     private static void CheckScene(ContentLibrary library, string file, Action<IEnumerable<ContentProblem>> add)
     {
-        var unset = new List<ContentProblem>();
-        library.BuildScene(file, unset);
-        add(unset);
+        var findings = new List<ContentProblem>();
+        library.BuildScene(file, findings);
+        add(findings);
     }
 
     private static void LoadPrefab(ContentLibrary library, string file)

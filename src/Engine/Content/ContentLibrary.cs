@@ -51,13 +51,14 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Builds the scene of a file (a full path, or a path relative to the content folder), detached and not yet
-    /// running; the fields it must set but leaves empty go to <paramref name="unsetFields"/> when given.
+    /// running; the fields it must set but leaves empty, and the settings its components warn of, go to
+    /// <paramref name="checkFindings"/> when given.
     /// </summary>
-    public Scene BuildScene(string path, ICollection<ContentProblem>? unsetFields = null)
+    public Scene BuildScene(string path, ICollection<ContentProblem>? checkFindings = null)
     {
         var fullPath = Path.IsPathRooted(path) ? Path.GetFullPath(path) : Path.GetFullPath(Path.Combine(Root, path));
         var entry = TryFindInList(fullPath);
-        return SceneFileReader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1, unsetFields);
+        return SceneFileReader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1, checkFindings);
     }
 
     /// <summary>Forgets what was read, so the next use reads the files from disk again.</summary>

@@ -20,21 +20,26 @@ public static class SceneFileReader
     /// <summary>
     /// Builds the scene of <paramref name="fullPath"/>, not yet loaded; throws <see cref="ContentException"/> with every problem.
     /// Fields the scene must set but leaves empty are no reason to refuse it (its behaviours report them as they
-    /// run); they are added to <paramref name="unsetFields"/> when it is given.
+    /// run), nor are settings its components warn of (<see cref="IAuthoringCheck"/>); both are added to
+    /// <paramref name="checkFindings"/> when it is given.
     /// </summary>
-    public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1, ICollection<ContentProblem>? unsetFields = null)
+    public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1, ICollection<ContentProblem>? checkFindings = null)
     {
         var display = ContentPaths.Display(catalogue.Root, fullPath);
         using (var reading = FileReading.Open(catalogue, fullPath, display))
         {
             ReadObjects(reading, reading.Root);
             reading.ThrowIfProblems();
-            if (unsetFields is not null)
+            if (checkFindings is not null)
             {
-                foreach (var problem in UnsetFields.Find(reading)) unsetFields.Add(problem);
+                foreach (var problem in UnsetFields.Find(reading)) checkFindings.Add(problem);
             }
             var scene = new Scene(name ?? SceneNameOf(fullPath), buildIndex);
             foreach (var root in reading.Roots) scene.Add(root);
+            if (checkFindings is not null)
+            {
+                foreach (var warning in AuthoringWarnings.Find(reading, scene)) checkFindings.Add(warning);
+            }
             return scene;
         }
     }

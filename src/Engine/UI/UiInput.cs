@@ -42,6 +42,9 @@ public static class UiInput
     /// <summary>The wheel's turn this frame, or nothing while the mouse is over a widget.</summary>
     public static Vector2 MouseScrollDelta => IsPointerOverWidget() ? Vector2.Zero : PlayerInput.MouseScrollDelta;
 
+    /// <summary>Whether a widget that catches the pointer lies under <paramref name="screen"/> (pixels, lower-left origin), wherever the mouse is.</summary>
+    public static bool IsWidgetAt(Vector2 screen) => UiRaycaster.HitTest(screen) is not null;
+
     /// <summary>The screen position of the mouse, as <c>Input</c> has it.</summary>
     public static Vector2 MousePosition => new(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y);
 }

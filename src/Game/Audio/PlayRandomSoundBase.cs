@@ -35,6 +35,6 @@ public abstract class PlayRandomSoundBase : Behaviour
     protected void PlayRandomSound(float volume)
     {
         if (clips is null || clips.Length == 0 || audioSource.IsEmpty()) return;
-        audioSource.PlayOneShot(clips[GameRandom.Index(clips.Length)], volume);
+        audioSource.PlayOneShot(clips[GameRandom.Sounds.Next(clips.Length)], volume);
     }
 }

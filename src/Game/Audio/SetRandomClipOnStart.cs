@@ -22,6 +22,6 @@ public sealed class SetRandomClipOnStart : Behaviour
             Log.Warning($"{SceneObject.Path}: SetRandomClipOnStart has no clips; the audio source keeps its own clip.");
             return;
         }
-        audioSource.Clip = clips[GameRandom.Index(clips.Length)];
+        audioSource.Clip = clips[GameRandom.Sounds.Next(clips.Length)];
     }
 }

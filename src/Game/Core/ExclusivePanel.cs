@@ -13,7 +13,9 @@ namespace Marbleway.Game.Core;
 /// </summary>
 public sealed class ExclusivePanel : Behaviour
 {
-    private static readonly List<ExclusivePanel> Panels = [];
+    // The panels of the running game: a list shared by every game would keep each ended game alive.
+    private static List<ExclusivePanel> Panels => GameLoop.Current.GetOrCreate(static () => new EnabledPanels()).Panels;
+
     private static long sequence;
 
     private long openedAt;
@@ -95,5 +97,10 @@ public sealed class ExclusivePanel : Behaviour
         {
             if (panel != this && panel.group == group && panel.IsOpen && panel.closeTrigger.Length > 0) panel.animator!.SetTrigger(panel.closeTrigger);
         }
+    }
+
+    private sealed class EnabledPanels
+    {
+        public List<ExclusivePanel> Panels { get; } = [];
     }
 }

@@ -30,27 +30,33 @@ public sealed class WorldPointer
 
     private static WorldPointer Instance => GameLoop.Current.GetOrCreate(static () => new WorldPointer());
 
+    /// <summary>
+    /// The clickable a press at <paramref name="screen"/> would reach in this frame, wherever the mouse
+    /// is: for tools that aim as a player would. Not cached: call it once per press, not per frame.
+    /// </summary>
+    public static IWorldClickable? At(System.Numerics.Vector2 screen) => UiInput.IsWidgetAt(screen) ? null : Instance.Cast(screen);
+
     private IWorldClickable? Find()
     {
         if (frame == Time.FrameCount) return target;
         frame = Time.FrameCount;
-        target = null;
-        if (UiInput.IsPointerOverWidget()) return null;
+        target = UiInput.IsPointerOverWidget() ? null : Cast(UiInput.MousePosition);
+        return target;
+    }
+
+    private IWorldClickable? Cast(System.Numerics.Vector2 screen)
+    {
         var camera = Camera.Main;
         if (camera is null) return null;
-        var ray = camera.ScreenPointToRay(new System.Numerics.Vector3(UiInput.MousePosition, 0f));
+        var ray = camera.ScreenPointToRay(new System.Numerics.Vector3(screen, 0f));
         var count = Physics.RaycastNonAlloc(ray, hits, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
         for (var i = 0; i < count; i++)
         {
             var hit = hits[i].SceneObject;
             var clickable = hit.GetComponentInParent<IWorldClickable>();
-            if (clickable is not null && clickable.IsClickable)
-            {
-                target = clickable;
-                break;
-            }
+            if (clickable is not null && clickable.IsClickable) return clickable;
             if (!hits[i].Collider.IsTrigger && !hit.CompareTag(Marbles.Tags.Marble)) break;
         }
-        return target;
+        return null;
     }
 }

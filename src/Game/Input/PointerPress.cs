@@ -6,7 +6,7 @@ using Marbleway.Game.Marbles;
 namespace Marbleway.Game.Input;
 
 /// <summary>What a press of the pointer landed on, for view controls that leave drags alone.</summary>
-internal static class PointerPress
+public static class PointerPress
 {
     /// <summary>Whether anything along the pointer's ray is, or sits under, an object tagged "DragSource": such a press is the drag's.</summary>
     public static bool IsOnDragSource(Camera camera, System.Numerics.Vector2 screen)

@@ -27,29 +27,55 @@ public static class BestTimesFile
     /// <summary>The highest level number a best time can be kept for: scene names have four digits.</summary>
     public const int HighestLevel = 9999;
 
+    /// <summary>The fewest runs a win of the held level <paramref name="level"/> took, or null when it was never won held.</summary>
+    public static int? BestRuns(this Persistent<BestTimes> file, int level) =>
+        file.Subject.runs.TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>Keeps <paramref name="runs"/> when it is fewer than the level's best (or its first), and saves; true when it did.</summary>
+    public static bool OfferRuns(this Persistent<BestTimes> file, int level, int runs)
+    {
+        if (runs < 1) return false;
+        if (file.BestRuns(level) is { } best && best <= runs) return false;
+        file.Subject.runs[level] = runs;
+        file.Save();
+        return true;
+    }
+
     /// <summary>
-    /// A time that cannot be a completion (not a number, endless, not above 0) or a level number no
-    /// scene can have (below 0, above <see cref="HighestLevel"/>) is dropped; the good entries stay,
-    /// and one warning names what went.
+    /// A time that cannot be a completion (not a number, endless, not above 0), a run count below one, or
+    /// a level number no scene can have (below 0, above <see cref="HighestLevel"/>) is dropped; the good
+    /// entries stay, and one warning names what went.
     /// </summary>
     internal static void CheckLoaded(BestTimes record, string path)
     {
         record.seconds ??= [];
+        record.runs ??= [];
         List<string>? dropped = null;
         foreach (var (level, seconds) in record.seconds)
         {
-            if (level is >= 0 and <= HighestLevel && IsTime(seconds)) continue;
-            (dropped ??= []).Add(level is >= 0 and <= HighestLevel
+            if (IsLevel(level) && IsTime(seconds)) continue;
+            (dropped ??= []).Add(IsLevel(level)
                 ? $"{seconds.ToString(CultureInfo.InvariantCulture)} for level {level} (not a time)"
                 : $"level {level} (not a level number, 0 to {HighestLevel})");
+        }
+        foreach (var (level, runs) in record.runs)
+        {
+            if (IsLevel(level) && runs >= 1) continue;
+            (dropped ??= []).Add(IsLevel(level) ? $"{runs} runs for level {level} (not a win)" : $"runs of level {level} (not a level number, 0 to {HighestLevel})");
         }
         if (dropped is null) return;
         foreach (var (level, seconds) in record.seconds.ToArray())
         {
-            if (!(level is >= 0 and <= HighestLevel && IsTime(seconds))) record.seconds.Remove(level);
+            if (!(IsLevel(level) && IsTime(seconds))) record.seconds.Remove(level);
         }
-        SaveWarnings.Once($"{path}: {SaveFileReader.Entries(dropped.Count)} cannot be a best time and {(dropped.Count == 1 ? "is" : "are")} dropped: {SaveFileReader.List(dropped)}.");
+        foreach (var (level, runs) in record.runs.ToArray())
+        {
+            if (!(IsLevel(level) && runs >= 1)) record.runs.Remove(level);
+        }
+        SaveWarnings.Once($"{path}: {SaveFileReader.Entries(dropped.Count)} cannot be a best result and {(dropped.Count == 1 ? "is" : "are")} dropped: {SaveFileReader.List(dropped)}.");
     }
+
+    private static bool IsLevel(int level) => level is >= 0 and <= HighestLevel;
 
     private static bool IsTime(float seconds) => float.IsFinite(seconds) && seconds > 0f;
 }

@@ -6,6 +6,8 @@ namespace Marbleway.Game.Levels;
 /// <summary>
 /// Remembers which scene comes next and loads it when the exit animation ends. A scene that cannot be
 /// opened sends the player to the menu, which says why, rather than leaving the screen faded out.
+/// A held level that loads itself again (a restart, a replay) keeps the player's settings
+/// (<see cref="HeldLevelMemory"/>); any other change forgets them.
 /// </summary>
 public sealed class LevelCompletedController : Behaviour
 {
@@ -18,6 +20,9 @@ public sealed class LevelCompletedController : Behaviour
     public void GoToNextScene()
     {
         if (string.IsNullOrEmpty(nextSceneName)) throw new InvalidOperationException("LevelCompletedController has no next scene to go to.");
+        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var start = scene.FindFirst<LevelStart>(includeInactive: true);
+        HeldLevelMemory.Current.Leaving(scene, nextSceneName, stillHeld: start?.IsHeld ?? false);
         SceneLoader.LoadOrFallBack(nextSceneName, MenuIndex);
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Marbleway.Engine;
 using Marbleway.Engine.Animation;
 using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
 using Marbleway.Game.Marbles;
@@ -12,10 +14,12 @@ namespace Marbleway.Game.Levels;
 /// Wins the level: watches the counters of every countdown collector and, the second time they all
 /// show 0 (the first is the empty start), waits <see cref="exitDelay"/> of game-clock time, records the
 /// level as completed, ends fast-forward, fires the completion trigger and plays the completion sound.
-/// Starts after the counters, which make their values in their own start steps.
+/// Starts after the counters, which make their values in their own start steps. A countdown counter
+/// that does not start at 0 makes the first time they all show 0 the one passed over, and a level
+/// without its thumbnail shows an empty button in the menu: <c>check</c> warns of both.
 /// </summary>
 [ExecutionOrder(100)]
-public sealed class LevelTransitionController : RxBehaviour
+public sealed class LevelTransitionController : RxBehaviour, IAuthoringCheck
 {
     [MustBeSet]
     public Animator? animator;
@@ -51,6 +55,30 @@ public sealed class LevelTransitionController : RxBehaviour
             .Skip(1)
             .Delay(TimeSpan.FromSeconds(exitDelay), new PausableMainThreadScheduler())
             .Subscribe(this, static (_, controller) => controller.Complete()));
+    }
+
+    public void CheckAuthoring(AuthoringWarnings warnings)
+    {
+        // The scene is not running yet, so "active" is each object's own flag and its ancestors'.
+        foreach (var collector in warnings.Scene.FindAll<CollectorController>(includeInactive: true))
+        {
+            if (!ActiveUpwards(collector.SceneObject) || !collector.Countdown || collector.counter.IsEmpty() || collector.counter.destinationValue == 0) continue;
+            warnings.Warn(collector.counter, nameof(CounterController.destinationValue), string.Create(CultureInfo.InvariantCulture,
+                $"this countdown counter starts at {collector.counter.destinationValue}, so the level's countdown counters do not all start at 0: the level is won only the second time they all show 0, and the first time passes unnoticed; start it at 0 (its collector rolls it up to {collector.RequiredCount})"));
+        }
+        if (LevelNameHelper.LevelNumberOf(warnings.Scene.Name) is not { } number) return;
+        var thumbnail = SpriteResources.ContentPathOf(string.Format(CultureInfo.InvariantCulture, SetLevelNumberImageSource.DefaultImagePathTemplate, number));
+        if (!warnings.ContentFileExists(thumbnail))
+            warnings.Warn($"level {number} has no thumbnail, {thumbnail}: its button in the level menu shows no picture; the thumbnails command makes it");
+    }
+
+    private static bool ActiveUpwards(SceneObject? sceneObject)
+    {
+        for (; sceneObject is not null; sceneObject = sceneObject.Parent)
+        {
+            if (!sceneObject.ActiveSelf) return false;
+        }
+        return true;
     }
 
     private void Complete()

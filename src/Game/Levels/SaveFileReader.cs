@@ -10,7 +10,8 @@ namespace Marbleway.Game.Levels;
 /// field is brought to the nearest one that does, a number written as text is read, and a bad entry
 /// of a table is dropped on its own. Each of these is said in a note. What cannot be read at all (not
 /// JSON, not an object, a text where a number goes) is a <see cref="JsonException"/>, and the caller
-/// keeps the file aside.
+/// keeps the file aside. A field marked <see cref="AddedLaterAttribute"/> that a file leaves out keeps
+/// the record's own default without a note: files from before it was added lack it.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -45,7 +46,7 @@ internal static class SaveFileReader
         }
         foreach (var field in fields)
         {
-            if (!given.ContainsKey(field)) notes.Add($"\"{field.Name}\" is missing; {Zero(field.FieldType)} is used");
+            if (!given.ContainsKey(field) && field.GetCustomAttribute<AddedLaterAttribute>() is null) notes.Add($"\"{field.Name}\" is missing; {Zero(field.FieldType)} is used");
         }
         return record;
     }
@@ -63,7 +64,8 @@ internal static class SaveFileReader
                 _ => throw new JsonException($"\"{name}\" holds {Describe(json)}, not true or false"),
             };
         }
-        if (type == typeof(Dictionary<int, float>)) return Table(name, json, notes);
+        if (type == typeof(Dictionary<int, float>)) return Table<float>(name, json, notes, "a number", static n => (float)n);
+        if (type == typeof(Dictionary<int, int>)) return Table<int>(name, json, notes, "a whole number", static n => n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : (int?)null);
         return json.Deserialize(type, Json);
     }
 
@@ -91,20 +93,25 @@ internal static class SaveFileReader
         throw new JsonException($"\"{name}\" holds {Describe(json)}, not a number");
     }
 
-    /// <summary>A table by level number: an entry whose key is no whole number or whose value is no number is dropped on its own.</summary>
-    private static Dictionary<int, float> Table(string name, JsonElement json, List<string> notes)
+    /// <summary>
+    /// A table by level number: an entry whose key is no whole number or whose value is not
+    /// <paramref name="what"/> (<paramref name="convert"/> gives null) is dropped on its own.
+    /// </summary>
+    private static Dictionary<int, TValue> Table<TValue>(string name, JsonElement json, List<string> notes, string what, Func<double, TValue?> convert)
+        where TValue : struct
     {
         if (json.ValueKind != JsonValueKind.Object) throw new JsonException($"\"{name}\" holds {Describe(json)}, not a table");
-        var table = new Dictionary<int, float>();
+        var table = new Dictionary<int, TValue>();
         var dropped = new List<string>();
         foreach (var entry in json.EnumerateObject())
         {
             if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
                 dropped.Add($"\"{entry.Name}\" (not a whole number)");
-            else if (entry.Value.ValueKind != JsonValueKind.Number)
-                dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)}, not a number)");
+            else if (entry.Value.ValueKind != JsonValueKind.Number
+                || convert(entry.Value.TryGetDouble(out var number) ? number : double.PositiveInfinity) is not { } value)
+                dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)}, not {what})");
             else
-                table[key] = (float)(entry.Value.TryGetDouble(out var seconds) ? seconds : double.PositiveInfinity);
+                table[key] = value;
         }
         if (dropped.Count > 0) notes.Add($"{Entries(dropped.Count)} of \"{name}\" cannot be read and {(dropped.Count == 1 ? "is" : "are")} dropped: {List(dropped)}");
         return table;

@@ -15,7 +15,10 @@ public sealed class SetLevelNumberImageSource : Behaviour
 {
     public ImageWidget? image;
     public LevelNumber? levelNumber;
-    public string levelImagePathTemplate = "Textures/Thumbs/Level{0:D4}";
+    /// <summary>Where a level's thumbnail is, by its number; every level should have one.</summary>
+    public const string DefaultImagePathTemplate = "Textures/Thumbs/Level{0:D4}";
+
+    public string levelImagePathTemplate = DefaultImagePathTemplate;
     public string silhouettePathTemplate = "Textures/Thumbs/Level{0:D4}.shape";
 
     protected override void Start()

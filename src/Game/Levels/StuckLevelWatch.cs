@@ -4,6 +4,7 @@ using Marbleway.Engine.Logging;
 using Marbleway.Engine.Physics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
+using Marbleway.Game.Input;
 using Marbleway.Game.Marbles;
 using R3;
 
@@ -15,8 +16,10 @@ namespace Marbleway.Game.Levels;
 /// counter still shows more than 0. Then it shows <see cref="panel"/>, which says so and offers
 /// Restart. A marble resting anywhere else (a bin the player carries from, a tray to tip, before a
 /// gate) may still be brought in, so the level is not judged then; nor is a level with a dispenser
-/// the player works (a switch) or an endless one. Should a marble move again, the panel goes until
-/// the level settles again. Checked a few times a second, not every frame.
+/// the player works (a switch that spawns marbles) or an endless one. A bin the player carries from
+/// whose oldest entry was destroyed gives nothing any more (a press on it picks up nothing), so the
+/// marbles lying in it count as lying in a counting bin. Should a marble move again, the panel goes
+/// until the level settles again. Checked a few times a second, not every frame.
 /// </summary>
 [ExecutionOrder(120)]
 public sealed class StuckLevelWatch : RxBehaviour
@@ -38,6 +41,7 @@ public sealed class StuckLevelWatch : RxBehaviour
     private SpawnOnInterval[] dispensers = [];
     private CollectorController[] collectors = [];
     private ContainerController[] bins = [];
+    private ContainerDragAndDropSource[] sources = [];
     private readonly List<SceneObject> marbles = [];
     private bool judged;
     private float nextCheck;
@@ -58,9 +62,11 @@ public sealed class StuckLevelWatch : RxBehaviour
         var allCollectors = scene.FindAll<CollectorController>(includeInactive: true);
         collectors = allCollectors.Where(static c => c.Countdown && !c.counter.IsEmpty()).ToArray();
         bins = allCollectors.Where(static c => !c.container.IsEmpty()).Select(static c => c.container!).ToArray();
-        // A switch can always bring another marble, and an endless dispenser never runs dry.
+        sources = scene.FindAll<ContainerDragAndDropSource>(includeInactive: true);
+        // A switch that spawns marbles can always bring another, and an endless dispenser never runs dry.
+        // A relay's bead is no marble.
         judged = collectors.Length > 0
-            && scene.FindFirst<SpawnOnSwitch>(includeInactive: true) is null
+            && !scene.FindAll<SpawnOnSwitch>(includeInactive: true).Any(static s => SpawnsMarbles(s.template))
             && dispensers.All(static d => d.maxCount >= 0);
         if (scene.FindFirst<LevelTransitionController>(includeInactive: true) is { } transition)
             AddSubscriptions(transition.Completed.Subscribe(this, static (_, watch) => watch.OnCompleted()));
@@ -140,6 +146,23 @@ public sealed class StuckLevelWatch : RxBehaviour
         foreach (var bin in bins)
         {
             if (!bin.IsEmpty() && bin.content.Contains(marble)) return true;
+        }
+        foreach (var source in sources)
+        {
+            if (source.IsEmpty() || source.container.IsEmpty()) continue;
+            var content = source.container.content;
+            if (content.Count > 0 && content[0].IsEmpty() && content.Contains(marble)) return true;
+        }
+        return false;
+    }
+
+    private static bool SpawnsMarbles(SceneObject? template)
+    {
+        if (template.IsEmpty()) return false;
+        if (template.CompareTag(Tags.Marble)) return true;
+        foreach (var child in template.Transform.Children)
+        {
+            if (SpawnsMarbles(child.SceneObject)) return true;
         }
         return false;
     }

@@ -7,7 +7,8 @@ public sealed class TutorialPannedTrigger : Behaviour
 {
     private const float PannedBelowHeight = 5f;
 
-    [NotConfigurable] public TutorialController? tutorialController;
+    /// <summary>The controller to tell; set by the controller when it puts this watcher on, or in a scene.</summary>
+    public TutorialController? tutorialController;
 
     protected override void Update()
     {

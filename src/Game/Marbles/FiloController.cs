@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Physics;
 using Marbleway.Game.Core;
@@ -12,9 +14,11 @@ namespace Marbleway.Game.Marbles;
 /// A tilting tray in front of a container. It gathers marbles until it holds <see cref="maxCount"/>,
 /// waits for them all to come to rest, tips down, and lets them roll out last in, first out by braking
 /// all but the newest arrival; when it is empty it tips back up. Tilts run on the game clock and stop
-/// while the game is paused; the tilt sounds wait on frame time.
+/// while the game is paused; the tilt sounds wait on frame time. The downward tilt takes the short way
+/// between the two angles, the upward one turns straight from the down angle to the up angle, so angles
+/// more than half a turn apart send the tray back up the long way round (which <c>check</c> warns of).
 /// </summary>
-public sealed class FiloController : RxBehaviour
+public sealed class FiloController : RxBehaviour, IAuthoringCheck
 {
     public enum FiloState
     {
@@ -46,6 +50,16 @@ public sealed class FiloController : RxBehaviour
     private float CurrentTime => PausableTime.Instance.Time - startTime;
 
     private float TimeRatio => CurrentTime / switchTime;
+
+    public void CheckAuthoring(AuthoringWarnings warnings)
+    {
+        var upward = MathF.Abs(upPositionAngle - downPositionAngle);
+        if (upward <= 180f) return;
+        // The downward tilt's turn, as EulerAngles.LerpAngle takes it: the short way, -180 to 180.
+        var downward = ((downPositionAngle - upPositionAngle) % 360f + 540f) % 360f - 180f;
+        warnings.Warn(this, nameof(downPositionAngle), string.Create(CultureInfo.InvariantCulture,
+            $"the tray tips down the short way ({MathF.Abs(downward):0.##} degrees) but back up straight from {downPositionAngle:0.##} to {upPositionAngle:0.##}, the long way round ({upward:0.##} degrees); write downPositionAngle {upPositionAngle + downward:0.##} (or upPositionAngle {downPositionAngle - downward:0.##}) to turn the short way both ways"));
+    }
 
     protected override void Start()
     {

@@ -24,6 +24,7 @@ public abstract class SpawnAtWithTimeout : RxBehaviour
         if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: {GetType().Name} has no spawnPoint.");
         var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
         var clone = scene.Instantiate(template, spawnPoint.Position, spawnPoint.Rotation, parent.IsEmpty() ? null : parent);
+        if (clone.CompareTag(Tags.Marble)) MarbleRelease.Current.NoteReleased(scene);
         if (timeout > 0f)
         {
             AddSubscriptions(Observable.Return(clone)

@@ -9,6 +9,8 @@ namespace Marbleway.Game.Marbles;
 /// <see cref="delay"/>, while fewer than <see cref="maxCount"/> clones have been made. Each clone takes
 /// the spawn point's world position and rotation, becomes a child of <see cref="parent"/>, and gets the
 /// spawner's own physics layer. While the game clock is paused nothing is spawned and no time passes.
+/// It counts on the <see cref="MarbleRelease"/> clock, which stands still while a held level waits for
+/// Go, so the delay of a spawner in a held level counts from Go.
 /// </summary>
 public class SpawnOnInterval : Behaviour, IDelayedInterval
 {
@@ -45,12 +47,12 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
 
     int IDelayedInterval.MaxCount => maxCount;
 
-    protected override void Start() => startTime = PausableTime.Instance.Time + delay;
+    protected override void Start() => startTime = MarbleRelease.Current.Time + delay;
 
     protected override void Update()
     {
-        var clock = PausableTime.Instance;
-        if (clock.IsPaused || count >= maxCount || clock.Time - startTime < interval) return;
+        var release = MarbleRelease.Current;
+        if (PausableTime.Instance.IsPaused || count >= maxCount || release.IsHeld || release.Time - startTime < interval) return;
         if (template.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no template to clone.");
         if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no spawnPoint.");
         if (parent.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no parent.");
@@ -59,7 +61,8 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
         var point = spawnPoint.Transform;
         var clone = scene.Instantiate(template, point.Position, point.Rotation, parent.Transform);
         clone.Layer = SceneObject.Layer;
-        startTime = clock.Time;
+        release.NoteReleased(scene);
+        startTime = release.Time;
         count++;
         spawned.OnNext(clone);
         if (count >= maxCount) spawningFinished.OnNext(Unit.Default);

@@ -110,6 +110,7 @@ public static class AppCommandLine
         root.SetAction(PlayCommand.Run);
         root.Subcommands.Add(CheckCommand.Build());
         root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(RandomPlayCommand.Build());
         root.Subcommands.Add(ThumbnailsCommand.Build());
         return root;
     }

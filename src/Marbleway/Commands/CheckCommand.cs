@@ -3,7 +3,10 @@ using Marbleway.Engine.Content;
 
 namespace Marbleway.Commands;
 
-/// <summary>`check [FILE...]`: loads and binds every scene and prefab (or the files named) and prints each problem.</summary>
+/// <summary>
+/// `check [FILE...]`: loads and binds every scene and prefab (or the files named) and prints each
+/// problem; warnings are printed too but do not fail it.
+/// </summary>
 public static class CheckCommand
 {
     public static Command Build()
@@ -27,9 +30,9 @@ public static class CheckCommand
         var result = ContentChecker.Check(ContentFolder.Path, files);
         foreach (var problem in result.Problems) output.WriteLine(problem);
         var counted = result.Files == 1 ? "1 file" : $"{result.Files} files";
-        output.WriteLine(result.Passed
-            ? $"check: {counted}, no problems."
-            : $"check: {counted}, {(result.Problems.Count == 1 ? "1 problem" : $"{result.Problems.Count} problems")}.");
+        var errors = result.Errors switch { 0 => "no problems", 1 => "1 problem", var n => $"{n} problems" };
+        var warnings = result.Warnings switch { 0 => "", 1 => ", 1 warning", var n => $", {n} warnings" };
+        output.WriteLine($"check: {counted}, {errors}{warnings}.");
         return result.Passed ? 0 : 1;
     }
 }

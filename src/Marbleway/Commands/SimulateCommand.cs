@@ -177,7 +177,7 @@ public static class SimulateCommand
             if (printer is not null) Log.RemoveSink(printer);
             if (scratch is not null)
             {
-                DeleteScratch(scratch);
+                SimulationScratch.Remove(scratch);
                 DataFolder.Chosen = playersFolder;
             }
         }
@@ -200,22 +200,10 @@ public static class SimulateCommand
         return refusals.Count > 0 ? 1 : differs ? ReplayDiffers : saveFailures.Count > 0 ? SaveFailed : 0;
     }
 
-    private static void DeleteScratch(string folder)
-    {
-        AppStartup.CloseLog();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove the simulation's data folder {folder}: {exception.Message}");
-        }
-    }
+    public static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
 
-    private static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
-
-    private static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
+    /// <summary>The scene file of level <paramref name="number"/> in the scene list, or null.</summary>
+    public static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;
 
     private static string Summary(string sceneName, long frames, double seconds, HeadlessHost host, float timeScale, LevelWatch? watch, string hash, InputRecording? recording, int saveFailures)
     {

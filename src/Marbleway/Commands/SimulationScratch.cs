@@ -20,6 +20,20 @@ public static class SimulationScratch
         return Directory.CreateTempSubdirectory($"{Prefix}{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-").FullName;
     }
 
+    /// <summary>Closes the log kept in <paramref name="folder"/> and removes the folder, saying in the log when it cannot.</summary>
+    public static void Remove(string folder)
+    {
+        AppStartup.CloseLog();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the simulation's data folder {folder}: {exception.Message}");
+        }
+    }
+
     /// <summary>Removes the folders of this naming in <paramref name="temp"/> whose owning process no longer runs.</summary>
     public static void RemoveStale(string temp)
     {

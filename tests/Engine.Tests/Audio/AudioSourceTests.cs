@@ -93,4 +93,59 @@ public sealed class AudioSourceTests : IDisposable
         Engine.Audio.Audio.Backend = new SilentAudioBackend();
         Assert.Equal(0.25f, AudioListener.Volume);
     }
+
+    [Fact]
+    public void Nothing_a_source_plays_is_cut_its_stops_pauses_restarts_and_end_all_fade_over_its_fade_time()
+    {
+        var output = new SilentAudioBackend { Record = true };
+        Engine.Audio.Audio.Backend = output;
+        source.FadeTime = 0.2f;
+        source.Play();
+        host.Step(2);
+        source.Play();  // again, over itself
+        source.Pause();
+        source.UnPause();
+        source.Stop();
+        source.Play();
+        source.SceneObject.Destroy();
+        host.Step();
+
+        var calls = output.Calls!.Where(c => c.Kind is not (AudioCallKind.CreateVoice or AudioCallKind.SetVolume or AudioCallKind.MasterVolume)).ToList();
+        Assert.Equal(
+            [AudioCallKind.Play, AudioCallKind.Stop, AudioCallKind.Play, AudioCallKind.Pause, AudioCallKind.Resume, AudioCallKind.Stop, AudioCallKind.Play, AudioCallKind.Stop, AudioCallKind.ReleaseVoice],
+            calls.Select(c => c.Kind));
+        Assert.All(calls.Where(c => c.Kind != AudioCallKind.Play), c => Assert.Equal(0.2f, c.Fade));
+    }
+
+    [Fact]
+    public void A_volume_set_again_to_what_it_is_asks_nothing_of_the_output()
+    {
+        var output = new SilentAudioBackend { Record = true };
+        Engine.Audio.Audio.Backend = output;
+        source.Play();
+        source.Volume = 0.5f;
+        source.Volume = 0.5f;
+        source.Volume = 7f;
+        source.Volume = 1f;
+
+        Assert.Equal([0.5f, 1f], output.Calls!.Where(c => c.Kind == AudioCallKind.SetVolume).Select(c => c.Volume));
+    }
+
+    [Fact]
+    public void A_clip_with_an_opening_loops_from_its_loop_start_and_one_that_does_not_loop_ends_once()
+    {
+        var output = new SilentAudioBackend { Record = true };
+        Engine.Audio.Audio.Backend = output;
+        source.Clip = new AudioClip("piece", length: 1f, loopStart: 0.4f);
+        source.Loop = true;
+        source.Play();
+        host.Step(15);
+        Assert.Equal(1, output.Calls!.Count(c => c.Kind == AudioCallKind.LoopPoint));
+        Assert.Equal(0.9f, source.Time, 3); // 1.5 s: round once, at 1 s, to 0.4 s, and half a second on
+
+        source.Loop = false;
+        host.Step(2);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, output.Calls!.Count(c => c.Kind == AudioCallKind.Ended));
+    }
 }

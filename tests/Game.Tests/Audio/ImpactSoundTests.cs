@@ -101,4 +101,47 @@ public sealed class ImpactSoundTests : PhysicsGameTest
         Assert.Empty(heard.All);
         Assert.Single(Host.Log.Messages, m => m == "Marble: PlayRandomSoundOnCollision has no clips; it stays silent.");
     }
+
+    public static TheoryData<string, bool> Surfaces => new()
+    {
+        // where the surface is, whether its clips play
+        { "on the object hit", true },
+        { "on an object above it", true },
+        { "switched off", false },
+        { "with no clips", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void What_was_hit_chooses_the_clips_through_its_surface_or_one_above_it(string where, bool surfaceHeard)
+    {
+        AudioClip[] steel = [new("steel 1", 0.25f), new("steel 2", 0.25f)];
+        var stand = Host.Scene.CreateObject("Stand");
+        var floor = Floor();
+        floor.Transform.SetParent(stand.Transform);
+        var surface = (where == "on an object above it" ? stand : floor).AddComponent<ImpactSurface>();
+        surface.clips = where == "with no clips" ? [] : steel;
+        surface.Enabled = where != "switched off";
+        SoundingMarble(new Vector3(0, MarbleRadius + 0.5f, 0));
+        Host.RunFor(1f);
+
+        var (clip, _) = Assert.Single(heard.All);
+        Assert.Contains(clip, surfaceHeard ? steel : Impacts);
+    }
+
+    [Fact]
+    public void No_impact_plays_the_clip_of_the_one_before_it_nor_one_already_started_in_its_frame()
+    {
+        Floor();
+        // Marbles dropped in pairs, each pair landing in one frame.
+        for (var i = 0; i < 12; i++) SoundingMarble(new Vector3(2 * i - 12, MarbleRadius + 0.3f + 0.4f * (i / 2), 0), $"Marble {i}");
+        var frames = new List<(long Frame, AudioClip Clip)>();
+        ((SilentAudioBackend)Engine.Audio.Audio.Backend).OneShotPlayed += (clip, _, _) => frames.Add((Engine.Timing.Time.FrameCount, clip));
+        Host.RunFor(2f);
+
+        Assert.Equal(12, frames.Count);
+        Assert.Contains(frames.GroupBy(f => f.Frame), g => g.Count() > 1);
+        for (var i = 1; i < frames.Count; i++) Assert.NotSame(frames[i - 1].Clip, frames[i].Clip);
+        Assert.All(frames.GroupBy(f => f.Frame), g => Assert.Equal(g.Count(), g.Select(f => f.Clip).Distinct().Count()));
+    }
 }

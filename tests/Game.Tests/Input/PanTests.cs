@@ -233,6 +233,51 @@ public sealed class PanTests : GameTest
         Assert.NotEqual(Vector3.Zero, rig.View.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // put down beside another finger, which then lifts
+    public void A_finger_put_down_on_a_drag_source_is_left_to_the_drag(bool besideAnother)
+    {
+        var rig = new ViewRig(Host);
+        var pan = rig.Add<PanOnTouch>();
+        pan.glide = 5f;
+        var middle = new Vector2(640, 360);
+        DragSourceUnder(rig, middle);
+        var elsewhere = new Vector2(100, 100);
+
+        if (besideAnother)
+        {
+            PlayerInputTouches(new Touch(2, TouchPhase.Began, elsewhere, Vector2.Zero), new Touch(1, TouchPhase.Began, middle, Vector2.Zero));
+            PlayerInputTouches(new Touch(2, TouchPhase.Ended, elsewhere, Vector2.Zero), new Touch(1, TouchPhase.Stationary, middle, Vector2.Zero));
+        }
+        else
+        {
+            PlayerInputTouches(new Touch(1, TouchPhase.Began, middle, Vector2.Zero));
+        }
+        for (var i = 1; i <= 4; i++) PlayerInputTouches(new Touch(1, TouchPhase.Moved, middle + new Vector2(50 * i, 0), new Vector2(50, 0)));
+        PlayerInputTouches(new Touch(1, TouchPhase.Ended, middle + new Vector2(200, 0), Vector2.Zero));
+        Assert.Equal(Vector3.Zero, rig.View.Transform.Position);
+        Assert.False(pan.isGliding);
+
+        // The next finger, put down beside the bin, pans again; so does the same finger id anew.
+        PlayerInputTouches(new Touch(1, TouchPhase.Began, elsewhere, Vector2.Zero));
+        PlayerInputTouches(new Touch(1, TouchPhase.Moved, elsewhere + new Vector2(40, 0), new Vector2(40, 0)));
+        Assert.True(rig.View.Transform.Position.X < 0);
+    }
+
+    /// <summary>A drag source's wall under a screen point, as a bin that gives out marbles.</summary>
+    private void DragSourceUnder(ViewRig rig, Vector2 screen)
+    {
+        var bin = Host.Scene.CreateObject("Bin");
+        bin.Tag = Tags.DragSource;
+        var inside = Host.Scene.CreateObject("Wall");
+        inside.Transform.SetParent(bin.Transform);
+        inside.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 1);
+        Assert.True(ViewPlaneTestAccess.PointAt(rig.Camera, screen, out var centre));
+        bin.Transform.Position = centre;
+        Host.Step();
+    }
+
     [Fact]
     public void One_finger_pans_and_two_stop_a_glide_without_panning()
     {

@@ -89,7 +89,7 @@ public sealed class LevelTimesTests : GameTest
         Assert.Equal(
             [
                 $"{data.File(BestTimesFile.FilePath)}: 2 entries of \"seconds\" cannot be read and are dropped: \"x\" (not a whole number), \"5\" (the text \"fast\", not a number).",
-                $"{data.File(BestTimesFile.FilePath)}: 4 entries cannot be a best time and are dropped: -3 for level 2 (not a time), 0 for level 3 (not a time), level -4 (not a level number, 0 to 9999) and 1 more.",
+                $"{data.File(BestTimesFile.FilePath)}: 4 entries cannot be a best result and are dropped: -3 for level 2 (not a time), 0 for level 3 (not a time), level -4 (not a level number, 0 to 9999) and 1 more.",
             ],
             Host.Log.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message));
         Assert.False(file.Offer(2147483647, 5f));
@@ -99,24 +99,97 @@ public sealed class LevelTimesTests : GameTest
     }
 
     [Theory]
-    [InlineData(2, "Best 1:05.2", true)]
-    [InlineData(3, "", false)]
-    public void A_menu_tile_shows_its_level_s_best_time_or_no_badge(int level, string shown, bool badgeShown)
+    // Level 2 runs at once with a par of 14 s; level 4 starts held, its par one run; level 3 was never won.
+    [InlineData("""{ "seconds": { "2": 65.25 } }""", 2, "Best 1:05.2 · par 14.0 s", false)]
+    [InlineData("""{ "seconds": { "2": 14.05 } }""", 2, "Best 14.0 s · par 14.0 s", true)]
+    [InlineData("""{ "seconds": { "4": 9.5 }, "runs": { "4": 1 } }""", 4, "Best 1 run · par 1", true)]
+    [InlineData("""{ "seconds": { "4": 9.5 }, "runs": { "4": 3 } }""", 4, "Best 3 runs · par 1", false)]
+    // Won before runs were counted: its time shows, and no medal.
+    [InlineData("""{ "seconds": { "4": 20.1 } }""", 4, "Best 20.1 s", false)]
+    [InlineData("""{ "seconds": { "2": 65.25 } }""", 3, "", false)]
+    public void A_menu_tile_shows_its_level_s_best_against_par_with_a_medal_at_par_or_no_badge(string saved, int level, string shown, bool medal)
     {
-        File.WriteAllText(data.File(BestTimesFile.FilePath), """{ "seconds": { "2": 65.25 } }""");
+        UseLevelFiles();
+        File.WriteAllText(data.File(BestTimesFile.FilePath), saved);
         var tile = Host.Scene.CreateObject("Level " + level);
         tile.AddComponent<LevelNumber>();
-        tile.AddComponent<SetBestTimeText>();
-        var badge = Host.Scene.CreateObject("Best Time");
-        badge.Transform.SetParent(tile.Transform);
-        var label = Host.Scene.CreateObject("Label");
-        label.Transform.SetParent(badge.Transform);
-        var text = label.AddComponent<TextWidget>();
+        var best = tile.AddComponent<SetBestTimeText>();
+        var badge = Host.Scene.CreateObject("Best Time", tile.Transform);
+        var text = Host.Scene.CreateObject("Label", badge.Transform).AddComponent<TextWidget>();
+        var star = Host.Scene.CreateObject("Par Medal", tile.Transform);
 
         Host.Step();
 
         Assert.Equal(shown, text.Text);
-        Assert.Equal(badgeShown, badge.ActiveSelf);
+        Assert.Equal(shown.Length > 0, badge.ActiveSelf);
+        Assert.Equal(medal, star.ActiveSelf);
+        Assert.Equal(medal, best.AtPar);
+    }
+
+    /// <summary>
+    /// A content folder of three levels whose rigs say what the menu reads: level 2 runs with a par of
+    /// 14 s, level 3 has no par, level 4 starts held (written as a level author writes them).
+    /// </summary>
+    private void UseLevelFiles()
+    {
+        var root = Path.Combine(data.Path, "content");
+        void Write(string relative, string text)
+        {
+            var full = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+        Write("scenes.json", """{ "scenes": [ "scenes/Level0002.scene.json", "scenes/Level0003.scene.json", "scenes/Level0004.scene.json" ] }""");
+        Write("prefabs/LevelRig.prefab.json", """{ "name": "Level Rig", "components": [ { "type": "LevelStart" }, { "type": "LevelTimes" } ] }""");
+        Write("scenes/Level0002.scene.json", """
+            // A rig with its par, and the gameplay beside it.
+            { "objects": [ { "prefab": "prefabs/LevelRig.prefab.json", "overrides": { "": { "components": { "LevelTimes": { "par": 14 } } } } }, { "name": "Level" } ] }
+            """);
+        Write("scenes/Level0003.scene.json", """{ "objects": [ { "prefab": "prefabs/LevelRig.prefab.json" } ] }""");
+        Write("scenes/Level0004.scene.json", """
+            { "objects": [ { "prefab": "prefabs/LevelRig.prefab.json", "overrides": { "": { "components": { "LevelStart": { "mode": "Held" }, "LevelTimes": { "par": 18 } } } } } ] }
+            """);
+        ContentFolder.Path = root;
+    }
+
+    /// <summary>The record as the game kept it before runs were counted: what an older game reads.</summary>
+    private sealed class OlderBestTimes
+    {
+        public Dictionary<int, float> seconds = [];
+    }
+
+    [Fact]
+    public void An_old_best_times_file_keeps_every_time_and_the_runs_go_beside_them_where_an_older_game_still_reads_the_file()
+    {
+        var path = data.File(BestTimesFile.FilePath);
+        File.WriteAllText(path, """{ "seconds": { "1": 12.5, "4": 20.125 } }""");
+
+        var file = BestTimesFile.Open();
+        Assert.Equal((12.5f, 20.125f), (file.Best(1)!.Value, file.Best(4)!.Value));
+        Assert.Null(file.BestRuns(4));
+        Assert.True(file.OfferRuns(4, 2));
+        Assert.False(file.OfferRuns(4, 3));
+        Assert.False(file.OfferRuns(4, 0));
+        Assert.True(file.OfferRuns(4, 1));
+
+        var again = BestTimesFile.Open();
+        Assert.Equal((12.5f, 20.125f, 1), (again.Best(1)!.Value, again.Best(4)!.Value, again.BestRuns(4)!.Value));
+        var older = System.Text.Json.JsonSerializer.Deserialize<OlderBestTimes>(File.ReadAllText(path), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal(new Dictionary<int, float> { [1] = 12.5f, [4] = 20.125f }, older.seconds);
+        Assert.DoesNotContain(Host.Log.Entries, static e => e.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void Run_counts_that_cannot_be_are_dropped_and_said_so_and_the_times_stay()
+    {
+        File.WriteAllText(data.File(BestTimesFile.FilePath), """{ "seconds": { "4": 9.5 }, "runs": { "4": 0, "5": 2, "-1": 1 } }""");
+
+        var file = BestTimesFile.Open();
+
+        Assert.Equal((9.5f, (int?)null, 2), (file.Best(4)!.Value, file.BestRuns(4), file.BestRuns(5)!.Value));
+        var warning = Assert.Single(Host.Log.Entries, static e => e.Level == Engine.Logging.LogLevel.Warning);
+        Assert.Contains("2 entries cannot be a best result and are dropped: 0 runs for level 4 (not a win)", warning.Message);
+        Assert.Contains("runs of level -1 (not a level number, 0 to 9999)", warning.Message);
     }
 
     [Theory]

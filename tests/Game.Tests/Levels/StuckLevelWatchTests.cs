@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Physics;
 using Marbleway.Engine.UI;
+using Marbleway.Game.Input;
 using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles;
 
@@ -21,6 +22,14 @@ public sealed class StuckLevelWatchTests : PhysicsGameTest
         DispenserNotEmpty,
         /// <summary>As above, but the dispenser never runs dry.</summary>
         EndlessDispenser,
+        /// <summary>As at rest, and one more lies in a bin the player carries from.</summary>
+        OneInACarryBin,
+        /// <summary>As above, but the oldest marble that bin lists has burst: a press on it gives nothing.</summary>
+        OneBehindABurstMarble,
+        /// <summary>As at rest, with a switch that spawns marbles.</summary>
+        MarbleSwitch,
+        /// <summary>As at rest, with a relay whose switch spawns only its bead.</summary>
+        RelaySwitch,
     }
 
     [Theory]
@@ -29,6 +38,10 @@ public sealed class StuckLevelWatchTests : PhysicsGameTest
     [InlineData(Setting.OneOutsideTheBins, false)]
     [InlineData(Setting.DispenserNotEmpty, false)]
     [InlineData(Setting.EndlessDispenser, false)]
+    [InlineData(Setting.OneInACarryBin, false)]
+    [InlineData(Setting.OneBehindABurstMarble, true)]
+    [InlineData(Setting.MarbleSwitch, false)]
+    [InlineData(Setting.RelaySwitch, true)]
     public void A_level_is_said_to_be_stuck_only_when_its_marbles_are_all_spent_at_rest_in_bins(Setting setting, bool stuck)
     {
         Host.Loop.SetActiveScene(new Scene("Level0002"));
@@ -58,6 +71,25 @@ public sealed class StuckLevelWatchTests : PhysicsGameTest
             rolling.GetComponent<RigidBody>()!.Velocity = new Vector3(2, 0, 0);
         }
         if (setting == Setting.OneOutsideTheBins) Marble(new Vector3(5, MarbleRadius, 5));
+        if (setting is Setting.OneInACarryBin or Setting.OneBehindABurstMarble)
+        {
+            var source = Host.Scene.CreateObject("Carry Bin");
+            source.Tag = Tags.DragSource;
+            var carried = source.AddComponent<ContainerDragAndDropSource>();
+            carried.container = Host.Scene.CreateObject("Carry Volume").AddComponent<ContainerController>();
+            if (setting == Setting.OneBehindABurstMarble)
+            {
+                var burst = Marble(new Vector3(8, MarbleRadius, 4), "Burst");
+                carried.container.content.Add(burst);
+                burst.Destroy();
+            }
+            carried.container.content.Add(Marble(new Vector3(8, MarbleRadius, 5)));
+        }
+        if (setting is Setting.MarbleSwitch or Setting.RelaySwitch)
+        {
+            var onSwitch = Host.Scene.CreateObject("Relay").AddComponent<SpawnOnSwitch>();
+            onSwitch.template = setting == Setting.MarbleSwitch ? MarbleTemplate() : new SceneObject("Bead");
+        }
         Host.Step();
         Assert.False(panel.ActiveSelf);
 

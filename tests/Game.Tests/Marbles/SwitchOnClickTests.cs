@@ -138,4 +138,44 @@ public sealed class SwitchOnClickTests : PhysicsGameTest
         Press(ScreenOf(new Vector3(-2, 0, 0)));
         Assert.Equal(0, left.Count);
     }
+
+    [Fact]
+    public void A_locked_switch_refuses_clicks_shows_its_lock_and_gives_no_hand_and_no_glow()
+    {
+        var markObject = Host.Scene.CreateObject("Lock Mark", leftClick.Transform);
+        markObject.Transform.LocalPosition = new Vector3(0, -0.5f, -0.3f);
+        var mark = markObject.AddComponent<LockMark>();
+        leftClick.lockMark = mark;
+        leftClick.locked = true;
+        Host.Step();
+        Assert.True(markObject.ActiveSelf);
+
+        var over = ScreenOf(new Vector3(-2, 0, 0));
+        Host.Input.MousePosition = over;
+        Host.Step();
+        var rail = leftClick.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(CursorShape.Default, PointerCursor.Shape);
+        Assert.False(leftClick.IsHovered);
+        Assert.False(rail.HasPropertyBlock);
+
+        Press(over);
+        Assert.Equal(0, left.Count);
+        Assert.Equal(1, mark.Refusals);
+        Assert.True(mark.IsShaking);
+        Assert.Contains(Host.Log.Messages, m => m == "Left is locked: the level turns it, not a click.");
+        // The switch itself hears the level as ever.
+        leftClick.SceneObject.SendMessage("Switch");
+        Assert.Equal(1, left.Count);
+        Host.RunFor(1);
+        Assert.False(mark.IsShaking);
+        Assert.Equal(new Vector3(0, -0.5f, -0.3f), markObject.Transform.LocalPosition);
+
+        // Unlocked, the lock goes and a click turns the switch.
+        leftClick.locked = false;
+        Host.Step();
+        Assert.False(markObject.ActiveSelf);
+        Press(over);
+        Assert.Equal(2, left.Count);
+        Assert.Equal(1, mark.Refusals);
+    }
 }

@@ -16,6 +16,6 @@ public static class ButtonClickSound
         new Partial(310, 0.35, 0.0070).AddTo(samples, rate, 0.001, 0.0012);
         Signal.AddNoiseBurst(samples, rate, random, 0.001, 0.0006, 0.5, Biquad.LowPass(rate, 3500));
 
-        return OneShot.Finish(samples, -4.0, 0.0008, 0.015);
+        return OneShot.Finish(samples, -1.0, 0.0008, 0.015);
     }
 }

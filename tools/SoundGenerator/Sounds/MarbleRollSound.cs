@@ -3,8 +3,8 @@ using Marbleway.Tools.SoundGenerator.Synthesis;
 namespace Marbleway.Tools.SoundGenerator.Sounds;
 
 /// <summary>
-/// A glass marble rolling on a rail: filtered noise rumble, a soft rail resonance, a breath of hiss
-/// and faint high ticks. The game loops it and bends volume and pitch with speed, so it is built as
+/// A glass marble rolling on a rail: bands of filtered noise in the middle of the spectrum, the
+/// channel's soft ring, a breath of hiss and faint high ticks. The game loops it and bends volume and pitch with speed, so it is built as
 /// an exact period (circular filtering, wrapped ticks, whole-cycle wobble) and kept even.
 /// </summary>
 public static class MarbleRollSound
@@ -18,20 +18,20 @@ public static class MarbleRollSound
         var random = new RandomSource(0x5011);
         var noise = Signal.WhiteNoise(random, length);
 
-        var rumbleLow = Biquad.LowPass(rate, 380);
-        var rumbleLow2 = Biquad.LowPass(rate, 380);
-        var rumbleHigh = Biquad.HighPass(rate, 45);
-        var rumble = Signal.ScaleToRms(SeamlessLoop.ProcessCircular(noise,
-            x => rumbleHigh.Process(rumbleLow2.Process(rumbleLow.Process(x)))), 1.0);
-
-        var railRing = Biquad.BandPass(rate, 240, 3.0);
-        var ring = Signal.ScaleToRms(SeamlessLoop.ProcessCircular(noise, railRing.Process), 0.45);
-
-        var hissBand = Biquad.BandPass(rate, 3200, 1.2);
-        var hiss = Signal.ScaleToRms(SeamlessLoop.ProcessCircular(noise, hissBand.Process), 0.05);
+        // The glass rolling in the steel channel sits in the middle of the spectrum, above the music's
+        // pad and bass, so a rolling marble is heard under the music: a broad band round 700 Hz, a
+        // brighter one round 1.6 kHz, a little weight lower down and the channel's own ring.
+        var roll = Band(noise, rate, 720, 0.9, 0.6);
+        var bright = Band(noise, rate, 1600, 1.4, 0.32);
+        var weight = Band(noise, rate, 340, 1.1, 0.22);
+        var railRing = Band(noise, rate, 960, 7.0, 0.2);
+        var hiss = Band(noise, rate, 3600, 1.2, 0.07);
 
         var body = new double[length];
-        for (int i = 0; i < length; i++) body[i] = rumble[i] + ring[i];
+        for (int i = 0; i < length; i++) body[i] = roll[i] + bright[i] + weight[i] + railRing[i];
+        var keepOutOfTheBass = Biquad.HighPass(rate, 180);
+        var keepOutOfTheBass2 = Biquad.HighPass(rate, 180);
+        body = SeamlessLoop.ProcessCircular(body, x => keepOutOfTheBass2.Process(keepOutOfTheBass.Process(x)));
         body = Steady(body, rate / 25);
 
         var mix = new double[length];
@@ -49,6 +49,13 @@ public static class MarbleRollSound
         // Quieter than the one-shots: it plays all the time, often for several marbles at once.
         Mastering.Normalize(buffer, -6.0);
         return buffer;
+    }
+
+    /// <summary>The loop's noise through a band-pass round <paramref name="frequency"/>, at an RMS of <paramref name="rms"/>.</summary>
+    private static double[] Band(double[] noise, int rate, double frequency, double q, double rms)
+    {
+        var band = Biquad.BandPass(rate, frequency, q);
+        return Signal.ScaleToRms(SeamlessLoop.ProcessCircular(noise, band.Process), rms);
     }
 
     /// <summary>

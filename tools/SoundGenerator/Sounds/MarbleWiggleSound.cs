@@ -16,7 +16,7 @@ public static class MarbleWiggleSound
         var random = new RandomSource(0x3166);
         var samples = new double[(int)(Length * rate)];
 
-        double t = 0.01;
+        double t = 0.001;
         while (t < Length - 0.08)
         {
             double x = t / Length;

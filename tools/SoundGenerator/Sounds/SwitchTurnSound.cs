@@ -17,7 +17,7 @@ public static class SwitchTurnSound
         var dry = new double[(int)(0.60 * rate)];
 
         // The detents come closer together as the rail gathers speed.
-        double t = 0.01;
+        double t = 0.001;
         for (var tick = 0; tick < 6; tick++)
         {
             var level = 0.22 + 0.05 * tick;

@@ -3,12 +3,13 @@ using Marbleway.Tools.SoundGenerator.Synthesis;
 namespace Marbleway.Tools.SoundGenerator.Sounds;
 
 /// <summary>
-/// A wooden tray tipping over: a short creak of the hinge (stick-slip pulses ringing the wood),
+/// A wooden tray tipping over: the catch letting go, a short creak of the hinge (stick-slip pulses ringing the wood),
 /// then a clunk as it lands on its stop and a small bounce.
 /// </summary>
 public static class TrayTiltSound
 {
-    private const double CreakStart = 0.02;
+    // The creak starts at once: the sound plays as the tray begins to move.
+    private const double CreakStart = 0.002;
     private const double CreakLength = 0.40;
     private const double ClunkAt = 0.44;
 
@@ -18,6 +19,8 @@ public static class TrayTiltSound
         var random = new RandomSource(0x7A11);
         var dry = new double[(int)(0.70 * rate)];
 
+        // The catch letting go: a faint knock the moment the tray starts to move, before the creak.
+        Clunk(dry, rate, random, 0.001, 0.15);
         Signal.MixInto(dry, Creak(random, rate, dry.Length), 0.55);
         Clunk(dry, rate, random, ClunkAt, 1.0);
         Clunk(dry, rate, random, ClunkAt + 0.075, 0.28);
@@ -42,7 +45,7 @@ public static class TrayTiltSound
         {
             double x = (t - CreakStart) / CreakLength;
             double pulseRate = 95 + 150 * PortableMath.SinCycles(x * 0.5) + 40 * x; // rises, then sags
-            double level = Envelope.AttackHoldRelease(t - CreakStart, 0.08, 0.2, 0.12) * random.Range(0.6, 1.0);
+            double level = Envelope.AttackHoldRelease(t - CreakStart, 0.006, 0.27, 0.12) * random.Range(0.6, 1.0);
             int index = (int)(t * rate);
             pulses[index] += level;
             pulses[index + 1] -= level * 0.5;

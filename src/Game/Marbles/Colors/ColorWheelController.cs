@@ -11,7 +11,7 @@ namespace Marbleway.Game.Marbles.Colors;
 /// colour at once and turns the disc, over <see cref="switchTime"/> seconds of game clock, by one token
 /// step, so the token of the new colour comes to where the old one was (token 0's place).
 /// </summary>
-public sealed class ColorWheelController : Behaviour
+public sealed class ColorWheelController : Behaviour, IPlayerSetting
 {
     [MustBeSet]
     public MarbleColor[] colors = [];
@@ -24,6 +24,7 @@ public sealed class ColorWheelController : Behaviour
     public AxesFilter rotationAxis = new(false, false, true);
 
     private int currentColorIndex;
+    private int startIndex;
     private bool isSwitching;
     private float startTime;
     private Vector3 originalAngles;
@@ -34,6 +35,11 @@ public sealed class ColorWheelController : Behaviour
     public MarbleColor CurrentColor => colors[currentColorIndex];
 
     public bool IsSwitching => isSwitching;
+
+    /// <summary>The place of the current colour in <see cref="colors"/>.</summary>
+    int IPlayerSetting.Setting => currentColorIndex;
+
+    void IPlayerSetting.StartAt(int setting) => startIndex = setting;
 
     protected override void Start()
     {
@@ -57,6 +63,14 @@ public sealed class ColorWheelController : Behaviour
             var turn = Quaternion.CreateFromAxisAngle(axis, GetAngleForIndex(i) * MathF.PI / 180f);
             token.Transform.Position = center + Vector3.Transform(token.Transform.Position - center, turn);
             token.Transform.Rotation = Quaternion.Normalize(turn * token.Transform.Rotation);
+        }
+        // A wheel told where to start stands there from its first frame, with no turn to watch.
+        if (startIndex > 0 && startIndex < colors.Length)
+        {
+            destinationAngle -= GetAnglesForIndex(startIndex);
+            currentColorIndex = startIndex;
+            SetRotation(destinationAngle);
+            previousAngle = destinationAngle;
         }
     }
 

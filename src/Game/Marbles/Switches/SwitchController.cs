@@ -11,7 +11,7 @@ namespace Marbleway.Game.Marbles.Switches;
 /// every "Switch". A turn takes <see cref="switchingDuration"/> of game-clock time and runs in the
 /// physics step, so the rail moves in step with the marbles on it; a "Switch" during a turn is dropped.
 /// </summary>
-public class SwitchController : Behaviour
+public class SwitchController : Behaviour, IPlayerSetting
 {
     public float leftPositionAngle;
     public float rightPositionAngle;
@@ -36,6 +36,11 @@ public class SwitchController : Behaviour
 
     /// <summary>The position the switch points to now: where it rests, or where its turn goes.</summary>
     public bool PointsLeft => isSwitching ? !isLeft : isLeft;
+
+    /// <summary>0 while it points left, 1 while it points right.</summary>
+    int IPlayerSetting.Setting => PointsLeft ? 0 : 1;
+
+    void IPlayerSetting.StartAt(int setting) => isLeft = setting == 0;
 
     protected override void Start()
     {

@@ -1,0 +1,57 @@
+using Marbleway.Engine.Input;
+using Marbleway.Game.Core;
+using Marbleway.Game.Levels;
+using Marbleway.Game.Marbles.Switches;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>The shipped switch and painter locked against clicks, in their levels: the lock shows and a click is refused.</summary>
+public sealed class LockedPartTests : ShippedContentTest
+{
+    private void OpenFlownIn(int level)
+    {
+        OpenLevel(level);
+        var flyIn = host.Scene.FindFirst<LevelInOutEffect>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => flyIn.FlownInAt is not null, 5));
+    }
+
+    [Theory]
+    // Level 14's switch is the relay's alone: locked in the level file.
+    [InlineData(14, "Level/Switch", "Level/Switch/Turntable", false)]
+    // Level 5's painter, locked here: the painter prefab's lock works the same.
+    [InlineData(5, "Level/Painter", "Level/Painter/Painter/Wheel", true)]
+    public void A_locked_part_shows_its_lock_and_a_click_on_it_turns_nothing(int level, string part, string control, bool lockHere)
+    {
+        OpenFlownIn(level);
+        var click = Find(part).GetComponent<SwitchOnClick>()!;
+        if (lockHere) click.locked = true;
+        host.Step();
+        var mark = Find(part + "/Lock Mark");
+        Assert.True(click.locked);
+        Assert.True(mark.ActiveInHierarchy);
+        var setting = Find(control).GetComponent<IPlayerSetting>()!;
+        var before = setting.Setting;
+
+        ClickOn(part == "Level/Painter" ? part + "/Grip" : part);
+        host.RunFor(1);
+
+        Assert.Equal(before, setting.Setting);
+        Assert.Equal(1, mark.GetComponent<LockMark>()!.Refusals);
+        Assert.Equal(CursorShape.Default, PointerCursor.Shape);
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void An_unlocked_switch_shows_no_lock_and_the_relay_still_turns_the_locked_one()
+    {
+        OpenFlownIn(6);
+        Assert.False(Find("Level/Switch/Lock Mark").ActiveInHierarchy);
+
+        OpenFlownIn(14);
+        var turntable = Find("Level/Switch/Turntable").GetComponent<SwitchController>()!;
+        var left = turntable.PointsLeft;
+        ClickOn("Level/Relay/Button");
+        Assert.True(host.RunUntil(() => turntable.PointsLeft != left, 4), "the relay did not turn the locked switch");
+        Assert.Empty(host.Log.Errors);
+    }
+}
