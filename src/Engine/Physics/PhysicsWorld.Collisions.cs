@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
     private readonly List<CollisionPair> retiredPairs = [];
     private readonly Stack<CollisionPair> freePairs = NewPairPool(256);
     private readonly List<Arbiter> scratchArbiters = [];
+    private readonly HashSet<Component> collisionStayListeners = new(ReferenceEqualityComparer.Instance);
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
@@ -365,12 +366,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool AnyPairWantsStay()
     {
+        if (collisionStayListeners.Count == 0) return false;
         foreach (var pair in collisionPairs.Values)
         {
             if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
             if (WantsCollisionStayThisStep(pair.A) || WantsCollisionStayThisStep(pair.B)) return true;
         }
         return false;
+    }
+
+    /// <summary>Keeps the live behaviours and streams that listen to collision stays; with none, no stay is worked out.</summary>
+    internal void NoteCollisionStayListener(Component listener, bool listens)
+    {
+        if (listens) collisionStayListeners.Add(listener);
+        else collisionStayListeners.Remove(listener);
     }
 
     private bool WantsCollisionStayThisStep(Collider collider)
