@@ -45,6 +45,9 @@ internal sealed class BareShortcuts(World world, float step) : IBroadPhaseFilter
         // As the engine: a pair with the rail goes to the rail's triangles near the other shape.
         if (a.GetType() == typeof(MeshShape)) return WithMesh((MeshShape)a, b);
         if (b.GetType() == typeof(MeshShape)) return WithMesh((MeshShape)b, a);
+        // As the engine: two balls apart are ruled out first (but not in sweeps).
+        if (a.GetType() == typeof(SphereShape) && b.GetType() == typeof(SphereShape) && BallBallContact.Apart((SphereShape)a, (SphereShape)b)
+            && !JitterInternals.InSweepPhase(world)) return false;
         var trigger = a.RigidBody.Tag is TriggerMarker || b.RigidBody.Tag is TriggerMarker;
         if (JitterInternals.InSweepPhase(world)) return !trigger;
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);

@@ -42,6 +42,10 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
         // A marble and a rail is the common pair: straight to the rail's triangles.
         if (proxyA is ColliderMeshShape meshA) return WithMesh(meshA, proxyB);
         if (proxyB is ColliderMeshShape meshB) return WithMesh(meshB, proxyA);
+        // Marbles near each other but apart (most pairs of a busy run): no contact and no overlap
+        // whatever their colliders, by the test their contact would make (but not in sweeps, which look ahead).
+        if (proxyA is ColliderSphereShape ballA && proxyB is ColliderSphereShape ballB && BallBallContact.Apart(ballA, ballB)
+            && JitterInternals.CanAskSweepPhase && !JitterInternals.InSweepPhase(owner.JitterWorld)) return false;
         return FilterPair(proxyA, proxyB);
     }
 

@@ -13,8 +13,12 @@ internal sealed class PhysicsEventRelay : Component
     private readonly Subject<Collision>?[] collisions = new Subject<Collision>?[Kinds];
     private bool completed;
 
-    public Observable<Collider> Trigger(PhysicsEventKind kind) =>
-        completed ? Observable.Empty<Collider>() : triggers[(int)kind] ??= new Subject<Collider>();
+    public Observable<Collider> Trigger(PhysicsEventKind kind)
+    {
+        if (completed) return Observable.Empty<Collider>();
+        if (kind == PhysicsEventKind.Stay && triggers[(int)kind] is null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, true);
+        return triggers[(int)kind] ??= new Subject<Collider>();
+    }
 
     public Observable<Collision> CollisionStream(PhysicsEventKind kind)
     {
@@ -33,6 +37,7 @@ internal sealed class PhysicsEventRelay : Component
     {
         completed = true;
         if (collisions[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, false);
+        if (triggers[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, false);
         for (var i = 0; i < Kinds; i++)
         {
             triggers[i]?.OnCompleted();

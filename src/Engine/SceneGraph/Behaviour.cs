@@ -28,8 +28,9 @@ public abstract class Behaviour : Component
         {
             if (isLive == value) return;
             isLive = value;
-            // The physics works out collision stays only while something can hear them.
+            // The physics works out stays only while something can hear them.
             if (this is Physics.ICollisionStayHandler) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, value);
+            if (this is Physics.ITriggerStayHandler) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, value);
         }
     }
 
