@@ -115,6 +115,35 @@ internal sealed class TriangleTree
     /// <summary>Visits every triangle whose box meets the box from <paramref name="min"/> to <paramref name="max"/> (mesh space).</summary>
     public void Query<T>(in JVector min, in JVector max, ref T visitor) where T : struct, IVisitor
     {
+        var test = new BoxTest(min, max);
+        Walk(ref test, ref visitor);
+    }
+
+    /// <summary>Visits every triangle whose box the ray from <paramref name="origin"/> along <paramref name="direction"/> (mesh space) passes through.</summary>
+    public void Query<T>(in JVector origin, in JVector direction, float maximumLambda, ref T visitor) where T : struct, IVisitor
+    {
+        var test = new RayTest(origin, new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z), maximumLambda);
+        Walk(ref test, ref visitor);
+    }
+
+    private interface IBoxTest
+    {
+        bool Meets(in JVector min, in JVector max);
+    }
+
+    private readonly struct BoxTest(JVector min, JVector max) : IBoxTest
+    {
+        public bool Meets(in JVector low, in JVector high) => !Apart(low, high, min, max);
+    }
+
+    private readonly struct RayTest(JVector origin, JVector inverse, float maximumLambda) : IBoxTest
+    {
+        public bool Meets(in JVector low, in JVector high) => RayMeets(low, high, origin, inverse, maximumLambda);
+    }
+
+    /// <summary>Down every node whose box passes the test, left before right, to the triangles whose own box does.</summary>
+    private void Walk<TTest, TVisitor>(ref TTest test, ref TVisitor visitor) where TTest : struct, IBoxTest where TVisitor : struct, IVisitor
+    {
         if (order.Length == 0) return;
         Span<int> stack = stackalloc int[MaximumDepth + 1];
         var top = 0;
@@ -122,7 +151,7 @@ internal sealed class TriangleTree
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
-            if (Apart(node.Min, node.Max, min, max)) continue;
+            if (!test.Meets(node.Min, node.Max)) continue;
             if (node.Count == 0)
             {
                 // Right first, so the left child is taken next and the walk runs in order.
@@ -133,35 +162,7 @@ internal sealed class TriangleTree
             for (var i = node.First; i < node.First + node.Count; i++)
             {
                 var t = order[i];
-                if (Apart(lows[t], highs[t], min, max)) continue;
-                if (!visitor.Visit(t)) return;
-            }
-        }
-    }
-
-    /// <summary>Visits every triangle whose box the ray from <paramref name="origin"/> along <paramref name="direction"/> (mesh space) passes through.</summary>
-    public void Query<T>(in JVector origin, in JVector direction, float maximumLambda, ref T visitor) where T : struct, IVisitor
-    {
-        if (order.Length == 0) return;
-        var inverse = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        Span<int> stack = stackalloc int[MaximumDepth + 1];
-        var top = 0;
-        stack[top++] = 0;
-        while (top > 0)
-        {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!RayMeets(node.Min, node.Max, origin, inverse, maximumLambda)) continue;
-            if (node.Count == 0)
-            {
-                stack[top++] = node.First + 1;
-                stack[top++] = node.First;
-                continue;
-            }
-            for (var i = node.First; i < node.First + node.Count; i++)
-            {
-                var t = order[i];
-                if (!RayMeets(lows[t], highs[t], origin, inverse, maximumLambda)) continue;
-                if (!visitor.Visit(t)) return;
+                if (test.Meets(lows[t], highs[t]) && !visitor.Visit(t)) return;
             }
         }
     }

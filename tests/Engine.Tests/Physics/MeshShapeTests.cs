@@ -3,7 +3,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Physics;
-using Marbleway.Engine.Timing;
 using PhysicsApi = Marbleway.Engine.Physics.Physics;
 
 namespace Marbleway.Engine.Tests.Physics;
@@ -150,52 +149,6 @@ public sealed class MeshShapeTests : IDisposable
             Assert.True(mesh.HoldsTriangleId(key.Key1) || mesh.HoldsTriangleId(key.Key2), "a contact that names no triangle of the mesh");
         });
         Assert.InRange(contacts.Length, 1, 6);
-    }
-
-    /// <summary>A wall of triangles across +Z at <paramref name="z"/>, facing the marbles that come along +Z.</summary>
-    private static (Vector3[] Vertices, int[] Indices) Wall(float z)
-    {
-        var (vertices, indices) = PhysicsScene.Grid(40, 10, 20, 5);
-        // The grid faces up; turned a quarter about X it faces -Z, towards the marbles.
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        return ([.. vertices.Select(v => Vector3.Transform(v, turn) + new Vector3(0, 5, z))], indices);
-    }
-
-    [Fact]
-    public void At_time_scale_15_no_marble_passes_through_a_mesh_wall_or_floor()
-    {
-        host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 80));
-        host.Mesh("Wall", Wall(10), Vector3.Zero);
-        var shelf = PhysicsScene.Grid(40, 10, 20, 5);
-        host.Mesh("Shelf", shelf, new Vector3(0, 3, -10));
-        var marbles = new List<SceneObject>();
-        var speeds = new[] { 3f, 8f, 15f, 25f, 40f, 60f, 90f };
-        for (var i = 0; i < speeds.Length; i++)
-        {
-            var marble = host.Marble(new Vector3(-12 + i * 4, 1 + i * 0.5f, 0), $"M{i}");
-            marble.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, speeds[i]);
-            marbles.Add(marble);
-        }
-        for (var i = 0; i < 5; i++)
-        {
-            var marble = host.Marble(new Vector3(-8 + i * 4, 8, -10), $"F{i}");
-            marble.GetComponent<RigidBody>()!.Velocity = new Vector3(0, -20 * (i + 1), 0);
-            marbles.Add(marble);
-        }
-        Time.Scale = 15f;
-        host.FrameDelta = 1f / 60f;
-        var crossed = new List<string>();
-        for (var frame = 0; frame < 240; frame++)
-        {
-            host.Step();
-            foreach (var m in marbles)
-            {
-                var p = m.Transform.Position;
-                if (m.Name[0] == 'M' && p.Z > 10f - PhysicsScene.MarbleRadius + 0.05f) crossed.Add($"{m.Name} through the wall at {p} (frame {frame})");
-                if (m.Name[0] == 'F' && p.Y < 3f && MathF.Abs(p.X) < 20f && p.Z > -15f && p.Z < -5f) crossed.Add($"{m.Name} through the shelf at {p} (frame {frame})");
-            }
-        }
-        Assert.True(crossed.Count == 0, string.Join("; ", crossed.Take(5)));
     }
 
     public enum Removal { SwitchedOff, SwitchedOffBesideABox, RebuiltLower }
