@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     private ulong drawnFingerprint;
     private double lastShown = double.NegativeInfinity;
     private readonly KeptPicture kept;
+    private int giveBackIn;
 
     private DesktopHost(WindowOptions options)
     {
@@ -220,6 +221,9 @@ public sealed class DesktopHost : IDisposable
             else FramesSkipped++;
             Renderer.EndFrame();
             Ui.EndFrame();
+            // The frame after a scene change lets go of what only the old scene drew; what that frees
+            // goes back to the system then, or the process keeps it.
+            if (giveBackIn > 0 && --giveBackIn == 0) NativeHeap.GiveBackFreed();
             // Showing the frame polls the devices; a frame left on screen must still poll them.
             if (showing == FrameShowing.None) Raylib.PollInputEvents();
             else Raylib.EndDrawing();
@@ -257,6 +261,7 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
         sceneChanged = true;
+        giveBackIn = 2;
         Renderer.SceneChanged();
         Ui.SceneChanged();
     }

@@ -49,8 +49,9 @@ public sealed partial class ColorContentTests : ShippedContentTest
     }
 
     [Theory]
-    [InlineData(4, new[] { "Level/Yellow Bin", "Level/Purple Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Purple })]
-    [InlineData(5, new[] { "Level/Yellow Bin", "Level/Green Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Green })]
+    [InlineData(3, new[] { "Level/Yellow Bin", "Level/Purple Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Purple })]
+    [InlineData(4, new[] { "Level/Blue Bin", "Level/Red Bin" }, new[] { MarbleColor.Blue, MarbleColor.Red })]
+    [InlineData(5, new[] { "Level/Yellow Bin", "Level/Purple Bin" }, new[] { MarbleColor.Yellow, MarbleColor.Purple })]
     public void Each_bin_of_a_colour_level_played_with_its_clicks_ends_holding_marbles_of_its_own_colour_only(int level, string[] bins, MarbleColor[] colors)
     {
         OpenLevel(level);

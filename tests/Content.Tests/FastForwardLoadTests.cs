@@ -13,7 +13,8 @@ public sealed class FastForwardLoadTests : ShippedContentTest
     [Fact]
     public void Fast_forward_on_slow_frames_with_200_marbles_runs_capped_frames_and_escape_still_pauses_at_once()
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
+        // A level without hint cards, so Escape reaches the pause key rather than a card.
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0015")!.FullPath);
         host.Step();
         var template = ContentLibrary.Current.Assets.Load<SceneObject>("prefabs/Marble.prefab.json");
         var marbles = Find("Level/Marbles").Transform;

@@ -23,17 +23,40 @@ public static class HandLevels
 
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
+        // Held: both switches turned to the left, towards their counted bins, then Go.
+        new(2, "Which Way?", 0,
+            [Click(2.0f, "Level/Left Switch"), Click(2.4f, "Level/Right Switch"), Go(3.2f)],
+            [Click(2.0f, "Level/Left Switch"), Go(3.2f)]),
         // Held: the left wheel on three colours to yellow, the right one on two to purple, then Go.
-        new(4, "Paint Shop", 0,
+        new(3, "Paint Shop", 0,
             [
-                Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"),
-                Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f),
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
             ],
-            [Click(1.5f, "Level/Left Painter/Grip"), Click(1.8f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Right Painter/Grip"), Click(2.7f, "Level/Right Painter/Grip"), Go(3.2f)]),
-        // Yellow for the first three marbles, green for the last three.
-        new(5, "Fork in the Road", 22,
-            [Click(2.0f, "Level/Painter/Grip"), Click(13.1f, "Level/Painter/Grip")],
-            [Click(2.0f, "Level/Painter/Grip"), Click(9.0f, "Level/Painter/Grip")]),
+            [Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f)]),
+        // Held: red on the feed painter (two on), blue on the left one (three on), and the switch to the
+        // right, so that the gate's first turn sends the first of the five marbles left; then Go.
+        new(4, "Every Other", 0,
+            [
+                Click(2.0f, "Level/Feed Painter/Grip"), Click(2.3f, "Level/Feed Painter/Grip"),
+                Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"), Click(3.2f, "Level/Left Painter/Grip"),
+                Click(3.5f, "Level/Switch"), Go(4.2f),
+            ],
+            [
+                Click(2.0f, "Level/Feed Painter/Grip"), Click(2.3f, "Level/Feed Painter/Grip"),
+                Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"), Click(3.2f, "Level/Left Painter/Grip"), Go(4.2f),
+            ]),
+        // Held: the lines crossed, purple on the left painter (three on) for its four marbles and yellow on
+        // the right one (two on) for its two; the mistake paints each line for the bin on its own side.
+        new(5, "Crossed Lines", 0,
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ],
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Right Painter/Grip"), Click(2.6f, "Level/Right Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ]),
         // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
         new(11, "Turnstile", 22,
             [Click(8.4f, "Level/Painter/Grip")],

@@ -74,8 +74,8 @@ public sealed class HeldLevelTests : ShippedContentTest
     }
 
     [Theory]
-    [InlineData(4, "Level/Left Painter/Grip", 3, LeftWheel, "R")]
-    [InlineData(4, "Level/Right Painter/Grip", 2, RightWheel, "the pause menu's Restart")]
+    [InlineData(3, "Level/Left Painter/Grip", 3, LeftWheel, "R")]
+    [InlineData(3, "Level/Right Painter/Grip", 2, RightWheel, "the pause menu's Restart")]
     [InlineData(12, "Level/Switch", 1, "Level/Switch/Turntable", "R")]
     [InlineData(12, "Level/Switch", 1, "Level/Switch/Turntable", "the pause menu's Restart")]
     public void A_restart_before_Go_comes_back_held_with_the_player_s_setting(int level, string clicked, int clicks, string control, string how)
@@ -104,7 +104,7 @@ public sealed class HeldLevelTests : ShippedContentTest
     [Fact]
     public void A_restart_after_Go_keeps_the_settings_the_run_began_with_and_counts_the_runs_to_the_win()
     {
-        OpenHeld(4);
+        OpenHeld(3);
         // Run 1: the left wheel one short of yellow, so that run is lost.
         Click("Level/Left Painter/Grip");
         Click("Level/Left Painter/Grip");
@@ -117,7 +117,7 @@ public sealed class HeldLevelTests : ShippedContentTest
         Click("Level/Right Painter/Grip");
         var left = host.Scene;
         Restart("R");
-        WaitForHeld("Level0004", left);
+        WaitForHeld("Level0003", left);
         Assert.Equal((2, 2), (SettingOf(LeftWheel), SettingOf(RightWheel)));
 
         // Run 2: yellow on the left, and a win in two runs.
@@ -128,29 +128,41 @@ public sealed class HeldLevelTests : ShippedContentTest
         Assert.Equal(2, times.Runs);
         Assert.False(times.AtPar);
         Assert.Equal("Solved in 2 runs; par is one run", Find(Panel + "/Backdrop/Panel/Par").GetComponent<TextWidget>()!.Text);
-        Assert.Equal(2, BestTimesFile.Open().BestRuns(4));
+        Assert.Equal(2, BestTimesFile.Open().BestRuns(3));
 
         // Replay: held again with the winning plan, and a new count: one run, par.
         host.RunFor(1);
         left = host.Scene;
         Find(Panel + "/Backdrop/Panel/Replay Button").GetComponent<Button>()!.OnClick.Invoke();
-        WaitForHeld("Level0004", left);
+        WaitForHeld("Level0003", left);
         Assert.Equal((3, 2), (SettingOf(LeftWheel), SettingOf(RightWheel)));
         WinAfterGo();
         Assert.Equal(1, host.Scene.FindFirst<LevelTimes>(includeInactive: true)!.Runs);
         Assert.StartsWith("★ Solved in one run", Find(Panel + "/Backdrop/Panel/Par").GetComponent<TextWidget>()!.Text, StringComparison.Ordinal);
-        Assert.Equal(1, BestTimesFile.Open().BestRuns(4));
+        Assert.Equal(1, BestTimesFile.Open().BestRuns(3));
         Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
     public void A_level_that_locks_its_controls_at_Go_refuses_clicks_for_the_run_and_a_restart_frees_them_with_the_plan_kept()
     {
-        OpenHeld(4);
+        OpenHeld(3);
+        // The level's hint cards first: the line waits under an open card.
+        var cards = host.Scene.FindFirst<Marbleway.Game.Levels.Hints.HintCards>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => cards.IsOpen, 5));
+        host.Step();
+        Assert.False(Find("Level Rig/Go Panel/Note").ActiveInHierarchy);
+        Assert.True(host.RunUntil(() =>
+        {
+            if (cards.Current is null) return true;
+            if (cards.IsOpen && ExclusivePanel.Top == cards.GetComponent<ExclusivePanel>()) host.Input.TapKey(KeyCode.Escape);
+            return false;
+        }, 10), "the hint cards did not go");
         Start.lockControlsAtGo = true;
         Click("Level/Left Painter/Grip");
         host.RunFor(0.7f);
         hand.Play(HandInput.Go(0));
+        host.Step();
         var painter = Find("Level/Left Painter").GetComponent<Marbleway.Game.Marbles.Switches.SwitchOnClick>()!;
         Assert.True(painter.IsLockedForRun);
         Assert.True(Find("Level/Left Painter").GetComponentInChildren<Marbleway.Game.Marbles.Switches.LockMark>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
@@ -162,7 +174,7 @@ public sealed class HeldLevelTests : ShippedContentTest
 
         var left = host.Scene;
         Restart("R");
-        WaitForHeld("Level0004", left);
+        WaitForHeld("Level0003", left);
         Assert.Equal(1, SettingOf(LeftWheel));
         Click("Level/Left Painter/Grip");
         host.RunFor(0.7f);
@@ -172,16 +184,16 @@ public sealed class HeldLevelTests : ShippedContentTest
 
     [Theory]
     [InlineData("Menu")]
-    [InlineData("Level0003")]
+    [InlineData("Level0002")]
     public void A_held_level_opened_fresh_starts_from_its_own_settings(string via)
     {
-        OpenHeld(4);
+        OpenHeld(3);
         Click("Level/Left Painter/Grip");
         Click("Level/Right Painter/Grip");
         hand.Play(HandInput.Go(0));
         var left = host.Scene;
         Restart("R");
-        WaitForHeld("Level0004", left);
+        WaitForHeld("Level0003", left);
         Assert.Equal((1, 1), (SettingOf(LeftWheel), SettingOf(RightWheel)));
 
         // Away from the level and back to it, as the player goes: from the menu's tile, or the level
@@ -191,8 +203,8 @@ public sealed class HeldLevelTests : ShippedContentTest
         Assert.True(host.RunUntil(() => host.Scene != left && host.Scene.Name == via, 5), $"{via} was not opened");
         host.Step();
         left = host.Scene;
-        host.Scene.FindFirst<GoToSceneButtonHandler>(includeInactive: true)!.OnClick("Level0004");
-        WaitForHeld("Level0004", left);
+        host.Scene.FindFirst<GoToSceneButtonHandler>(includeInactive: true)!.OnClick("Level0003");
+        WaitForHeld("Level0003", left);
 
         Assert.Equal((0, 0), (SettingOf(LeftWheel), SettingOf(RightWheel)));
         Assert.Equal(0, Start.Runs);

@@ -37,21 +37,19 @@ public sealed class HintCardTests : ShippedContentTest
     [Fact]
     public void A_level_s_hints_come_once_after_the_fly_in_one_at_a_time_and_go_by_button_or_Escape()
     {
-        var cards = OpenLevel("Level0004");
+        var cards = OpenLevel("Level0003");
         var flyIn = Find("Level Rig").GetComponent<LevelInOutEffect>()!;
         Assert.Null(Shown(cards));
         Assert.True(WaitForCard(cards, "painter"), "the first hint did not come");
         Assert.NotNull(flyIn.FlownInAt);
-        Assert.Equal("1 of 4", Find(Cards + "/Body/Card/Step").GetComponent<TextWidget>()!.Text);
+        Assert.Equal("1 of 3", Find(Cards + "/Body/Card/Step").GetComponent<TextWidget>()!.Text);
 
         ClickButton(Cards + "/Body/Card/Button");
         Assert.True(WaitForCard(cards, "color-wheel"), "the button did not bring the next hint");
         host.Input.TapKey(KeyCode.Escape);
-        Assert.True(WaitForCard(cards, "joker"), "Escape did not bring the next hint");
+        Assert.True(WaitForCard(cards, "patterns"), "Escape did not bring the next hint");
         // Escape went to the card, not to the pause key.
         Assert.False(PausableTime.Instance.IsPaused);
-        host.Input.TapKey(KeyCode.Escape);
-        Assert.True(WaitForCard(cards, "patterns"));
         Assert.Equal("Got it", Find(Cards + "/Body/Card/Button/Label").GetComponent<TextWidget>()!.Text);
         host.Input.TapKey(KeyCode.Escape);
         Assert.True(host.RunUntil(() => cards.Current is null && !cards.IsOpen, 5), "the last hint did not go");
@@ -104,7 +102,7 @@ public sealed class HintCardTests : ShippedContentTest
     [Fact]
     public void A_level_without_hints_shows_none_and_its_Hints_button_cannot_be_pressed()
     {
-        var cards = OpenLevel("Level0001");
+        var cards = OpenLevel("Level0015");
         host.RunFor(3f);
         Assert.Equal(0, cards.HintCount);
         Assert.Null(cards.Current);

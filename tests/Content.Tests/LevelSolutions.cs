@@ -4,13 +4,13 @@ using Marbleway.Players;
 namespace Marbleway.Content.Tests;
 
 /// <summary>
-/// The scripted solution of every level that needs the player, from level 4 on: what is recorded into
+/// The scripted solution of every level that needs the player, from level 2 on: what is recorded into
 /// content/solutions. Most come from <see cref="HandLevels"/> and <see cref="ClickedLevels"/>; the
 /// carrying and panning levels are timed here, each carry half a second after its marble has come to the bin.
 /// </summary>
 public static class LevelSolutions
 {
-    public const int First = 4;
+    public const int First = 2;
 
     private static HandInput[] Carries(string bin, string zone, params float[] at) => [.. at.Select(t => HandInput.Carry(t, bin, zone))];
 

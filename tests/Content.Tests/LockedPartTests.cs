@@ -18,8 +18,8 @@ public sealed class LockedPartTests : ShippedContentTest
     [Theory]
     // Level 14's switch is the relay's alone: locked in the level file.
     [InlineData(14, "Level/Switch", "Level/Switch/Turntable", false)]
-    // Level 5's painter, locked here: the painter prefab's lock works the same.
-    [InlineData(5, "Level/Painter", "Level/Painter/Painter/Wheel", true)]
+    // Level 4's feed painter, locked here: the painter prefab's lock works the same.
+    [InlineData(4, "Level/Feed Painter", "Level/Feed Painter/Painter/Wheel", true)]
     public void A_locked_part_shows_its_lock_and_a_click_on_it_turns_nothing(int level, string part, string control, bool lockHere)
     {
         OpenFlownIn(level);
@@ -32,7 +32,7 @@ public sealed class LockedPartTests : ShippedContentTest
         var setting = Find(control).GetComponent<IPlayerSetting>()!;
         var before = setting.Setting;
 
-        ClickOn(part == "Level/Painter" ? part + "/Grip" : part);
+        ClickOn(part.EndsWith("Painter", StringComparison.Ordinal) ? part + "/Grip" : part);
         host.RunFor(1);
 
         Assert.Equal(before, setting.Setting);

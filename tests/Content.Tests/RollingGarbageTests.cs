@@ -16,8 +16,9 @@ public sealed class RollingGarbageTests : ShippedContentTest
     private const int Frames = 20 * 60;
 
     [Theory]
-    [InlineData("Level0002")]
-    [InlineData("Level0003")]
+    // Levels whose marbles roll from the start, with no hint card to open over the frames measured.
+    [InlineData("Level0007")]
+    [InlineData("Level0009")]
     public void Steady_frames_of_a_level_at_normal_speed_make_no_garbage(string level)
     {
         var file = ContentLibrary.Current.SceneList.Find(level)!.FullPath;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Marbleway.Engine;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Rendering;
+using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles.Colors;
 using Image = Marbleway.Engine.Rendering.Image;
 
@@ -38,10 +40,10 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
     [Fact]
     public void The_painter_level_shows_its_six_colours_each_apart_from_the_others()
     {
-        using var level = new LevelScreen(window, "Level0004");
+        using var level = new LevelScreen(window, "Level0003");
         level.Step(400);
         var image = level.Frame();
-        LevelScreen.Save(image, "colour-level.png");
+        Pictures.Save(image, "colour-level.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
         var tokens = level.Find("Level/Left Painter/Painter/Wheel").Transform.Children
@@ -74,9 +76,14 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
     }
 
     [Fact]
-    public void The_fork_level_bursts_a_marble_painted_red_in_red()
+    public void The_fork_level_bursts_a_marble_left_green_in_green()
     {
         using var level = new LevelScreen(window, "Level0005");
+        // Go with the painters as they start: the left one shows green, which the fork takes neither way.
+        var start = level.Get<LevelStart>("Level Rig");
+        for (var i = 0; i < 600 && !start.TakesGo; i++) level.Step();
+        Assert.True(start.TakesGo, "the held level never offered Go");
+        level.Input.TapKey(KeyCode.Return);
         ParticleBurst? burst = null;
         for (var i = 0; i < 900 && burst is null; i++)
         {
@@ -86,12 +93,11 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         Assert.NotNull(burst);
         level.Step(8);
         var image = level.Frame();
-        LevelScreen.Save(image, "explosion.png");
+        Pictures.Save(image, "explosion.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
-        // Untouched, the painter's wheel shows red, and the fork catches every marble.
-        var red = Around(image, camera, burst.Transform.Position, 60).Select(HueOf)
-            .Count(static p => p.Saturation > 0.4f && p.Hue is < 20f or > 340f);
-        Assert.True(red > 20, $"only {red} red pixels round the burst");
+        var green = Around(image, camera, burst.Transform.Position, 60).Select(HueOf)
+            .Count(static p => p.Saturation > 0.4f && p.Hue is > 80f and < 160f);
+        Assert.True(green > 20, $"only {green} green pixels round the burst");
     }
 }

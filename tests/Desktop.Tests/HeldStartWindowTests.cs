@@ -35,7 +35,7 @@ public sealed class HeldStartWindowTests(WindowFixture window)
     [Fact]
     public void A_click_on_Go_through_the_X_server_lets_the_held_marbles_go()
     {
-        using var screen = new LevelScreen(window, "Level0004");
+        using var screen = new LevelScreen(window, "Level0003");
         screen.UseWindowInput();
         // The window opened smaller, in the middle of the display, and grew from there: its bottom, where
         // Go is, hangs off the display until the window is moved to the display's corner.
@@ -50,18 +50,15 @@ public sealed class HeldStartWindowTests(WindowFixture window)
         Assert.True(RunUntil(screen, () => start.TakesGo), "the held level never offered Go");
         var button = screen.Get<RectTransform>("Level Rig/Go Panel/Go Button").ScreenRect.Center;
         var (x, y) = ((int)button.X, Screen.Height - (int)button.Y);
-        using (var move = XDoTool.MoveInWindow(window.DisplayName, "Marbleway", x, y))
-        {
-            Assert.True(move.WaitForExit(10_000));
-            Assert.True(RunUntil(screen, () => window.Host.Window.Cursor == CursorShape.PointingHand), $"the pointer over Go is not a hand (the game has it at {PlayerInput.MousePosition}, aimed at {button})");
-        }
+        var hand = new XInput(window.DisplayName, () => screen.Step());
+        hand.MoveTo(x, y);
+        Assert.True(RunUntil(screen, () => window.Host.Window.Cursor == CursorShape.PointingHand), $"the pointer over Go is not a hand (the game has it at {PlayerInput.MousePosition}, aimed at {button})");
         Assert.True(start.IsHeld);
         Assert.Equal(0, Spawned());
 
-        using var click = XDoTool.ClickInWindow(window.DisplayName, "Marbleway", x, y);
+        hand.Press();
+        hand.Release();
         Assert.True(RunUntil(screen, () => !start.IsHeld), "the click on Go did not reach the button");
-        Assert.True(click.WaitForExit(10_000));
-        Assert.Equal(0, click.ExitCode);
         Assert.False(screen.Find("Level Rig/Go Panel").ActiveSelf);
         Assert.Equal(1, start.Runs);
 

@@ -40,7 +40,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0001");
         level.Step(90);
         var playing = level.Frame();
-        LevelScreen.Save(playing, "level.png");
+        Pictures.Save(playing, "level.png");
         // The pause button's bars (top left) and the fast-forward button (bottom right).
         Snap.AssertClose(Accent, playing.GetPixel(55, 66), 0.02f, "the left bar of the pause button");
         Snap.AssertClose(Panel, playing.GetPixel(1140, 690), 0.1f, "the fast-forward button");
@@ -48,7 +48,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Tap(KeyCode.Escape);
         level.Step(20);
         var image = level.Frame();
-        LevelScreen.Save(image, "pause-menu.png");
+        Pictures.Save(image, "pause-menu.png");
 
         Assert.True(level.Get<PauseController>("Level Rig").IsPaused);
         Assert.False(level.Find(Ui + "/Pause Button").ActiveSelf);
@@ -75,7 +75,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Step(30);
         OpenSettings(level);
         var image = level.Frame();
-        LevelScreen.Save(image, "settings-dialog.png");
+        Pictures.Save(image, "settings-dialog.png");
 
         Assert.Equal("Opened", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
         Snap.AssertClose(Accent, image.GetPixel(640, 104), 0.02f, "the title band");
@@ -139,7 +139,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Input.ReleaseKey(KeyCode.Space);
         level.Step(40);
         var image = level.Frame();
-        LevelScreen.Save(image, "level-complete.png");
+        Pictures.Save(image, "level-complete.png");
 
         // The panel (640x400 in the middle), its band, the next-level button and the two below it.
         Snap.AssertClose(Accent, image.GetPixel(640, 163), 0.02f, "the title band");
@@ -164,7 +164,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Assert.True(panel.ActiveSelf, "level 6 left alone never said it was stuck");
         level.Step(10);
         var image = level.Frame();
-        LevelScreen.Save(image, "stuck.png");
+        Pictures.Save(image, "stuck.png");
 
         // The note (a 680x76 band along the top edge, over the level label) with its band and the Restart
         // button at its right; the middle of the view, where the level's switch stands, stays clear.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Marbleway.Desktop.Rendering;
 using Marbleway.Engine;
@@ -118,18 +117,21 @@ public sealed class StillFrameTests : IDisposable
     public void Keys_clicks_and_the_wheel_through_the_X_server_are_heard_on_frames_that_are_not_drawn()
     {
         window.NewScene();
-        Raylib.SetWindowFocused();
+        int keys = 0, presses = 0, releases = 0, notches = 0;
+        var hand = new XInput(window.DisplayName, Step, () =>
+        {
+            keys += PlayerInput.GetKeyDown(KeyCode.K) ? 1 : 0;
+            presses += PlayerInput.GetMouseButtonDown(0) ? 1 : 0;
+            releases += PlayerInput.GetMouseButtonUp(0) ? 1 : 0;
+            notches += (int)MathF.Round(PlayerInput.MouseScrollDelta.Y);
+        });
+        hand.Focus();
         SettleWith(Step);
         var drawn = Host.FramesDrawn;
 
-        int keys = 0, presses = 0, releases = 0, notches = 0;
-        RunWhile(XDoTool.Key(window.DisplayName, "k"), () => keys += PlayerInput.GetKeyDown(KeyCode.K) ? 1 : 0);
-        RunWhile(XDoTool.ClickInWindow(window.DisplayName, "Marbleway", 100, 50), () =>
-        {
-            presses += PlayerInput.GetMouseButtonDown(0) ? 1 : 0;
-            releases += PlayerInput.GetMouseButtonUp(0) ? 1 : 0;
-        });
-        RunWhile(XDoTool.WheelInWindow(window.DisplayName, "Marbleway", 100, 50, 3), () => notches += (int)MathF.Round(PlayerInput.MouseScrollDelta.Y));
+        hand.Tap("k", KeyCode.K);
+        hand.Click(100, 50);
+        hand.Wheel(100, 50, 3);
 
         Assert.Equal((1, 1, 1, 3), (keys, presses, releases, notches));
         Assert.Equal(drawn, Host.FramesDrawn);
@@ -218,19 +220,14 @@ public sealed class StillFrameTests : IDisposable
     {
         var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
-        // Past the runtime's own warm-up: code run often enough is compiled again in the background,
-        // and the switch to it is counted on the thread that calls it.
-        for (var i = 0; i < 60; i++) Step();
-        Thread.Sleep(300);
-        for (var i = 0; i < 5; i++) Step();
 
         var drawn = Host.FramesDrawn;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Wait.AllocationFree(() =>
+        {
+            for (var i = 0; i < 30; i++) Step();
+        }, "30 frames kept on screen");
 
         Assert.Equal(drawn, Host.FramesDrawn);
-        Assert.Equal(0, allocated);
         scene.Restore();
     }
 
@@ -246,24 +243,6 @@ public sealed class StillFrameTests : IDisposable
             if (still == 10) return;
         }
         Assert.Fail("the picture never stood still");
-    }
-
-    /// <summary>Runs frames while xdotool sends its input and a little after, with <paramref name="look"/> after each.</summary>
-    private void RunWhile(Process input, Action look)
-    {
-        using (input)
-        {
-            var clock = Stopwatch.StartNew();
-            TimeSpan? finishedAt = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-            {
-                Step();
-                look();
-                if (finishedAt is null && input.HasExited) finishedAt = clock.Elapsed;
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, input.ExitCode);
-        }
     }
 
     /// <summary>A red marble before a camera in the sun, with a line of text and a box over it; each change alters one thing drawn.</summary>
@@ -348,16 +327,15 @@ public sealed class StillFrameTests : IDisposable
             if (size is { } old) Resize(old.Width, old.Height);
         }
 
-        /// <summary>Asks for another size and runs frames until the window has it, short of the frame that first draws at it.</summary>
+        /// <summary>Asks for another size and polls the window until it has it, short of the frame that first draws at it.</summary>
         private static void Resize(int width, int height)
         {
             Raylib.SetWindowSize(width, height);
-            for (var i = 0; i < 100 && Raylib.GetRenderWidth() != width; i++)
+            Wait.Until(() => Raylib.GetRenderWidth() == width, () =>
             {
-                Thread.Sleep(10);
                 Raylib.PollInputEvents();
-            }
-            Assert.Equal(width, Raylib.GetRenderWidth());
+                Thread.Yield();
+            }, $"the window {width} pixels wide");
         }
     }
 }

@@ -60,6 +60,7 @@ public sealed class LevelStart : RxBehaviour
     private bool held;
     private bool shown;
     private float? noteUntil;
+    private bool noteWanted;
 
     /// <summary>Whether the marbles still wait for Go.</summary>
     public bool IsHeld => held;
@@ -68,15 +69,9 @@ public sealed class LevelStart : RxBehaviour
     /// Whether the level takes Go now: held, flown in, and neither paused nor under a panel. A hint card
     /// does not stand in the way: it tells of the level the player is about to set off.
     /// </summary>
-    public bool TakesGo
-    {
-        get
-        {
-            if (!held || !shown || PausableTime.Instance.IsPaused) return false;
-            var top = ExclusivePanel.Top;
-            return top is null || top.SceneObject.GetComponent<Hints.HintCards>() is not null;
-        }
-    }
+    public bool TakesGo => held && shown && !PausableTime.Instance.IsPaused && (ExclusivePanel.Top is null || HintCardOpen);
+
+    private static bool HintCardOpen => ExclusivePanel.Top is { } top && top.SceneObject.GetComponent<Hints.HintCards>() is not null;
 
     /// <summary>The game-clock time of this run's Go, or null before it.</summary>
     public float? WentAt { get; private set; }
@@ -122,8 +117,11 @@ public sealed class LevelStart : RxBehaviour
         if (noteUntil is { } until && PausableTime.Instance.Time >= until)
         {
             noteUntil = null;
-            note?.SetActive(false);
+            noteWanted = false;
         }
+        // A hint card is read first: the line waits under it rather than being half covered.
+        var showNote = noteWanted && !HintCardOpen;
+        if (note is { IsDestroyed: false } && note.ActiveSelf != showNote) note.SetActive(showNote);
         if (held && GoKeyPressed()) Go();
     }
 
@@ -150,7 +148,7 @@ public sealed class LevelStart : RxBehaviour
         panel.SetActive(true);
         if (!goButton.IsEmpty()) goButton.SceneObject.SetActive(false);
         if (!noteText.IsEmpty()) noteText.Text = lockedNote;
-        note?.SetActive(true);
+        noteWanted = true;
         noteUntil = PausableTime.Instance.Time + timingNoteSeconds;
     }
 
@@ -167,7 +165,7 @@ public sealed class LevelStart : RxBehaviour
         if (text.Length == 0) return;
         panel.SetActive(true);
         if (!noteText.IsEmpty()) noteText.Text = text;
-        note?.SetActive(true);
+        noteWanted = true;
         if (!goButton.IsEmpty()) goButton.SceneObject.SetActive(mode == LevelStartMode.Held);
         if (mode == LevelStartMode.Timing) noteUntil = PausableTime.Instance.Time + timingNoteSeconds;
     }

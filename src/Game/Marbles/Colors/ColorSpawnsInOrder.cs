@@ -34,6 +34,15 @@ public sealed class ColorSpawnsInOrder : RxBehaviour
     /// <summary>How many of the marbles to come are shown at once.</summary>
     public int shownCount = 8;
 
+    /// <summary>
+    /// What the shown marbles rest on, a sibling of <see cref="column"/>: it is laid under them, along
+    /// <see cref="slotStep"/>, as long as the row it carries; left empty, nothing is fitted.
+    /// </summary>
+    public SceneObject? shelf;
+
+    /// <summary>From a slot's middle down to the shelf's middle.</summary>
+    public float shelfDrop = 0.25f;
+
     private MarbleColorController?[] slots = [];
     private bool reportedUncoloured;
 
@@ -62,6 +71,22 @@ public sealed class ColorSpawnsInOrder : RxBehaviour
             slot.Transform.LocalRotation = Quaternion.Identity;
             slots[i] = slot.GetComponent<MarbleColorController>();
         }
+        FitShelf(shown);
+    }
+
+    private void FitShelf(int shown)
+    {
+        if (shelf.IsEmpty() || column.IsEmpty()) return;
+        shelf.SetActive(shown > 0);
+        if (shown == 0) return;
+        var along = new Vector2(slotStep.X, slotStep.Y);
+        var shelfTransform = shelf.Transform;
+        shelfTransform.LocalPosition = column.Transform.LocalPosition + slotStep * ((shown - 1) * 0.5f) - new Vector3(0, shelfDrop, 0);
+        // A box is the same either way round: its tilt is the row's slope, whichever side the row goes.
+        var tilt = along.X == 0 ? 90f : MathF.Atan(along.Y / along.X) * 180f / MathF.PI;
+        shelfTransform.LocalRotation = Engine.Mathematics.EulerAngles.ToQuaternion(0, 0, tilt);
+        var scale = shelfTransform.LocalScale;
+        shelfTransform.LocalScale = new Vector3(along.Length() * (shown - 1) + 0.6f, scale.Y, scale.Z);
     }
 
     private void Colour(SceneObject clone)

@@ -35,7 +35,11 @@ public sealed class ColorSpawnsInOrderTests : GameTest
         order.slotTemplate = slot;
         order.column = column;
         order.shownCount = 3;
+        shelf = Host.Scene.CreateObject("Shelf", dispenser.Transform);
+        order.shelf = shelf;
     }
+
+    private readonly SceneObject shelf;
 
     private MarbleColor[] Spawned() => [.. Enumerable.Range(0, parent.Transform.ChildCount).Select(i => parent.Transform.GetChild(i).SceneObject.GetComponent<MarbleColorController>()!.color)];
 
@@ -49,6 +53,10 @@ public sealed class ColorSpawnsInOrderTests : GameTest
         Host.Step();
         Assert.Equal([MarbleColor.Red, MarbleColor.Blue, MarbleColor.Blue], Shown());
         Assert.Equal(Order.Length, spawner.maxCount);
+        // The shelf lies under the three shown, from the first to the last and half a marble beyond each.
+        var step = order.slotStep;
+        Assert.Equal(step - new System.Numerics.Vector3(0, order.shelfDrop, 0), shelf.Transform.LocalPosition);
+        Assert.Equal(2 * new System.Numerics.Vector2(step.X, step.Y).Length() + 0.6f, shelf.Transform.LocalScale.X, 4);
 
         var seen = new List<(MarbleColor[] Spawned, MarbleColor?[] Shown)>();
         while (seen.Count < Order.Length)
