@@ -119,5 +119,137 @@ public static class HandLevels
         new(20, "Behind the Tower", 23,
             [TurnRight(2.0f, 150), Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")],
             [Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")]),
+        // Held and locked at Go: all three switches to the right and the painter on purple (three on).
+        // The mistake leaves the top switch pointing left, so the first blue takes the left lane.
+        new(21, "Crossed Wires", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (two on) and the
+        // right one on purple (three on). The mistake leaves the left switch on the blue bin, so the first
+        // red turns it away.
+        new(22, "Two by Two", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: all three switches to the right and both painters four colours on. The
+        // mistake sets the left switch for the joker as if it were a plain marble that leaves it alone.
+        new(23, "Wild Card", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ],
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Left Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Click(4.5f, "Level/Right Painter/Grip"), Go(5.1f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on blue (three on) and the
+        // right one on yellow (two on). The mistake leaves the top switch on the left, as if the purples turned it like the rest.
+        new(24, "Odd One Out", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: the top switch left as it is, the left and right switches to the right, the left
+        // painter on blue (three on) and the right one on purple (four on). The mistake leaves the left switch on the blue bin, so the first red turns it away.
+        new(25, "Across the Way", 0,
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
+                Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
+                Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
+            ]),
+        // Held and locked at Go: the top switch left as it is, the left and right switches to the right and the
+        // painter on purple (four on). The mistake leaves the left switch on the changing bin, so the red's turn sends it away.
+        new(26, "Chameleon", 0,
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
+                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
+        // right one on blue (two on). The mistake leaves the top switch on the left.
+        new(27, "Double Back", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
+        // right one on blue (two on). The mistake leaves the top switch on the left, so the lanes change places.
+        new(28, "No Spare: Crossfire", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held and locked at Go: the top and right switches to the right, the left switch as it is and the
+        // painter on purple (four on). The mistake leaves the top switch on the left.
+        new(29, "No Spare: Colour Wheel", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ],
+            [
+                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
+                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ]),
+        // Held and locked at Go: all three switches to the right and the painter on purple (four on). The
+        // mistake leaves the top switch on the left.
+        new(30, "No Spare: Grand Junction", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"),
+                Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+            ],
+            [
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
+                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
+                Go(3.9f),
+            ]),
     }.ToDictionary(static level => level.Number);
 }

@@ -22,7 +22,7 @@ public sealed class RandomPlayerTests : IDisposable
     /// two of them (four settings), so chance wins it about 1 run in 10. Level 3 teaches the painters
     /// but holds anyway: thirty settings.
     /// </summary>
-    public static TheoryData<int> PuzzleLevels() => [3, 4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
+    public static TheoryData<int> PuzzleLevels() => [3, 4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30];
 
     /// <summary>A press on the button drops a marble into the one bin, which wants one.</summary>
     private const string AnyClickWins = """

@@ -59,7 +59,8 @@ public sealed class HeldStartWindowTests(WindowFixture window)
         hand.Press();
         hand.Release();
         Assert.True(RunUntil(screen, () => !start.IsHeld), "the click on Go did not reach the button");
-        Assert.False(screen.Find("Level Rig/Go Panel").ActiveSelf);
+        // The button goes; the line stays a while to say the run now plays out the plan.
+        Assert.False(screen.Find("Level Rig/Go Panel/Go Button").ActiveInHierarchy);
         Assert.Equal(1, start.Runs);
 
         // The marbles leave from Go, on the level's own delays.

@@ -3,6 +3,7 @@ using Marbleway.Engine.Animation;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
@@ -78,16 +79,76 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Pictures.Save(image, "settings-dialog.png");
 
         Assert.Equal("Opened", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
-        Snap.AssertClose(Accent, image.GetPixel(640, 104), 0.02f, "the title band");
+        // The panel (560x600 in the middle of 1280x720): its band, the two switches, the graphics button and close.
+        Snap.AssertClose(Accent, image.GetPixel(640, 64), 0.02f, "the title band");
         Snap.AssertClose(Panel, image.GetPixel(400, 250), 0.03f, "the panel");
-        Snap.AssertClose(Accent, image.GetPixel(492, 286), 0.02f, "the sound checkmark");
-        Snap.AssertClose(Accent, image.GetPixel(492, 396), 0.02f, "the music checkmark");
-        Snap.AssertClose(Accent, image.GetPixel(560, 544), 0.02f, "the close button");
+        Snap.AssertClose(Accent, image.GetPixel(492, 236), 0.02f, "the sound checkmark");
+        Snap.AssertClose(Accent, image.GetPixel(492, 332), 0.02f, "the music checkmark");
+        Snap.AssertClose(Box, image.GetPixel(470, 428), 0.02f, "the graphics button");
+        Snap.AssertClose(Accent, image.GetPixel(560, 584), 0.02f, "the close button");
 
         level.Click(SettingsPanel + "/Close Button");
         level.Step(20);
         Assert.Equal("Closed", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
         Assert.False(level.Find(Ui + "/Settings Dialog/Body").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_graphics_button_goes_to_low_which_draws_without_smoothing_or_shadows_and_is_saved()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        try
+        {
+            level.Step(30);
+            OpenSettings(level);
+            var label = level.Get<TextWidget>(SettingsPanel + "/Quality Row/Quality Button/Label");
+            Assert.Equal("High", label.Text);
+            Assert.True(window.Host.Renderer.Multisampling);
+            Assert.True(window.Host.Renderer.Shadows);
+
+            level.Click(SettingsPanel + "/Quality Row/Quality Button");
+            Assert.Equal("Low", label.Text);
+            level.Step();
+            Assert.False(window.Host.Renderer.Multisampling);
+            Assert.False(window.Host.Renderer.Shadows);
+            using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
+                Assert.Equal("low", stored.RootElement.GetProperty("quality").GetString());
+
+            // On to auto: this window draws in software, so auto draws at low too, and says so.
+            level.Click(SettingsPanel + "/Quality Row/Quality Button");
+            Assert.Equal(window.Host.DriverName.Contains("llvmpipe") ? "Auto: low" : "Auto: high", label.Text);
+        }
+        finally
+        {
+            DrawingQuality.Chosen = GraphicsQuality.High;
+        }
+    }
+
+    [Fact]
+    public void Auto_stepping_down_shows_a_notice_over_the_level()
+    {
+        using var level = new LevelScreen(window, "Level0001");
+        var software = DrawingQuality.SoftwareDrawing;
+        try
+        {
+            DrawingQuality.SoftwareDrawing = false;
+            DrawingQuality.Chosen = GraphicsQuality.Auto;
+            level.Step(30);
+            var banner = level.Find(Ui + "/Quality Notice/Banner");
+            Assert.False(banner.ActiveSelf);
+
+            Assert.True(DrawingQuality.StepDown());
+            for (var i = 0; i < 600 && !banner.ActiveSelf; i++) level.Step();
+            var image = level.Frame();
+            Assert.False(window.Host.Renderer.Multisampling);
+            Snap.AssertClose(Panel, image.GetPixel(250, 106), 0.1f, "the notice's banner");
+        }
+        finally
+        {
+            DrawingQuality.SoftwareDrawing = software;
+            DrawingQuality.Chosen = GraphicsQuality.High;
+        }
     }
 
     [Fact]
@@ -107,7 +168,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         var music = level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle");
         Assert.False(music.IsOn);
         Assert.False(music.Interactable);
-        var box = image.GetPixel(492, 396);
+        var box = image.GetPixel(492, 332);
         Assert.True(box.r < Box.r - 0.2f && box.r > Panel.r + 0.1f, $"the music box should be greyed: {box}");
         using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
         {

@@ -168,12 +168,37 @@ public sealed class StillFrameTests : IDisposable
     {
         new StillScene(window.NewScene(), Host).Restore();
         SettleWith(Step);
+        // The scene's first picture followed the last test's: if both were drawn, no copy was made of it.
+        Host.RedrawAtLeastEvery = TimeSpan.Zero;
+        Step();
+        var (drawn, again) = (Host.FramesDrawn, Host.FramesShownAgain);
+
+        Step();
+        Step();
+
+        Assert.Equal((drawn, again + 2), (Host.FramesDrawn, Host.FramesShownAgain));
+    }
+
+    [Fact]
+    public void A_picture_that_changed_every_frame_is_not_copied_and_is_drawn_once_more_when_it_stood_still_too_long()
+    {
+        var scene = new StillScene(window.NewScene(), Host);
+        SettleWith(Step);
+        // Moving: every frame is drawn, and none copied (the copy would go unused).
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Marble.Transform.Position += new Vector3(0.01f, 0, 0);
+            Step();
+            Assert.True(Host.LastFrameDrawn);
+        }
         var (drawn, again) = (Host.FramesDrawn, Host.FramesShownAgain);
         Host.RedrawAtLeastEvery = TimeSpan.Zero;
 
-        Step();
-
-        Assert.Equal((drawn, again + 1), (Host.FramesDrawn, Host.FramesShownAgain));
+        Step(); // still now, and due again: drawn in full, there being no copy of it
+        Assert.Equal((drawn + 1, again), (Host.FramesDrawn, Host.FramesShownAgain));
+        Step(); // this one was copied
+        Assert.Equal((drawn + 1, again + 1), (Host.FramesDrawn, Host.FramesShownAgain));
+        scene.Restore();
     }
 
     [Fact]
@@ -207,7 +232,11 @@ public sealed class StillFrameTests : IDisposable
     {
         var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
+        // What earlier tests' scenes left behind goes in its own time (font sizes once they take much
+        // memory); what this picture drew with must stay through as long again.
+        for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
         var held = (Host.Renderer.HeldResources, Host.Ui.HeldResources);
+        Assert.True(held.Item1 > 0 && held.Item2 > 0, $"the still picture holds {held}");
 
         for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
 

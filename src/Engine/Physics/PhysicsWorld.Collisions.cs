@@ -45,15 +45,17 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal; // from A towards B
     }
 
-    private readonly Dictionary<ArbiterKey, long> arbiterPairs = [];
-    private readonly Dictionary<long, CollisionPair> collisionPairs = [];
-    private readonly List<CollisionPair> collisionOrder = [];
+    // Made as large as the contacts Jitter2's pools are filled for (PhysicsWorld's constructor), so a
+    // level's first collisions do not grow them in the middle of play.
+    private readonly Dictionary<ArbiterKey, long> arbiterPairs = new(ReservedContacts);
+    private readonly Dictionary<long, CollisionPair> collisionPairs = new(ReservedPairs);
+    private readonly List<CollisionPair> collisionOrder = new(ReservedPairs);
     private bool collisionOrderDirty;
-    private readonly List<CollisionEvent> collisionBegins = [];
-    private readonly List<CollisionEvent> collisionEnds = [];
-    private readonly List<CollisionPair> endingPairs = [];
-    private readonly List<CollisionPair> retiredPairs = [];
-    private readonly Stack<CollisionPair> freePairs = NewPairPool(256);
+    private readonly List<CollisionEvent> collisionBegins = new(ReservedPairs / 4);
+    private readonly List<CollisionEvent> collisionEnds = new(ReservedPairs / 4);
+    private readonly List<CollisionPair> endingPairs = new(ReservedPairs / 4);
+    private readonly List<CollisionPair> retiredPairs = new(ReservedPairs / 4);
+    private readonly Stack<CollisionPair> freePairs = NewPairPool(ReservedPairs / 2);
     private readonly List<Arbiter> scratchArbiters = [];
     private readonly HashSet<Component> collisionStayListeners = new(ReferenceEqualityComparer.Instance);
     private readonly Collision collision = new();

@@ -34,10 +34,11 @@ public sealed partial class PhysicsWorld
     // One cached delegate: sorting with an IComparer would allocate a delegate on every call.
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private List<TriggerPair> triggerPairs = [];      // overlapping after the last step, sorted by key
-    private List<TriggerPair> reportedPairs = [];     // overlaps found during this step
-    private readonly List<TriggerPair> enteredPairs = [];
-    private readonly List<TriggerPair> exitedPairs = [];
+    // Room for as many overlaps as collision pairs up front, so the first marbles into a bin grow nothing.
+    private List<TriggerPair> triggerPairs = new(ReservedPairs);      // overlapping after the last step, sorted by key
+    private List<TriggerPair> reportedPairs = new(ReservedPairs);     // overlaps found during this step
+    private readonly List<TriggerPair> enteredPairs = new(ReservedPairs / 4);
+    private readonly List<TriggerPair> exitedPairs = new(ReservedPairs / 4);
 
     /// <summary>Colliders overlapping triggers after the last step, as (trigger side, other) pairs; for tests.</summary>
     internal int TriggerPairCount => triggerPairs.Count;
