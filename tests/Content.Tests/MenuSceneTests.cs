@@ -85,7 +85,7 @@ public sealed class MenuSceneTests : ShippedContentTest
         foreach (var n in levels)
         {
             var (thumb, lockAlpha, playable) = n < next ? (Color.White, 0f, true)
-                : n == next ? (new Color(0, 0, 0, 1), 0f, true)
+                : n == next ? (new Color(0.98f, 0.71f, 0.16f, 1), 0f, true)
                 : (new Color(0, 0, 0, 0.3f), 1f, false);
             Assert.Equal(thumb, Thumb(n));
             Assert.Equal(lockAlpha, Lock(n).a);
@@ -240,6 +240,24 @@ public sealed class MenuSceneTests : ShippedContentTest
         host.Input.TapKey(KeyCode.Escape);
         host.RunFor(0.5f);
         Assert.Equal("Closed", Find("Menu UI/About").GetComponent<Animator>()!.GetCurrentStateName());
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("Menu UI/How To Play")]
+    [InlineData("Menu UI/About")]
+    public void A_menu_panel_closes_from_its_own_close_button(string panel)
+    {
+        OpenMenu();
+        var animator = Find(panel).GetComponent<Animator>()!;
+        Find(panel + "/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        Assert.True(animator.IsInState("Opened"));
+
+        Find(panel + "/Body/Close Button").GetComponent<Button>()!.OnClick.Invoke("close");
+        host.RunFor(0.5f);
+        Assert.True(animator.IsInState("Closed"));
+        Assert.False(Find(panel + "/Body").ActiveSelf);
         Assert.Empty(host.Log.Errors);
     }
 

@@ -168,6 +168,33 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         Assert.InRange(vertical, 0, 12);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(24f, 0f)]
+    [InlineData(24f, 12f)]
+    public void A_panel_rounds_its_corners_and_casts_its_shadow_below_it(float radius, float shadow)
+    {
+        var scene = NewSceneWithSky();
+        var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(640, 360);
+        var panel = scene.CreateObject("Panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().PinTo(new Vector2(0.5f, 0.5f), new Vector2(300, 200));
+        var image = panel.AddComponent<ImageWidget>();
+        image.Color = Color.White;
+        image.CornerRadius = radius;
+        image.Shadow = shadow;
+
+        var frame = DrawFrames(2);
+
+        // The panel spans x 170..470 and y 80..280 from the top.
+        Snap.AssertClose(Color.White, frame.GetPixel(320, 180), 0.02f, "the panel's middle");
+        Snap.AssertClose(Color.White, frame.GetPixel(320, 82), 0.02f, "the middle of its top edge");
+        Snap.AssertClose(radius > 0 ? Sky : Color.White, frame.GetPixel(172, 82), 0.03f, "its top left corner");
+        var below = frame.GetPixel(320, 285);
+        if (shadow > 0) Assert.True(below.b < Sky.b - 0.05f, $"the shadow under the panel should darken the sky: {below}");
+        else Snap.AssertClose(Sky, below, 0.02f, "the sky under the panel");
+    }
+
     private Scene NewSceneWithSky()
     {
         var scene = window.NewScene();

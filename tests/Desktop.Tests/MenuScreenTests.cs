@@ -33,10 +33,21 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
 
     private static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
 
-    /// <summary>The level's shape in black (the table across its lower part) on a dark ground where its sky was.</summary>
+    /// <summary>The level's machine in the accent gold on a faint gold ground: no black slab anywhere on the button.</summary>
     private static void AssertSilhouette(LevelScreen menu, Image image, int level)
     {
-        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, level, 0.5f, 0.3f), 0.02f, $"level {level}'s silhouette");
+        var gold = 0;
+        var samples = 0;
+        for (var y = 0.1f; y < 0.9f; y += 0.04f)
+        {
+            for (var x = 0.05f; x < 0.95f; x += 0.02f, samples++)
+            {
+                var c = At(menu, image, level, x, y);
+                Assert.True(Brightness(c) > 0.06f, $"level {level}'s silhouette has a black patch at ({x:0.00}, {y:0.00}): {c}");
+                if (c.r > 0.8f && c.g is > 0.55f and < 0.85f && c.b < 0.4f) gold++;
+            }
+        }
+        Assert.True(gold > samples / 50, $"level {level}'s machine should show in gold: {gold} of {samples} samples");
         var ground = At(menu, image, level, 0.5f, 0.95f);
         Assert.True(Brightness(ground) is > 0.08f and < 0.45f, $"level {level}'s ground should be dark but not black: {ground}");
     }
@@ -54,7 +65,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         var veil = At(menu, image, 2, 0.15f, 0.85f);
         Assert.True(Brightness(veil) < 0.35f, $"level 2 should be dimmed: {veil}");
         Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 2, 0.44f, 0.4f), 0.1f, "level 2's lock");
-        Snap.AssertClose(new Color(0, 0, 0), At(menu, image, 1, 0.44f, 0.4f), 0.02f, "no lock on level 1");
+        Assert.True(At(menu, image, 1, 0.44f, 0.4f).b < 0.6f, "no lock on level 1");
     }
 
     [Fact]

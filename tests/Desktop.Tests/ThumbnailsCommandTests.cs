@@ -73,7 +73,7 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
                 Raylib.UnloadImage(image);
             }
 
-            // The shape: white, faint where the sky was, opaque over a good part of the view (the table and the track).
+            // The shape: white, faint where the sky was, opaque where the machine is.
             var shape = Raylib.LoadImage(Path.Combine(thumbs, name + ".shape.png"));
             try
             {
@@ -89,7 +89,8 @@ public sealed class ThumbnailsCommandTests(WindowFixture window) : IDisposable
                         if (Raylib.GetImageColor(shape, x, y).A == 255) opaque++;
                     }
                 }
-                Assert.InRange(opaque / (float)total, 0.15f, 0.95f);
+                // The machine alone: some of the view, never the table's slab across its lower part.
+                Assert.InRange(opaque / (float)total, 0.01f, 0.5f);
             }
             finally
             {

@@ -20,6 +20,10 @@ internal struct UiDrawCommand
     public Texture? Sprite;
     public bool PreserveAspect;
 
+    /// <summary>A plain rectangle's corner radius and the reach of a shadow under it, in window pixels.</summary>
+    public float Radius;
+    public float ShadowSize;
+
     public UiFont? Font;
     public string? Text;
     public int PixelSize;
@@ -37,6 +41,7 @@ internal struct UiDrawCommand
         fingerprint.Add(Color);
         fingerprint.AddObject(Sprite);
         fingerprint.Add(PreserveAspect);
+        fingerprint.Add(Radius, ShadowSize);
         fingerprint.AddObject(Font);
         fingerprint.Add(Text);
         fingerprint.Add(PixelSize);

@@ -158,8 +158,8 @@ internal sealed class UiFontCache : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        // Typographic punctuation, the euro, arrows, check marks and the par star that labels use.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x23F8, 0x2605]);
+        // Typographic punctuation, the euro, arrows, check marks, the par stars and the icons that labels use.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x25C0, 0x23F8, 0x2605, 0x2606, 0x2699, 0x21BB]);
         return [.. list];
     }
 

@@ -90,9 +90,11 @@ public sealed class UiRenderer : IDisposable
             switch (command.Kind)
             {
                 case UiDrawKind.Fill:
-                    Raylib.DrawRectangleRec(command.Box, command.Color);
+                    if (command.ShadowSize > 0f) DrawShadow(command.Box, command.Radius, command.ShadowSize, command.Color.A);
+                    DrawRounded(command.Box, command.Radius, command.Color);
                     break;
                 case UiDrawKind.Picture:
+                    if (command.ShadowSize > 0f) DrawShadow(command.Box, 0f, command.ShadowSize, command.Color.A);
                     DrawPicture(command);
                     break;
                 case UiDrawKind.Text:
@@ -106,7 +108,7 @@ public sealed class UiRenderer : IDisposable
                     Raylib.EndScissorMode();
                     break;
                 case UiDrawKind.FocusRing:
-                    DrawFocusRing(command.Box, command.Factor);
+                    DrawFocusRing(command.Box, command.Factor, command.Radius);
                     break;
             }
         }
@@ -125,7 +127,7 @@ public sealed class UiRenderer : IDisposable
         switch (node.GetComponent<Graphic>())
         {
             case ImageWidget image:
-                AddImage(image, box);
+                AddImage(image, box, placement.Scale.Y * factor);
                 break;
             case TextWidget text:
                 AddText(text, box, placement.Scale.Y * factor);
@@ -141,27 +143,69 @@ public sealed class UiRenderer : IDisposable
             Walk(child, placement.Child(child), factor);
         }
         if (masked) PopMask();
-        if (ReferenceEquals(node, focused)) commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Box = box, Factor = factor });
+        if (ReferenceEquals(node, focused))
+        {
+            var radius = node.GetComponent<ImageWidget>()?.CornerRadius ?? 0f;
+            commands.Add(new UiDrawCommand { Kind = UiDrawKind.FocusRing, Box = box, Factor = factor, Radius = MathF.Max(0f, radius * placement.Scale.Y * factor) });
+        }
     }
 
-    /// <summary>The keyboard's widget: a white ring with a dark edge, seen on light and dark buttons alike.</summary>
-    private static void DrawFocusRing(Rectangle box, float factor)
+    /// <summary>The keyboard's widget: a white ring with a dark edge, seen on light and dark buttons alike, rounded as the widget is.</summary>
+    private static void DrawFocusRing(Rectangle box, float factor, float radius)
     {
         var gap = 4f * factor;
         var width = MathF.Max(2f, 3f * factor);
         var ring = new Rectangle(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
-        Raylib.DrawRectangleLinesEx(ring, width, Raylib_cs.Color.White);
         var edge = MathF.Max(1f, 1.5f * factor);
-        Raylib.DrawRectangleLinesEx(new Rectangle(ring.X - edge, ring.Y - edge, ring.Width + 2 * edge, ring.Height + 2 * edge), edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
+        var outer = new Rectangle(ring.X - edge, ring.Y - edge, ring.Width + 2 * edge, ring.Height + 2 * edge);
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleLinesEx(ring, width, Raylib_cs.Color.White);
+            Raylib.DrawRectangleLinesEx(outer, edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
+            return;
+        }
+        var ringRadius = radius + gap + width;
+        Raylib.DrawRectangleRoundedLinesEx(ring, Math.Clamp(2f * ringRadius / MathF.Min(ring.Width, ring.Height), 0f, 1f), 12, width, Raylib_cs.Color.White);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Math.Clamp(2f * (ringRadius + edge) / MathF.Min(outer.Width, outer.Height), 0f, 1f), 12, edge, new Raylib_cs.Color(0x21, 0x26, 0x38, 0xff));
     }
 
-    private void AddImage(ImageWidget image, Rectangle box)
+    private void AddImage(ImageWidget image, Rectangle box, float pixelsPerUnit)
     {
         var color = ToRaylib(image.DrawColor);
         if (color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
+        var radius = MathF.Max(0f, image.CornerRadius * pixelsPerUnit);
+        var shadow = MathF.Max(0f, image.Shadow * pixelsPerUnit);
         commands.Add(image.Sprite is null
-            ? new UiDrawCommand { Kind = UiDrawKind.Fill, Box = box, Color = color }
-            : new UiDrawCommand { Kind = UiDrawKind.Picture, Box = box, Color = color, Sprite = image.Sprite, PreserveAspect = image.PreserveAspect });
+            ? new UiDrawCommand { Kind = UiDrawKind.Fill, Box = box, Color = color, Radius = radius, ShadowSize = shadow }
+            : new UiDrawCommand { Kind = UiDrawKind.Picture, Box = box, Color = color, Sprite = image.Sprite, PreserveAspect = image.PreserveAspect, ShadowSize = shadow });
+    }
+
+    /// <summary>
+    /// A soft shadow under a box: rounded rectangles a little lower and wider each, faint enough that
+    /// together they fade out over <paramref name="size"/> pixels; as dark as the box is opaque.
+    /// </summary>
+    private static void DrawShadow(Rectangle box, float radius, float size, byte alpha)
+    {
+        const int layers = 4;
+        var strength = alpha / 255f;
+        for (var i = layers; i >= 1; i--)
+        {
+            var grow = size * i / layers;
+            var layer = new Rectangle(box.X - grow * 0.5f, box.Y - grow * 0.25f + size * 0.5f, box.Width + grow, box.Height + grow);
+            DrawRounded(layer, radius + grow * 0.5f, new Color((byte)0, (byte)0, (byte)0, (byte)MathF.Round(46f * strength)));
+        }
+    }
+
+    private static void DrawRounded(Rectangle box, float radius, Color color)
+    {
+        var shorter = MathF.Min(box.Width, box.Height);
+        if (radius < 0.5f || shorter <= 0f)
+        {
+            Raylib.DrawRectangleRec(box, color);
+            return;
+        }
+        var roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
+        Raylib.DrawRectangleRounded(box, roundness, Math.Clamp((int)(radius / 2f), 4, 16), color);
     }
 
     private void DrawPicture(in UiDrawCommand command)

@@ -6,8 +6,8 @@ using Marbleway.Game.Core;
 namespace Marbleway.Game.Levels;
 
 /// <summary>
-/// Dresses one level button for its state: tints the thumbnail (white keeps it, black makes a
-/// silhouette), shows or hides the lock icon and makes the button playable or not. The state comes
+/// Dresses one level button for its state: tints the thumbnail (white keeps it; the next level's
+/// shape, white where its machine is, shows in the accent gold), shows or hides the lock icon and makes the button playable or not. The state comes
 /// from <see cref="LevelButtonsStatusesController"/>, which starts after this.
 /// </summary>
 [ExecutionOrder(-30)]
@@ -18,7 +18,7 @@ public sealed class LevelButtonStatusController : Behaviour
     public Graphic? lockIcon;
     public Button? button;
     public string defaultLockIconName = "LockIcon";
-    public StatesColors levelThumbColors = new(locked: new Color(0, 0, 0, 0.3f), hidden: new Color(0, 0, 0, 1), unlocked: new Color(1, 1, 1, 1));
+    public StatesColors levelThumbColors = new(locked: new Color(0, 0, 0, 0.3f), hidden: new Color(0.98f, 0.71f, 0.16f, 1), unlocked: new Color(1, 1, 1, 1));
     public StatesColors lockIconColors = new(locked: new Color(1, 1, 1, 1), hidden: new Color(0, 0, 0, 0), unlocked: new Color(0, 0, 0, 0));
 
     /// <summary>A colour for each state of a level button.</summary>

@@ -13,7 +13,7 @@ namespace Marbleway.Commands;
 /// <summary>
 /// `thumbnails`: renders the opening view of every level of the scene list into
 /// textures/thumbs/LevelNNNN.png of the content folder, the level menu's thumbnails, and the level's
-/// shape alone (opaque where the level is, faint elsewhere) into LevelNNNN.shape.png, the next level's
+/// machine's shape alone, without the table and the garden round it (opaque where the machine is, faint elsewhere) into LevelNNNN.shape.png, the next level's
 /// silhouette; and draws the menu's lock icon into textures/ui/Lock.png. It needs a window to draw with.
 /// </summary>
 public static partial class ThumbnailsCommand
@@ -137,10 +137,14 @@ public static partial class ThumbnailsCommand
         for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         if (!Write(path, image.EncodeToPng(), error)) return false;
 
-        // The same view over black and over white: where the two agree, the level was drawn; that is its shape.
-        var (clear, background) = (camera.ClearFlags, camera.BackgroundColor);
+        // The same view over black and over white: where the two agree, the level was drawn; that is its
+        // shape. The machine's alone: the table and the garden it stands in would fill the picture.
+        var (clear, background, ground) = (camera.ClearFlags, camera.BackgroundColor, RenderSettings.GroundHeight);
+        var setting = camera.SceneObject.Scene!.Walk(includeInactive: false).Where(static o => o.GetComponent<Game.Effects.ShadeGround>() is not null).ToList();
         try
         {
+            RenderSettings.GroundHeight = null;
+            foreach (var table in setting) table.SetActive(false);
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = new Engine.Mathematics.Color(0, 0, 0);
             var overBlack = RenderView(camera);
@@ -160,6 +164,8 @@ public static partial class ThumbnailsCommand
         {
             camera.ClearFlags = clear;
             camera.BackgroundColor = background;
+            RenderSettings.GroundHeight = ground;
+            foreach (var table in setting) table.SetActive(true);
         }
     }
 
