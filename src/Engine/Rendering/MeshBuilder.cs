@@ -39,6 +39,18 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
+    /// <summary>Moves, turns or scales the vertices made from <paramref name="start"/> on (normals follow), to place a piece built about the origin.</summary>
+    public void Transform(int start, Matrix4x4 matrix)
+    {
+        var normalMatrix = Matrix4x4.Invert(matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : matrix;
+        for (var i = start; i < positions.Count; i++)
+        {
+            positions[i] = Vector3.Transform(positions[i], matrix);
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            normals[i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : n;
+        }
+    }
+
     public Mesh ToMesh(string name) => new(name)
     {
         Vertices = [.. positions],

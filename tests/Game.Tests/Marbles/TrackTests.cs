@@ -105,6 +105,28 @@ public sealed class TrackTests : PhysicsGameTest
         { "a shallow channel's gentle S-bend", 0.28f, 15f },
     };
 
+    [Fact]
+    public void Posts_carry_a_rail_to_the_table_only_where_nothing_stands_below_it_and_never_collide()
+    {
+        Floor();
+        // Something under the middle of the rail, where the second post would stand.
+        Box("Bin", new Vector3(4.5f, 0.5f, 0), new Vector3(1, 1, 1));
+        var track = Host.Scene.CreateObject("Rail").AddComponent<Track>();
+        track.points = [new Vector3(0, 2, 0), new Vector3(9, 2, 0)];
+        track.supportSpacing = 3;
+        track.Build();
+        Host.Step();
+
+        var drawn = track.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Null(drawn.Validate());
+        var feet = drawn.Vertices.Where(v => MathF.Abs(v.Y) < 1e-3f).ToList();
+        Assert.Contains(feet, v => MathF.Abs(v.X - 1.5f) < 0.2f);
+        Assert.Contains(feet, v => MathF.Abs(v.X - 7.5f) < 0.2f);
+        Assert.DoesNotContain(drawn.Vertices, v => MathF.Abs(v.X - 4.5f) < 0.3f && v.Y < 1.5f);
+        // The collider is the rail's inner side alone: a marble never meets a post or a bead.
+        Assert.All(track.SceneObject.GetComponent<MeshCollider>()!.Vertices, v => Assert.True(v.Y > 1.99f, $"collider vertex {v}"));
+    }
+
     private static readonly Dictionary<string, Vector3[]> DescentPaths = new()
     {
         ["a deep channel turning as it drops"] = [new(0, 3, 0), new(0, 2.4f, 3), new(2, 1.8f, 5), new(5, 1.2f, 5), new(7, 0.6f, 3)],

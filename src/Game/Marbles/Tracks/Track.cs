@@ -32,6 +32,12 @@ public sealed class Track : Behaviour
     public Material? material;
 
     /// <summary>
+    /// Metres between the posts that carry the rail down to the table; 0 for none. A post stands only
+    /// where the table is the first thing below the rail, so none goes through another part.
+    /// </summary>
+    public float supportSpacing;
+
+    /// <summary>
     /// How far (metres) the collider may stray from the drawn surface between its rings: 5 mm, under a
     /// pixel at play distance and a fraction of a degree of bump under a rolling marble.
     /// </summary>
@@ -43,8 +49,32 @@ public sealed class Track : Behaviour
     /// <summary>The collider's triangles: the inner side only, with rings where the path needs them.</summary>
     public TrackGeometry? CollisionGeometry { get; private set; }
 
+    private TrackPath.Frame[] frames = [];
+    private Vector2[] cross = [];
+
     /// <summary>Built in the set-up step so the collider is there before the first physics step.</summary>
     protected override void SetUp() => Build();
+
+    /// <summary>The posts wait for the start step, when every collider of the scene is in place to be looked past.</summary>
+    protected override void Start()
+    {
+        if (!(supportSpacing > 0) || Geometry is null) return;
+        var extra = new MeshBuilder();
+        TrackDressing.AddBeads(extra, frames, cross);
+        var transform = Transform;
+        var added = 0;
+        foreach (var place in TrackDressing.PostPlaces(frames, supportSpacing))
+        {
+            var top = transform.TransformPoint(place.Position);
+            var start = top - new Vector3(0, TrackDressing.PostRadius * 2f, 0);
+            if (start.Y < 0.25f) continue;
+            if (!Physics.Raycast(start, -Vector3.UnitY, out var hit, start.Y + 0.1f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (MathF.Abs(hit.Point.Y) > 0.02f) continue; // something stands between the rail and the table
+            TrackDressing.AddPost(extra, transform.InverseTransformPoint(hit.Point), place.Position);
+            added++;
+        }
+        if (added > 0) SceneObject.GetComponent<MeshRenderer>()!.Mesh = TrackDressing.Combine(SceneObject.Name, Geometry, extra);
+    }
 
     /// <summary>Builds (or rebuilds) the mesh and the collider from the current settings.</summary>
     public void Build()
@@ -53,20 +83,16 @@ public sealed class Track : Behaviour
         if (!(width > 0) || !(depth > 0) || !(spacing > 0))
             throw new InvalidOperationException($"{SceneObject.Path}: Track width, depth and spacing must be positive (they are {width}, {depth}, {spacing}).");
 
-        var cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth, flare);
-        var frames = TrackPath.Frames(TrackPath.Sample(points, spacing));
+        cross = profile == TrackProfile.Channel ? TrackProfiles.Channel(width, depth) : TrackProfiles.Trough(width, depth, flare);
+        frames = TrackPath.Frames(TrackPath.Sample(points, spacing));
         Geometry = TrackSweep.Sweep(frames, cross, bothSides: true);
         // No outer copy: it only turned away marbles coming at a wall from outside; those now pass into the channel.
         CollisionGeometry = TrackSweep.Sweep(TrackCollisionRings.Select(frames, cross, CollisionTolerance), cross, bothSides: false);
 
         var renderer = SceneObject.GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = new Mesh(SceneObject.Name)
-        {
-            Vertices = Geometry.Positions,
-            Normals = Geometry.Normals,
-            UV = Geometry.Uvs,
-            Triangles = Geometry.Indices,
-        };
+        var beads = new MeshBuilder();
+        TrackDressing.AddBeads(beads, frames, cross);
+        renderer.Mesh = TrackDressing.Combine(SceneObject.Name, Geometry, beads);
         if (material is not null) renderer.SharedMaterial = material;
 
         var collider = SceneObject.GetComponent<MeshCollider>() ?? SceneObject.AddComponent<MeshCollider>();
