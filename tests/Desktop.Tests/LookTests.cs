@@ -106,7 +106,9 @@ public sealed class LookTests(WindowFixture window)
         var centre = Snap.Render(camera, 64, 64).GetPixel(32, 32);
 
         Assert.Equal(red, Snap.IsRed(centre));
-        if (!red) Snap.AssertClose(ProceduralSky.Evaluate(Vector3.UnitZ, RenderSettings.SkyTint), centre, 3f / 255f, "a sphere deep in the haze");
+        // The sky along the pixel's own ray, a little below the horizon (rows run down from the top).
+        var ray = camera.SkyRay(new Vector2(32.5f / 64f, 1f - 32.5f / 64f));
+        if (!red) Snap.AssertClose(ProceduralSky.Evaluate(ray, RenderSettings.SkyTint), centre, 3f / 255f, "a sphere deep in the haze");
     }
 
     private static Color At(Image image, Camera camera, Vector3 world)

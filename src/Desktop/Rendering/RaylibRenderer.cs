@@ -259,6 +259,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         DrawOpaque(gathered);
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // After the opaque surfaces, behind them: the sky and the garden are worked out only for
+            // the pixels that nothing covers, which matters most where the table fills the view.
+            sky.Draw(camera, RenderSettings.SkyTint, lightDirection, lightColor);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetCullFace(CullFront);
+        }
         DrawImmediate(gathered, camera);
         DrawBlended(gathered, view);
     }
@@ -274,8 +283,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Raylib.ClearBackground(LitShader.ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
                 break;
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque surfaces (DrawView).
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                sky.Draw(camera, RenderSettings.SkyTint, lightDirection, lightColor);
                 break;
             case CameraClearFlags.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);

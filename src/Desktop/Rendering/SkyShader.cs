@@ -24,6 +24,9 @@ internal sealed class SkyShader : IDisposable
     private readonly int shade;
     private readonly int shadeHeight;
 
+    /// <summary>Just short of the far plane, so the cleared depth (the far plane) lets it through and any surface hides it.</summary>
+    private const float FarDepth = 0.99999f;
+
     public SkyShader()
     {
         shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -44,8 +47,9 @@ internal sealed class SkyShader : IDisposable
     }
 
     /// <summary>
-    /// Draws the sky over the whole current viewport, with the landscape under it where the scene has
-    /// a ground; depth is neither tested nor written. <paramref name="lightDirection"/> is the way the
+    /// Draws the sky over the current viewport wherever nothing has been drawn yet, with the landscape
+    /// under it where the scene has a ground: the quad lies at the far end of the depth range, tested
+    /// against what is there and not written, so covered pixels are never shaded. <paramref name="lightDirection"/> is the way the
     /// sunlight travels. An orthographic view has one direction for every pixel, so it shows the sky alone.
     /// </summary>
     public void Draw(Camera camera, Color skyTint, Vector3 lightDirection, Color lightColor)
@@ -55,7 +59,8 @@ internal sealed class SkyShader : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, ray00, camera.SkyRay(new Vector2(0, 0)), ShaderUniformDataType.Vec3);
@@ -75,12 +80,13 @@ internal sealed class SkyShader : IDisposable
         Raylib.SetShaderValue(shader, shadeHeight, new Vector2(cast?.Height ?? 0f, cast is null ? 0f : 1f), ShaderUniformDataType.Vec2);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, FarDepth);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, FarDepth);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, FarDepth);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
