@@ -243,6 +243,31 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.Empty(host.Log.Errors);
     }
 
+    [Fact]
+    public void The_buttons_show_their_levels_names_and_a_level_whose_file_cannot_be_read_keeps_its_number_alone()
+    {
+        var copy = LongSceneList(0);
+        File.WriteAllText(Path.Combine(copy, "scenes", "Level0002.scene.json"), "{ \"objects\": [ broken");
+        var names = new Dictionary<int, string>();
+        foreach (var n in new[] { 1, 3 })
+        {
+            var level = SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find($"Level{n:D4}")!.FullPath);
+            host.Step();
+            names[n] = LevelTitle.OfScene(level);
+        }
+        OpenMenu();
+
+        foreach (var (n, title) in names)
+        {
+            Assert.NotEqual("", title);
+            Assert.True(Find(Levels + "Level " + n + "/Level Name").ActiveSelf);
+            Assert.Equal(title, Find(Levels + "Level " + n + "/Level Name/Label").GetComponent<TextWidget>()!.Text);
+        }
+        Assert.False(Find(Levels + "Level 2/Level Name").ActiveSelf);
+        Assert.Equal("2", Find(Levels + "Level 2/LevelNumber").GetComponent<TextWidget>()!.Text);
+        Assert.Empty(host.Log.Errors);
+    }
+
     [Theory]
     [InlineData("Menu UI/How To Play")]
     [InlineData("Menu UI/About")]
