@@ -127,6 +127,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
         level.Tap(KeyCode.Escape);
         level.Step(30);
         misfits.AddRange(Misfits(level));
+        if (width == 3840) Pictures.Save(level.Frame(), "pause-menu-3840x2160.png");
         Open(level, "Level Rig/Level UI/Pause Menu/Body/Backdrop/Panel/Settings Button");
         misfits.AddRange(Misfits(level));
         level.Tap(KeyCode.Escape);
@@ -135,6 +136,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
         level.Get<Animator>("Level Rig/Level Complete Panel").SetTrigger("Complete");
         level.Step(60);
         misfits.AddRange(Misfits(level));
+        if (width == 3840) Pictures.Save(level.Frame(), "level-complete-3840x2160.png");
 
         Assert.True(misfits.Count == 0, string.Join(Environment.NewLine, misfits));
     }
