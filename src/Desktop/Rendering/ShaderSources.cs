@@ -200,40 +200,50 @@ internal static class ShaderSources
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
-        vec3 groundAlbedo(vec2 p)
+        vec3 lawnAlbedo(vec2 p)
         {
             float patches = noise(p * 0.045) * 0.65 + noise(p * 0.31) * 0.35;
-            vec3 lawn = mix(lawnDark, lawnLight, patches);
-            // Flags laid in courses, every other course shifted by half a stone.
+            return mix(lawnDark, lawnLight, patches);
+        }
+        // Each of the lawn and the flags is worked out only where it shows: the noises cost most of a
+        // pixel under a software renderer.
+        vec3 groundAlbedo(vec2 p)
+        {
             vec2 cell = p / flagstone;
+            vec2 w = fwidth(cell);
+            vec2 outside = max(terrace.xy - p, p - terrace.zw);
+            float paved = 1.0 - smoothstep(0.0, 0.5, max(outside.x, outside.y));
+            if (paved <= 0.0) return lawnAlbedo(p);
+            // Flags laid in courses, every other course shifted by half a stone.
             cell.x += floor(cell.y) * 0.5;
             vec2 id = floor(cell);
             vec2 f = fract(cell);
-            vec2 w = fwidth(cell);
             float edge = min(min(f.x, 1.0 - f.x) / max(w.x, 1e-4), min(f.y, 1.0 - f.y) / max(w.y, 1e-4));
             float grout = (1.0 - smoothstep(0.5, 1.5, edge)) * (1.0 - smoothstep(0.08, 0.35, max(w.x, w.y)));
             vec3 stone = mix(stoneDark, stoneLight, hash(id) * 0.7 + noise(p * 1.7) * 0.3) * (1.0 - 0.4 * grout);
-            vec2 outside = max(terrace.xy - p, p - terrace.zw);
-            float paved = 1.0 - smoothstep(0.0, 0.5, max(outside.x, outside.y));
-            return mix(lawn, stone, paved);
+            return paved >= 1.0 ? stone : mix(lawnAlbedo(p), stone, paved);
         }
-        float band(float height, float y)
+        float band(float height, float y, float w)
         {
-            float w = max(fwidth(y), 1e-5);
             return 1.0 - smoothstep(height - w, height + w, y);
         }
         // The hills stand on the horizon, pale with distance; their outline follows the compass round,
         // without a seam behind the viewer. Below the horizon they cover the ground past the haze,
         // so they stand on the lawn rather than on a band of haze.
+        // The highest the far ridge reaches above the horizon (its outline's terms at their largest).
+        const float hillsTop = 0.03 + 0.035 + 0.012;
         vec3 hills(vec3 d, vec3 behind, float beyond)
         {
+            // The edge's width is taken before any pixel leaves, so every pixel of a quad has it.
+            float w = max(fwidth(d.y), 1e-5);
+            if (beyond <= 0.0 || d.y > hillsTop + 0.01) return behind;
             vec2 around = normalize(d.xz + vec2(1e-5, 0.0));
             float far = 0.03 + 0.035 * noise(around * 2.3 + 11.0) + 0.012 * noise(around * 9.0 + 3.0);
             float near = 0.008 + 0.014 * noise(around * 5.0 + 29.0) + 0.007 * noise(around * 40.0 + 17.0);
             vec3 horizonHaze = sky(vec3(d.x, 0.0, d.z));
             vec3 light = ambient + sunColor * 0.6;
-            vec3 rgb = mix(behind, mix(horizonHaze, hillsFar * light, 0.35), band(far, d.y) * beyond);
-            return mix(rgb, mix(horizonHaze, hillsNear * light, 0.5), band(near, d.y) * beyond);
+            vec3 rgb = mix(behind, mix(horizonHaze, hillsFar * light, 0.35), band(far, d.y, w) * beyond);
+            return mix(rgb, mix(horizonHaze, hillsNear * light, 0.5), band(near, d.y, w) * beyond);
         }
         // 1 on the ground in the shade of the table (its underside's corners and height in shade.xyzw
         // and shadeHeight), found by following the sunlight back up from the ground.
