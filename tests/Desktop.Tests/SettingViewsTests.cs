@@ -47,7 +47,8 @@ public sealed class SettingViewsTests(WindowFixture window)
         var start = camera.Transform.Position;
         level.StepUntil(() => !flyIn.IsAnimating || (camera.Transform.Position - start).Length() > 0.5f, "the fly-in under way");
         var image = level.Frame();
-        Pictures.Save(image, Name("fly-in", width, height));
+        // The 1280x720 picture of the fly-in is the menu test's.
+        if (width != 1280) Pictures.Save(image, Name("fly-in", width, height));
 
         AssertGroundBelow(image, "the fly-in");
 
