@@ -8,7 +8,7 @@ namespace Marbleway.Game.Tests.Levels;
 
 public sealed class LevelMenuTests : GameTest
 {
-    private static readonly Color Silhouette = new(0, 0, 0, 1);
+    private static readonly Color Silhouette = new(0.98f, 0.71f, 0.16f, 1); // the accent gold
     private static readonly Color Dimmed = new(0, 0, 0, 0.3f);
     private static readonly Color Invisible = new(0, 0, 0, 0);
 
