@@ -77,8 +77,8 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         var image = menu.Frame();
         Pictures.Save(image, "menu.png");
 
-        // The top of a thumbnail is the level's sky (right of the level's name).
-        var sky = At(menu, image, 1, 0.9f, 0.9f);
+        // The top of a thumbnail is the level's sky (between the level's name and its medal).
+        var sky = At(menu, image, 1, 0.8f, 0.93f);
         Assert.True(sky.b > 0.5f && sky.b > sky.r, $"level 1 should show its thumbnail: {sky}");
         AssertSilhouette(menu, image, 2);
         Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 3, 0.44f, 0.4f), 0.1f, "level 3's lock");
