@@ -1,0 +1,141 @@
+using System.Numerics;
+using Marbleway.Engine;
+using Marbleway.Engine.Content;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Rendering;
+using Marbleway.Engine.UI;
+using Marbleway.Game.Editing;
+
+namespace Marbleway.Content.Tests;
+
+/// <summary>The level editor driven headless as an author drives it: the palette, the mouse and the keys.</summary>
+public sealed class EditorSessionTests : ShippedContentTest
+{
+    private const string Palette = "Editor UI/Palette/Buttons/";
+
+    private LevelEditor OpenEditor()
+    {
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(TestPlayBar.EditorScene)!.FullPath);
+        host.Step();
+        host.Step();
+        return host.Scene.FindFirst<LevelEditor>()!;
+    }
+
+    private void Click(string path)
+    {
+        var rect = Find(path).GetComponent<RectTransform>()!;
+        host.ClickAt(rect.ScreenRect.Center.X, rect.ScreenRect.Center.Y);
+    }
+
+    private Vector2 OnScreen(LevelEditor editor, string piece)
+    {
+        var bounds = editor.View.BoundsOf(piece)!.Value;
+        var point = Camera.Main!.WorldToScreenPoint(bounds.Center);
+        return new Vector2(point.X, point.Y);
+    }
+
+    private void Key(KeyCode key, params KeyCode[] held)
+    {
+        foreach (var k in held) host.Input.PressKey(k);
+        host.Input.TapKey(key);
+        host.Step();
+        foreach (var k in held) host.Input.ReleaseKey(k);
+        host.Step();
+    }
+
+    [Fact]
+    public void Pieces_come_from_the_palette_move_with_the_mouse_and_snap_to_the_grid()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Bin");
+        var bin = Assert.Single(editor.Level.Pieces);
+        Assert.Equal("Bin", bin.Name);
+        host.Step();
+        Assert.NotNull(editor.View.Live("Bin"));
+        Assert.Equal("Bin", editor.Selected?.Name);
+
+        var from = OnScreen(editor, "Bin");
+        var before = bin.Position;
+        host.DragMouse(from, from + new Vector2(83, 37));
+        Assert.NotEqual(before, bin.Position);
+        Assert.Equal(PieceSnapping.ToGrid(bin.Position), bin.Position);
+        // The live object stands where the piece does: the drag moved the piece, not the view.
+        Assert.Equal(bin.Position, editor.View.Live("Bin")!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_rail_let_go_near_another_rail_puts_its_end_on_that_end()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Ramp");
+        Click(Palette + "Ramp");
+        var first = editor.Level.Find("Ramp")!;
+        var second = editor.Level.Find("Ramp 2")!;
+        host.Step();
+        // Drag the second so its left end lands a little off the first's right end.
+        var firstRight = first.WorldEnds().Last();
+        var secondLeft = second.WorldEnds().First();
+        var target = second.Position + (firstRight - secondLeft) + new Vector3(0.2f, -0.15f, 0);
+        var from = OnScreen(editor, "Ramp 2");
+        var grab = Camera.Main!.WorldToScreenPoint(second.Position);
+        var to = Camera.Main.WorldToScreenPoint(target);
+        host.DragMouse(from, from + new Vector2(to.X - grab.X, to.Y - grab.Y));
+        Assert.True(Vector3.Distance(first.WorldEnds().Last(), second.WorldEnds().First()) < 1e-3f,
+            $"the ends are {first.WorldEnds().Last()} and {second.WorldEnds().First()}");
+    }
+
+    [Fact]
+    public void Every_edit_undoes_and_redoes_from_the_keys_and_the_toolbar()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Dispenser");
+        var dispenser = editor.Level.Find("Dispenser")!;
+        var placed = dispenser.Position;
+        Key(KeyCode.T);
+        Assert.Equal(LevelEditor.TurnStep, dispenser.Turn);
+        Key(KeyCode.PageUp);
+        Assert.Equal(placed.Y + PieceSnapping.Grid, dispenser.Position.Y, 3);
+        Key(KeyCode.D, KeyCode.LeftControl);
+        Assert.NotNull(editor.Level.Find("Dispenser 2"));
+        Key(KeyCode.Delete);
+        Assert.Null(editor.Level.Find("Dispenser 2"));
+
+        // Back through every step: the delete, the copy, the raise, the turn, the add.
+        Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.NotNull(editor.Level.Find("Dispenser 2"));
+        Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Null(editor.Level.Find("Dispenser 2"));
+        Click("Editor UI/Toolbar/Undo Button");
+        Assert.Equal(placed.Y, editor.Level.Find("Dispenser")!.Position.Y, 3);
+        Click("Editor UI/Toolbar/Undo Button");
+        Assert.Equal(0, editor.Level.Find("Dispenser")!.Turn);
+        Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Empty(editor.Level.Pieces);
+        host.Step();
+        Assert.Null(editor.View.Live("Dispenser"));
+
+        Key(KeyCode.Y, KeyCode.LeftControl);
+        Click("Editor UI/Toolbar/Redo Button");
+        Assert.Equal(LevelEditor.TurnStep, editor.Level.Find("Dispenser")!.Turn);
+    }
+
+    [Fact]
+    public void The_properties_panel_sets_the_chosen_piece_within_its_ranges()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Bin");
+        host.Step();
+        const string Row = "Editor UI/Properties/Rows/Marbles wanted/";
+        Assert.Equal("5", Find(Row + "Value").GetComponent<TextWidget>()!.Text);
+        Click(Row + "Plus");
+        Click(Row + "Plus");
+        Assert.Equal(7, editor.Level.Find("Bin")!["requiredCount"]);
+        for (var i = 0; i < 10; i++) Click(Row + "Minus");
+        Assert.Equal(1, editor.Level.Find("Bin")!["requiredCount"]);
+        Assert.Equal("1", Find(Row + "Value").GetComponent<TextWidget>()!.Text);
+        // The built bin wants what the panel says.
+        host.Step();
+        var collector = editor.View.Live("Bin")!.GetComponentInChildren<Marbleway.Game.Marbles.CollectorController>()!;
+        Assert.Equal(1, collector.RequiredCount);
+    }
+}
