@@ -64,6 +64,16 @@ public sealed class EditorSessionTests : ShippedContentTest
     }
 
     [Fact]
+    public void Every_palette_piece_is_built_in_the_view_from_its_button()
+    {
+        var editor = OpenEditor();
+        foreach (var kind in PiecePalette.Kinds) Click(Palette + kind.Label);
+        host.Step();
+        Assert.Null(editor.View.Problem);
+        Assert.All(PiecePalette.Kinds, kind => Assert.NotNull(editor.View.Live(kind.Label)));
+    }
+
+    [Fact]
     public void A_rail_let_go_near_another_rail_puts_its_end_on_that_end()
     {
         var editor = OpenEditor();

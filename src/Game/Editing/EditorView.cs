@@ -82,7 +82,9 @@ public sealed class EditorView(Transform root)
 
     private void Build(List<EditedPiece> pieces, Dictionary<string, string> texts)
     {
-        var text = "{\"objects\": [{\"name\": \"" + LevelFileWriter.LevelObject + "\", \"children\": [" + string.Join(",", pieces.Select(p => texts[p.Name])) + "]}]}";
+        // The marbles' parent comes first, as in a level file, since dispensers name it.
+        var text = "{\"objects\": [{\"name\": \"" + LevelFileWriter.LevelObject + "\", \"children\": [{\"name\": \"" + LevelFileWriter.MarblesObject + "\"},"
+            + string.Join(",", pieces.Select(p => texts[p.Name])) + "]}]}";
         Scene scene;
         try
         {
@@ -95,9 +97,9 @@ public sealed class EditorView(Transform root)
             return;
         }
         var holder = scene.RootObjects[0].Transform;
-        for (var i = 0; i < holder.ChildCount && i < pieces.Count; i++)
+        for (var i = 0; i + 1 < holder.ChildCount && i < pieces.Count; i++)
         {
-            var made = root.SceneObject.Scene!.Instantiate(holder.GetChild(i).SceneObject, root);
+            var made = root.SceneObject.Scene!.Instantiate(holder.GetChild(i + 1).SceneObject, root);
             made.Name = pieces[i].Name;
             Quiet(made);
             built[pieces[i].Name] = (texts[pieces[i].Name], made);

@@ -13,8 +13,8 @@ public static class LevelProblems
     private static readonly string[] Counting = ["bin", "color-bin"];
     private static readonly string[] Dispensers = ["dispenser", "sequence-dispenser"];
 
-    /// <summary>How far to either side of a bin's middle something above it may stand and still feed it.</summary>
-    public const float BinReach = 1.0f;
+    /// <summary>How far to either side of a bin's middle something above it may stand and still feed it: a marble leaving a rail flies on a little.</summary>
+    public const float BinReach = 2.0f;
 
     public static List<LevelProblem> Find(EditedLevel level, bool withCheck = true)
     {
