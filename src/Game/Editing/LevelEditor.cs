@@ -123,7 +123,10 @@ public sealed class LevelEditor : Behaviour
     protected override void Update()
     {
         Keys();
+        // Leaving for the menu ends the session at once; the scene goes at the end of the frame.
+        if (session.History is null) return;
         Mouse();
+        if (session.History is null) return;
         if (History.Version != shownVersion) Refresh();
         PinTags();
         if (unsavedSince is { } since && Time.UnscaledTime - since >= autosaveEvery && dragOffset is null) SaveSession();
@@ -267,6 +270,7 @@ public sealed class LevelEditor : Behaviour
         try
         {
             var path = PlayerLevels.Save(Level, session.FilePath);
+            if (Camera.Main is { } camera) LevelThumbnail.Save(camera, path);
             session.FilePath = path;
             session.SavedVersion = History.Version;
             Say($"Saved as {Path.GetFileName(path)} in My levels.");

@@ -100,6 +100,20 @@ public static class PlayerLevels
         return LevelFileReader.Read(text, display, PrefabRootName);
     }
 
+    /// <summary>Builds the level file as a scene, without running it; a file that does not build throws <see cref="LevelFileException"/> with its problems' places.</summary>
+    public static void CheckBuilds(string path)
+    {
+        Refuse(path, Path.GetFileName(path));
+        try
+        {
+            Engine.Content.ContentLibrary.Current.BuildScene(path);
+        }
+        catch (Engine.Content.ContentException exception)
+        {
+            throw new LevelFileException(exception.Message);
+        }
+    }
+
     /// <summary>The name of a prefab's root, for copies written without a name of their own; null when it cannot be loaded.</summary>
     public static string? PrefabRootName(string prefab)
     {
