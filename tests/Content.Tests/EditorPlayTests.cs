@@ -112,6 +112,62 @@ public sealed class EditorPlayTests : ShippedContentTest
         editor = OpenEditor();
         Key(KeyCode.S, KeyCode.LeftControl);
         Assert.Equal(saved, File.ReadAllText(path));
+        host.Dispose();
+
+        // Won with no touch at all, its carried solution does not prove it.
+        var (code, output, error) = CommandTests.Invoke("prove", path);
+        Assert.True(code == ProveCommand.NotProven, output + error);
+        Assert.Contains("\"solutionWins\":true,\"wonHandsOff\":true,\"proven\":false", output);
+        Assert.False(PlayerLevels.Read(path).Proven);
+    }
+
+    [Fact]
+    public void A_test_play_won_with_a_click_is_carried_as_the_solution_that_proves_the_level()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Dispenser");
+        SetTo("Marbles", 5, 4);
+        SetTo("Every (s)", 12, 20);
+        DragTo(editor, "Dispenser", new Vector3(0, 6, 0));
+        foreach (var (bin, x) in new[] { ("Bin", -2f), ("Bin 2", 2f) })
+        {
+            Click(Palette + "Bin");
+            SetTo("Marbles wanted", 5, 2);
+            DragTo(editor, bin, new Vector3(x, 0, 0));
+        }
+        Click(Palette + "Switch");
+        DragTo(editor, "Switch", new Vector3(0, 4, 0));
+        Assert.Equal([new Vector3(0, 6, 0), new Vector3(-2, 0, 0), new Vector3(2, 0, 0), new Vector3(0, 4, 0)], editor.Level.Pieces.Select(p => p.Position));
+
+        Key(KeyCode.P);
+        host.Step();
+        var watch = LevelWatch.Attach(host.Scene)!;
+        // Two marbles to the left, then the switch sends the other two to the right.
+        RunGameClockTo(7f);
+        ClickOn("Level/Switch/Turntable");
+        Assert.True(host.RunUntil(() => watch.CompletedAt is not null || PausableTime() > 40f, 600f), Where());
+        Assert.True(watch.CompletedAt is not null, Where());
+        Key(KeyCode.P);
+        host.Step(2);
+        editor = host.Scene.FindFirst<LevelEditor>()!;
+        Assert.NotNull(editor.Level.Solution);
+        Assert.False(editor.Level.Proven);
+
+        Key(KeyCode.S, KeyCode.LeftControl);
+        var path = EditSession.Current.FilePath!;
+        Assert.Contains("marbleway-input", File.ReadAllText(path));
+        host.Dispose();
+
+        // The file as it was saved: check passes it, simulate wins with its carried solution, prove proves it.
+        var (code, output, error) = CommandTests.Invoke("check", path);
+        Assert.True(code == 0, output + error);
+        (code, output, error) = CommandTests.Invoke("simulate", "--input", path);
+        Assert.True(code == 0, error);
+        Assert.Contains("\"completed\":true", output);
+        (code, output, error) = CommandTests.Invoke("prove", path);
+        Assert.True(code == 0, error);
+        Assert.Contains("\"solutionWins\":true,\"wonHandsOff\":false,\"proven\":true", output);
+        Assert.True(PlayerLevels.Read(path).Proven);
     }
 
     /// <summary>Where the pieces and marbles are, for a level that was not won.</summary>

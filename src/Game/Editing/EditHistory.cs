@@ -36,6 +36,8 @@ public sealed class EditHistory
         undo.AddLast((Level.Copy(), what));
         if (undo.Count > MaximumSteps) undo.RemoveFirst();
         redo.Clear();
+        // The level is about to change, so its solution no longer proves it until it is proven again.
+        Level.Proven = false;
         Version++;
     }
 

@@ -127,6 +127,7 @@ public sealed class LevelEditor : Behaviour
         if (session.History is null) return;
         Mouse();
         if (session.History is null) return;
+        TakeProof();
         if (History.Version != shownVersion) Refresh();
         PinTags();
         if (unsavedSince is { } since && Time.UnscaledTime - since >= autosaveEvery && dragOffset is null) SaveSession();
@@ -261,6 +262,8 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         session.TestPlaying = true;
+        // Recorded from the level's first frame, so a win becomes the level's solution.
+        TestPlayRecording.Current.Begin(name + SceneFileReader.FileExtension);
         SceneLoader.LoadFile(path);
     }
 
@@ -279,6 +282,58 @@ public sealed class LevelEditor : Behaviour
         {
             Say($"The level could not be saved: {exception.Message}");
         }
+    }
+
+    /// <summary>
+    /// Saves the level and proves it with its carried solution in a process of its own: the solution
+    /// must win, and the level must not be won with no touch. The verdict comes back into the file and
+    /// the editor when the run ends; editing goes on meanwhile.
+    /// </summary>
+    public void Prove()
+    {
+        if (proving is not null) return;
+        if (Level.Solution is not { Length: > 0 })
+        {
+            Say("Nothing to prove yet: Play the level and win it; your winning play becomes its solution.");
+            return;
+        }
+        if (Engine.Platform.GameCommands.Current is not { } commands)
+        {
+            Say("This run of the game cannot prove levels; the prove command of the game's command line can.");
+            return;
+        }
+        Save();
+        if (session.FilePath is not { } path || session.SavedVersion != History.Version) return;
+        provedVersion = History.Version;
+        Say("Proving: playing your solution, then the level with no touch...");
+        proving = commands.Run(["prove", path]);
+    }
+
+    private Task<(int ExitCode, string Output)>? proving;
+    private int provedVersion;
+
+    /// <summary>Takes the proof's verdict once its run has ended: the file now carries it, and so does the level, unless it was edited meanwhile.</summary>
+    private void TakeProof()
+    {
+        if (proving is not { IsCompleted: true } run) return;
+        proving = null;
+        if (run.IsFaulted)
+        {
+            Say($"The proof could not run: {run.Exception?.InnerException?.Message}");
+            return;
+        }
+        var (exit, output) = run.Result;
+        var proven = exit == 0;
+        if (History.Version == provedVersion)
+        {
+            Level.Proven = proven;
+            session.SavedVersion = History.Version;
+        }
+        Say(proven ? "Proven: your solution wins, and the level is not won without a touch. Share the file from My levels."
+            : output.Contains("\"wonHandsOff\":true", StringComparison.Ordinal) ? "Not proven: the level is won without a touch. Make the player do something."
+            : output.Contains("\"solutionWins\":false", StringComparison.Ordinal) ? "Not proven: played back, your solution does not win. Play and win again."
+            : "Not proven: " + output.Trim());
+        shownVersion = -1;
     }
 
     public void BackToMenu()
@@ -469,7 +524,7 @@ public sealed class LevelEditor : Behaviour
             problems = LevelProblems.Find(Level);
             unsavedSince ??= Time.UnscaledTime;
         }
-        if (titleText is not null) titleText.Text = Level.Title + (session.SavedVersion == History.Version ? "" : " *");
+        if (titleText is not null) titleText.Text = Level.Title + (Level.Proven ? " ✓" : "") + (session.SavedVersion == History.Version ? "" : " *");
         ShowProperties();
         ShowStatus();
     }
