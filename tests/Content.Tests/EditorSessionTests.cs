@@ -148,4 +148,41 @@ public sealed class EditorSessionTests : ShippedContentTest
         var collector = editor.View.Live("Bin")!.GetComponentInChildren<Marbleway.Game.Marbles.CollectorController>()!;
         Assert.Equal(1, collector.RequiredCount);
     }
+
+    [Fact]
+    public void A_game_killed_during_an_edit_comes_back_with_the_edits_of_all_but_the_last_seconds()
+    {
+        var editor = OpenEditor();
+        Click(Palette + "Bin");
+        Click(Palette + "Dispenser");
+        // A few seconds on, the session is on disk; the game is then ended without leaving the editor.
+        host.RunFor(editor.autosaveEvery + 0.5f);
+        Click(Palette + "Switch");
+        host.Dispose();
+
+        using var again = new Marbleway.Engine.Hosting.HeadlessHost(frameDelta: 1f / 60f);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(TestPlayBar.EditorScene)!.FullPath);
+        again.Step(2);
+        var back = again.Scene.FindFirst<LevelEditor>()!;
+        Assert.Equal(["Bin", "Dispenser"], back.Level.Pieces.Where(p => !p.Pinned).Select(p => p.Name));
+        Assert.Contains("brought back", back.statusText!.Text);
+    }
+
+    [Fact]
+    public void Edit_a_copy_in_a_levels_pause_menu_opens_the_level_in_the_editor_and_leaves_its_file()
+    {
+        var entry = ContentLibrary.Current.SceneList.Find("Level0003")!;
+        var before = File.ReadAllText(entry.FullPath);
+        SceneLoader.LoadFileNow(entry.FullPath);
+        host.Step();
+        var button = host.Scene.FindFirst<EditCopyOnClick>(includeInactive: true)!;
+        Assert.True(button.SceneObject.ActiveSelf);
+        button.EditCopy();
+        host.Step(2);
+        var editor = host.Scene.FindFirst<LevelEditor>()!;
+        Assert.StartsWith("Copy of ", editor.Level.Title);
+        Assert.Contains(editor.Level.Pieces, p => p.Kind.Id == "bin" || p.Kind.Id == "color-bin");
+        Assert.Null(EditSession.Current.FilePath);
+        Assert.Equal(before, File.ReadAllText(entry.FullPath));
+    }
 }
