@@ -135,4 +135,29 @@ public sealed class MyLevelsTests : ShippedContentTest
         Assert.Equal(Path.Combine(Folder, "Same 2.scene.json"), added);
         Assert.Contains("Mine", File.ReadAllText(mine));
     }
+
+    [Theory]
+    // what lies where a level's picture goes, and whether it is shown
+    [InlineData("png 320x180", true)]
+    [InlineData("png 4096x180", false)]
+    [InlineData("text", false)]
+    [InlineData("link", false)]
+    [InlineData("folder", false)]
+    public void Only_a_plain_png_of_a_sensible_size_beside_the_level_is_shown_as_its_picture(string what, bool shown)
+    {
+        var level = Write("Pictured.scene.json", Level("Pictured"));
+        var picture = LevelThumbnail.PathFor(level);
+        switch (what)
+        {
+            case "png 320x180": File.WriteAllBytes(picture, new Marbleway.Engine.Rendering.Image(320, 180).EncodeToPng()); break;
+            case "png 4096x180": File.WriteAllBytes(picture, new Marbleway.Engine.Rendering.Image(4096, 180).EncodeToPng()); break;
+            case "text": File.WriteAllText(picture, "not a picture at all, though long enough to be read"); break;
+            case "link":
+                File.WriteAllBytes(Path.Combine(data, "elsewhere.png"), new Marbleway.Engine.Rendering.Image(320, 180).EncodeToPng());
+                File.CreateSymbolicLink(picture, Path.Combine(data, "elsewhere.png"));
+                break;
+            case "folder": Directory.CreateDirectory(picture); break;
+        }
+        Assert.Equal(shown, LevelThumbnail.Load(level) is not null);
+    }
 }

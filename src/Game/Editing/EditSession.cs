@@ -23,6 +23,9 @@ public sealed class EditSession
     /// <summary>Whether the running scene is a test play of the session's level.</summary>
     public bool TestPlaying { get; set; }
 
+    /// <summary>What the editor should say when it next opens (a test play's win), or null.</summary>
+    public string? Notice { get; set; }
+
     /// <summary>The history's version that was last written to the player's file.</summary>
     public int SavedVersion { get; set; } = -1;
 

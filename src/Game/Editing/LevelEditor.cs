@@ -98,6 +98,11 @@ public sealed class LevelEditor : Behaviour
             else session.Open(new EditedLevel { Title = FreeTitle() }, null);
         }
         session.TestPlaying = false;
+        if (session.Notice is { } said)
+        {
+            notice = said;
+            session.Notice = null;
+        }
         PausableTime.Instance.Pause();
 
         var scene = SceneObject.Scene!;

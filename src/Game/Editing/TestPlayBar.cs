@@ -51,6 +51,7 @@ public sealed class TestPlayBar : RxBehaviour
         session.History.Record("Keep the winning play as the solution");
         session.History.Level.Solution = lines;
         session.History.Level.Proven = false;
+        session.Notice = "You won: that play is kept as the level's solution. Prove it, then share the file.";
         if (noticeText is not null) noticeText.Text = "Won! The play is kept as the level's solution.";
     }
 }
