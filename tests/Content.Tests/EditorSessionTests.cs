@@ -185,4 +185,33 @@ public sealed class EditorSessionTests : ShippedContentTest
         Assert.Null(EditSession.Current.FilePath);
         Assert.Equal(before, File.ReadAllText(entry.FullPath));
     }
+
+    [Fact]
+    public void A_click_on_the_title_types_the_levels_name_and_the_rename_undoes()
+    {
+        var editor = OpenEditor();
+        var before = editor.Level.Title;
+        Click("Editor UI/Toolbar/Title");
+        Assert.True(editor.TypingTitle);
+        foreach (var _ in before) Key(KeyCode.Backspace);
+        Key(KeyCode.T, KeyCode.LeftShift);
+        Key(KeyCode.W);
+        Key(KeyCode.O);
+        Key(KeyCode.Space);
+        // Keys that are the editor's own are letters while the name is typed.
+        Key(KeyCode.P);
+        Key(KeyCode.Alpha2);
+        Assert.Equal("Two p2|", Find("Editor UI/Toolbar/Title").GetComponent<TextWidget>()!.Text);
+        Key(KeyCode.Return);
+        Assert.False(editor.TypingTitle);
+        Assert.Equal("Two p2", editor.Level.Title);
+        Assert.False(EditSession.Current.TestPlaying);
+
+        Key(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(before, editor.Level.Title);
+        Click("Editor UI/Toolbar/Title");
+        Key(KeyCode.X);
+        Key(KeyCode.Escape);
+        Assert.Equal(before, editor.Level.Title);
+    }
 }

@@ -349,6 +349,67 @@ public sealed class LevelEditor : Behaviour
         SceneLoader.Load(0);
     }
 
+    /// <summary>The longest title typed in the editor.</summary>
+    public const int MaximumTitleLength = 40;
+
+    // The title being typed, while the author types one.
+    private System.Text.StringBuilder? typedTitle;
+
+    /// <summary>Starts typing the level's name (a click on the title): letters, digits, blanks and hyphens; Enter keeps it, Escape puts the old one back.</summary>
+    public void EditTitle()
+    {
+        typedTitle = new System.Text.StringBuilder(Level.Title);
+        Say("Type the level's name: Enter keeps it, Escape puts the old one back.");
+        ShowTitle();
+    }
+
+    /// <summary>Whether the author is typing the level's name, when every key is a letter of it.</summary>
+    public bool TypingTitle => typedTitle is not null;
+
+    private void TypeTitle()
+    {
+        var typed = typedTitle!;
+        if (PlayerInput.GetKeyDown(KeyCode.Escape))
+        {
+            typedTitle = null;
+            Say("");
+        }
+        else if (PlayerInput.GetKeyDown(KeyCode.Return) || PlayerInput.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            var title = typed.ToString().Trim();
+            typedTitle = null;
+            if (title.Length > 0 && title != Level.Title)
+            {
+                History.Record("Rename the level");
+                Level.Title = title;
+                Say($"The level is called {title}.");
+            }
+            else Say("");
+        }
+        else
+        {
+            if (PlayerInput.GetKeyDown(KeyCode.Backspace) && typed.Length > 0) typed.Length--;
+            for (var key = KeyCode.A; key <= KeyCode.Z; key++)
+            {
+                if (PlayerInput.GetKeyDown(key) && typed.Length < MaximumTitleLength) typed.Append(Shift ? (char)key : char.ToLowerInvariant((char)key));
+            }
+            for (var key = KeyCode.Alpha0; key <= KeyCode.Alpha9; key++)
+            {
+                if (PlayerInput.GetKeyDown(key) && typed.Length < MaximumTitleLength) typed.Append((char)key);
+            }
+            if (PlayerInput.GetKeyDown(KeyCode.Space) && typed.Length < MaximumTitleLength) typed.Append(' ');
+            if (PlayerInput.GetKeyDown(KeyCode.Minus) && typed.Length < MaximumTitleLength) typed.Append('-');
+        }
+        ShowTitle();
+    }
+
+    private void ShowTitle()
+    {
+        if (titleText is null) return;
+        titleText.Text = typedTitle is { } typed ? typed + "|"
+            : Level.Title + (Level.Proven ? " ✓" : "") + (session.SavedVersion == History.Version ? "" : " *");
+    }
+
     /// <summary>Starts choosing what the chosen piece's wire goes to: the next click on a switch, wheel, painter or relay sets it.</summary>
     public void StartWiring(string key)
     {
@@ -365,6 +426,13 @@ public sealed class LevelEditor : Behaviour
 
     private void Keys()
     {
+        if (typedTitle is not null)
+        {
+            // Every key is the title's while it is typed, the view's and the editor's alike.
+            foreach (var behaviour in keyViewControls) behaviour.Enabled = false;
+            TypeTitle();
+            return;
+        }
         var control = Control;
         // With Ctrl held the letters are the editor's, not the view's.
         foreach (var behaviour in keyViewControls) behaviour.Enabled = !control;
@@ -529,7 +597,7 @@ public sealed class LevelEditor : Behaviour
             problems = LevelProblems.Find(Level);
             unsavedSince ??= Time.UnscaledTime;
         }
-        if (titleText is not null) titleText.Text = Level.Title + (Level.Proven ? " ✓" : "") + (session.SavedVersion == History.Version ? "" : " *");
+        ShowTitle();
         ShowProperties();
         ShowStatus();
     }

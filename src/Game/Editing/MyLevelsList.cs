@@ -126,7 +126,7 @@ public sealed class MyLevelsList : Behaviour
     private static string Info(MyLevelEntry entry, float? best)
     {
         var time = best is { } seconds ? "Best " + LevelTimeFormat.Of(seconds) : "Not won yet";
-        var proof = entry.Proven ? "proven solvable" : entry.HasSolution ? "its solution does not prove it" : "no solution recorded";
+        var proof = entry.Proven ? "proven solvable" : entry.HasSolution ? "solution recorded, not proven" : "no solution recorded";
         return $"{time} · {proof} · {entry.FileName}";
     }
 
