@@ -45,7 +45,11 @@ public sealed class EditHistory
     public void Settle()
     {
         if (undo.Last is not { } last) return;
+        // A level that came out as it went in keeps its proof too.
+        var proven = Level.Proven;
+        Level.Proven = last.Value.Level.Proven;
         if (LevelFileWriter.Write(last.Value.Level) == LevelFileWriter.Write(Level)) undo.RemoveLast();
+        else Level.Proven = proven;
     }
 
     /// <summary>Says the level changed without an undo step of its own (a drag moving on).</summary>
