@@ -61,8 +61,8 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         var image = menu.Frame();
 
         AssertSilhouette(menu, image, 1);
-        // Level 2: its thumbnail dimmed to a dark veil over the row's backdrop, the white lock over it.
-        var veil = At(menu, image, 2, 0.15f, 0.85f);
+        // Level 2: its thumbnail dimmed to a dark veil over the row's backdrop (beside the lock, below the name), the white lock over it.
+        var veil = At(menu, image, 2, 0.15f, 0.5f);
         Assert.True(Brightness(veil) < 0.35f, $"level 2 should be dimmed: {veil}");
         Snap.AssertClose(new Color(1, 1, 1), At(menu, image, 2, 0.44f, 0.4f), 0.1f, "level 2's lock");
         Assert.True(At(menu, image, 1, 0.44f, 0.4f).b < 0.6f, "no lock on level 1");
