@@ -8,8 +8,6 @@ public static class ClickedLevels
 {
     public static IReadOnlyDictionary<int, (float At, string Target)[]> Scripts { get; } = new Dictionary<int, (float, string)[]>
     {
-        // Three left, then three right.
-        [6] = [(8.8f, "Level/Switch")],
         // Two left; then two down to the lower switch and the middle; then two on to the right.
         [7] = [(6.8f, "Level/Top Switch"), (13.0f, "Level/Lower Switch")],
     };

@@ -57,6 +57,19 @@ public static class HandLevels
                 Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Right Painter/Grip"), Click(2.6f, "Level/Right Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
             ]),
+        // Held: the switch to the left, so that the two purples turn it right and back; blue on the left
+        // painter (two on), red on the right one (three on). The mistake reads the colour gate as a plain
+        // gate that turns for every marble, and leaves the switch on the right.
+        new(6, "Only Purple", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
         // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
         new(11, "Turnstile", 22,
             [Click(8.4f, "Level/Painter/Grip")],

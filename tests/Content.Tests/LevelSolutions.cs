@@ -16,7 +16,6 @@ public static class LevelSolutions
 
     private static readonly Dictionary<int, HandInput[]> Others = new()
     {
-        [6] = [.. ClickedLevels.Scripts[6].Select(static c => HandInput.Click(c.At, c.Target))],
         [7] = [.. ClickedLevels.Scripts[7].Select(static c => HandInput.Click(c.At, c.Target))],
         [8] = Carries("Level/Gap Bin", "Level/Far Zone", 5.2f, 6.7f, 8.2f, 9.7f),
         [9] = Carries("Level/Table Bin", "Level/Shelf Zone", 4.8f, 6.3f, 7.8f),

@@ -17,12 +17,12 @@ public sealed class RandomPlayerTests : IDisposable
 {
     /// <summary>
     /// The levels that must be won by thinking, not by chance: the random player wins each at most 1 run
-    /// in 20. Those listed hold today; 6, 8, 9 and 11 are won more often, and 17 just at the mark (5 in
+    /// in 20. Those listed hold today; 8, 9 and 11 are won more often, and 17 just at the mark (5 in
     /// 100): they join once reworked. Level 1 is watched, not played; level 2 teaches the switch with
     /// two of them (four settings), so chance wins it about 1 run in 10. Level 3 teaches the painters
     /// but holds anyway: thirty settings.
     /// </summary>
-    public static TheoryData<int> PuzzleLevels() => [3, 4, 5, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
+    public static TheoryData<int> PuzzleLevels() => [3, 4, 5, 6, 7, 10, 12, 13, 14, 15, 16, 18, 19, 20];
 
     /// <summary>A press on the button drops a marble into the one bin, which wants one.</summary>
     private const string AnyClickWins = """

@@ -157,11 +157,17 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0006");
         var panel = level.Find("Level Rig/Stuck Panel");
         var watch = level.Get<StuckLevelWatch>("Level Rig");
+        var start = level.Get<LevelStart>("Level Rig");
         Assert.False(panel.ActiveSelf);
+        // Held: Go with the switch and the painters as the level sets them sends marbles to burst.
+        for (var i = 0; i < 600 && !start.TakesGo; i++) level.Step();
+        Assert.True(start.TakesGo, "level 6 never offered Go");
+        level.Click("Level Rig/Go Panel/Go Button");
+        Assert.False(start.IsHeld, "the click on Go did not let the marbles go");
         level.Input.PressKey(KeyCode.Space);
         for (var i = 0; i < 900 && !watch.IsStuck; i++) level.Step();
         level.Input.ReleaseKey(KeyCode.Space);
-        Assert.True(panel.ActiveSelf, "level 6 left alone never said it was stuck");
+        Assert.True(panel.ActiveSelf, "level 6 played with its own settings never said it was stuck");
         level.Step(10);
         var image = level.Frame();
         LevelScreen.Save(image, "stuck.png");
