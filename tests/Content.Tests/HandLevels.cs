@@ -15,6 +15,9 @@ public static class HandLevels
 
     private static HandInput Go(float at) => HandInput.Go(at);
 
+    /// <summary>The button of the hint card, which puts the card away where it covers a part the solution clicks.</summary>
+    private const string HintButton = "Level Rig/Hint Cards/Body/Card/Button";
+
     /// <summary>A drag of empty space to the left by <paramref name="pixels"/>, which carries the view to the right.</summary>
     private static HandInput PanRight(float at, float pixels) => HandInput.Pan(at, new Vector2(1000, 300), new Vector2(1000 - pixels, 300));
 
@@ -69,6 +72,19 @@ public static class HandLevels
             [
                 Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held: the top switch to the left, the left one to the right and the right one to the left (each
+        // one click from where it starts), so each plate passes the marbles on to the next bin; purple on
+        // the painter (three on), once the card over the right switch is put away. The mistake reads the plates as turning nothing and points the left
+        // switch at the red bin, where the yellow that comes first bursts.
+        new(7, "Pass It On", 0,
+            [
+                Click(2.5f, HintButton), Click(3.0f, "Level/Top Switch"), Click(3.3f, "Level/Left Switch"), Click(3.6f, "Level/Right Switch"),
+                Click(3.9f, "Level/Painter/Grip"), Click(4.2f, "Level/Painter/Grip"), Click(4.5f, "Level/Painter/Grip"), Go(5.2f),
+            ],
+            [
+                Click(2.5f, HintButton), Click(3.0f, "Level/Top Switch"), Click(3.6f, "Level/Right Switch"),
+                Click(3.9f, "Level/Painter/Grip"), Click(4.2f, "Level/Painter/Grip"), Click(4.5f, "Level/Painter/Grip"), Go(5.2f),
             ]),
         // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
         new(11, "Turnstile", 22,

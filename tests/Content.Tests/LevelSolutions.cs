@@ -5,7 +5,7 @@ namespace Marbleway.Content.Tests;
 
 /// <summary>
 /// The scripted solution of every level that needs the player, from level 2 on: what is recorded into
-/// content/solutions. Most come from <see cref="HandLevels"/> and <see cref="ClickedLevels"/>; the
+/// content/solutions. Most come from <see cref="HandLevels"/>; the
 /// carrying and panning levels are timed here, each carry half a second after its marble has come to the bin.
 /// </summary>
 public static class LevelSolutions
@@ -16,7 +16,6 @@ public static class LevelSolutions
 
     private static readonly Dictionary<int, HandInput[]> Others = new()
     {
-        [7] = [.. ClickedLevels.Scripts[7].Select(static c => HandInput.Click(c.At, c.Target))],
         [8] = Carries("Level/Gap Bin", "Level/Far Zone", 5.2f, 6.7f, 8.2f, 9.7f),
         [9] = Carries("Level/Table Bin", "Level/Shelf Zone", 4.8f, 6.3f, 7.8f),
         // Two drags to the left carry the view over the gate, which opens while it is watched.
