@@ -11,6 +11,7 @@ using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Hosting;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Logging;
 using Marbleway.Engine.Platform;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -38,12 +39,18 @@ public sealed class DesktopHost : IDisposable
     private ulong drawnFingerprint;
     private double lastShown = double.NegativeInfinity;
     private readonly KeptPicture kept;
+    private int giveBackIn;
+    private bool keptIsOnScreen;
+    private readonly bool multisamplingAllowed;
+    private readonly FrameRateWatch frameRate;
+    private GraphicsQuality drawnQuality;
 
     private DesktopHost(WindowOptions options)
     {
         Window = GameWindow.Open(options);
         try
         {
+            multisamplingAllowed = options.Multisampling;
             Renderer = new RaylibRenderer { Multisampling = options.Multisampling };
             kept = new KeptPicture();
         }
@@ -52,6 +59,12 @@ public sealed class DesktopHost : IDisposable
             Window.Dispose();
             throw;
         }
+        frameRate = new FrameRateWatch(Window.FrameRate);
+        DriverName = GraphicsDriver.RendererName();
+        DrawingQuality.SoftwareDrawing = GraphicsDriver.IsSoftware(DriverName);
+        Log.Info(DrawingQuality.SoftwareDrawing
+            ? $"Drawing with {DriverName}, in software: auto graphics quality draws at low."
+            : $"Drawing with {(DriverName.Length > 0 ? DriverName : "an OpenGL driver that gives no name")}.");
         Graphics.Backend = Renderer;
         Sound = DesktopAudio.Start(options.Audio);
         InputSource = new RaylibInputSource();
@@ -61,6 +74,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public GameWindow Window { get; }
+
+    /// <summary>What the OpenGL context says it draws with ("llvmpipe (LLVM ...)"); empty when it gives no name.</summary>
+    public string DriverName { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -82,7 +98,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames drawn and shown since the window opened.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).</summary>
+    /// <summary>
+    /// Frames that showed the last picture drawn again from its copy (<see cref="RedrawAtLeastEvery"/>).
+    /// A picture that changed every frame up to the last one is not copied, as most such copies would
+    /// go unused; the first time it is due again it is drawn once more in full, and copied then.
+    /// </summary>
     public long FramesShownAgain { get; private set; }
 
     /// <summary>Frames that left the last picture on screen, nothing in it having changed.</summary>
@@ -111,6 +131,8 @@ public sealed class DesktopHost : IDisposable
         var delta = fixedDelta ?? (float)(now - lastFrame);
         lastFrame = now;
         Window.UpdateSize();
+        // Frames of real time only: a test's or a replay's fixed frames say nothing of the machine.
+        if (fixedDelta is null && frameRate.Add(delta)) StepDownQuality();
         Loop.RunFrame(delta, draw);
         // A collider the physics had to leave out makes the level unplayable: back to the menu, which says why.
         if (Loop.Physics.TakeRefusal() is { } refusal) SceneLoader.LeaveFor(MenuIndex, refusal);
@@ -165,9 +187,28 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Auto quality drawing at high goes down to low, the frames having fallen behind the display for a few seconds.</summary>
+    private void StepDownQuality()
+    {
+        if (!DrawingQuality.StepDown()) return;
+        Log.Info($"The window drew fewer than {FrameRateWatch.ShareOfRate * Window.FrameRate:0} frames a second for {FrameRateWatch.SlowSeconds} s: auto graphics quality steps down to low (no edge smoothing, no shadows).");
+    }
+
+    /// <summary>The renderer draws at the quality chosen; a change of quality draws the next frame and watches the frames anew.</summary>
+    private void ApplyQuality()
+    {
+        var quality = DrawingQuality.Drawn;
+        if (quality != drawnQuality) frameRate.Reset();
+        drawnQuality = quality;
+        var high = quality == GraphicsQuality.High;
+        Renderer.Multisampling = multisamplingAllowed && high;
+        Renderer.Shadows = high;
+    }
+
     private void Draw()
     {
         NoticeSceneChange();
+        ApplyQuality();
         var fingerprint = new FrameFingerprint();
         fingerprint.Add(Screen.Width);
         fingerprint.Add(Screen.Height);
@@ -182,7 +223,7 @@ public sealed class DesktopHost : IDisposable
             SaveNotice.Gather(SaveFailures.Current, now, ref fingerprint);
             showing = Changed(fingerprint.Value) ? FrameShowing.Drawn
                 : now - lastShown < RedrawAtLeastEvery.TotalSeconds ? FrameShowing.None
-                : kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
+                : keptIsOnScreen && kept.Holds(Screen.Width, Screen.Height) ? FrameShowing.Again
                 : FrameShowing.Drawn;
             if (showing == FrameShowing.None) return;
             lastShown = now;
@@ -192,6 +233,11 @@ public sealed class DesktopHost : IDisposable
                 kept.Show();
                 return;
             }
+            // A picture that changed since the last frame drawn in full will likely change again: it is
+            // not copied, as the copy would go unused. The first picture after a still one, and one
+            // drawn again because it stood still too long, may stay: those are copied.
+            var keep = !LastFrameDrawn || fingerprint.Value == drawnFingerprint;
+            keptIsOnScreen = false;
             drawnFingerprint = fingerprint.Value;
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Renderer.DrawGathered();
@@ -204,7 +250,7 @@ public sealed class DesktopHost : IDisposable
                 // Read before the frame is shown, while the back buffer still holds it.
                 captured = Graphics.ReadPixels(0, 0, Screen.Width, Screen.Height);
             }
-            kept.Keep(Screen.Width, Screen.Height);
+            keptIsOnScreen = keep && kept.Keep(Screen.Width, Screen.Height);
         }
         catch
         {
@@ -220,6 +266,9 @@ public sealed class DesktopHost : IDisposable
             else FramesSkipped++;
             Renderer.EndFrame();
             Ui.EndFrame();
+            // The frame after a scene change lets go of what only the old scene drew; what that frees
+            // goes back to the system then, or the process keeps it.
+            if (giveBackIn > 0 && --giveBackIn == 0) NativeHeap.GiveBackFreed();
             // Showing the frame polls the devices; a frame left on screen must still poll them.
             if (showing == FrameShowing.None) Raylib.PollInputEvents();
             else Raylib.EndDrawing();
@@ -257,6 +306,8 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(drawnScene, Loop.ActiveScene)) return;
         drawnScene = Loop.ActiveScene;
         sceneChanged = true;
+        giveBackIn = 2;
+        frameRate.Reset();
         Renderer.SceneChanged();
         Ui.SceneChanged();
     }

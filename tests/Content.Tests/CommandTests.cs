@@ -230,6 +230,7 @@ public sealed class CommandTests
     [InlineData(new[] { "simulate", "--level", "1", "--time-scale", "0" }, "--time-scale must be a number above 0 and at most 100.")]
     [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'.")]
     [InlineData(new[] { "simulate", "--level", "1", "--seconds" }, "Required argument missing for option: '--seconds'.")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality takes high, low or auto; \"ultra\" is none of them.")]
     public void A_value_that_cannot_be_is_answered_with_one_line_on_standard_error_and_exit_code_2(string[] arguments, string sentence)
     {
         var (code, output, error) = Invoke(arguments);

@@ -43,7 +43,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0003");
         level.Step(400);
         var image = level.Frame();
-        LevelScreen.Save(image, "colour-level.png");
+        Pictures.Save(image, "colour-level.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
         var tokens = level.Find("Level/Left Painter/Painter/Wheel").Transform.Children
@@ -93,7 +93,7 @@ public sealed class ColorLevelScreenTests(WindowFixture window)
         Assert.NotNull(burst);
         level.Step(8);
         var image = level.Frame();
-        LevelScreen.Save(image, "explosion.png");
+        Pictures.Save(image, "explosion.png");
 
         var camera = level.Get<Camera>("Level Rig/Main Camera");
         var green = Around(image, camera, burst.Transform.Position, 60).Select(HueOf)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Rendering;
@@ -22,26 +21,6 @@ public sealed class DragTests(WindowFixture window)
         return ((int)MathF.Round(screen.X), (int)MathF.Round(Screen.Height - screen.Y));
     }
 
-    /// <summary>
-    /// Runs the level's frames while xdotool drags, until it is done and the window has had time to see
-    /// the release; <paramref name="during"/> is called on each frame the drag is in progress.
-    /// </summary>
-    private static void Drag(LevelScreen level, string display, (int X, int Y) from, (int X, int Y) to, Action? during = null)
-    {
-        var controller = level.Get<DragAndDropController>("Level Rig/Drag And Drop");
-        using var drag = XDoTool.DragInWindow(display, "Marbleway", from, to);
-        var clock = Stopwatch.StartNew();
-        TimeSpan? finishedAt = null;
-        while (clock.Elapsed < TimeSpan.FromSeconds(15) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-        {
-            level.Step();
-            if (controller.DraggedObject is not null) during?.Invoke();
-            if (finishedAt is null && drag.HasExited) finishedAt = clock.Elapsed;
-            Thread.Sleep(5);
-        }
-        Assert.True(drag.HasExited && drag.ExitCode == 0, "xdotool did not finish the drag: " + (drag.HasExited ? drag.StandardError.ReadToEnd() : "still running"));
-    }
-
     [Fact]
     public void A_mouse_drag_carries_a_marble_from_the_bin_to_the_zone_and_one_let_go_over_nothing_goes_back()
     {
@@ -62,22 +41,23 @@ public sealed class DragTests(WindowFixture window)
         var from = InWindow(level.Find(Bin + "/Grip").Transform.Position);
 
         var first = source.content[0];
-        var shot = false;
-        Drag(level, window.DisplayName, from, InWindow(zone), () =>
+        var glow = level.Find(Zone + "/Glow");
+        var hand = new XInput(window.DisplayName, () => level.Step());
+        // Let go once the zone has lit up under the held marble, and keep a picture of that.
+        hand.Drag(from, InWindow(zone), beforeRelease: () =>
         {
-            if (shot || !level.Find(Zone + "/Glow").ActiveSelf) return;
-            LevelScreen.Save(level.Frame(), "carry.png");
-            shot = true;
-        });
+            if (!glow.ActiveSelf) return false;
+            Pictures.Save(level.Frame(), "carry.png");
+            return true;
+        }, waitingFor: "the zone to light up under the held marble");
         Assert.Equal([DragAndDropPhase.Started, DragAndDropPhase.Accepted], phases);
         Assert.InRange(landings[0].X, zone.X - 0.6f, zone.X + 0.6f);
         Assert.InRange(landings[0].Y, zone.Y - 0.6f, zone.Y + 0.6f);
         Assert.Equal(8, first.Layer); // on the zone's layer, Marbles, again
-        Assert.True(shot, "the zone never lit up under the held marble");
 
         var second = source.content[0];
         Assert.NotSame(first, second);
-        Drag(level, window.DisplayName, from, InWindow(new Vector3(-1, 7, 0)));
+        hand.Drag(from, InWindow(new Vector3(-1, 7, 0)));
         Assert.Equal([DragAndDropPhase.Started, DragAndDropPhase.Accepted, DragAndDropPhase.Started, DragAndDropPhase.Canceled], phases);
         var back = level.Find(Bin + "/Return Point").Transform.Position;
         Assert.True(Vector3.Distance(back, landings[1]) < 0.01f, $"let go over nothing, the marble went to {landings[1]}, not {back}");

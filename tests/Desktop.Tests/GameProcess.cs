@@ -9,6 +9,12 @@ namespace Marbleway.Desktop.Tests;
 /// </summary>
 internal static class GameProcess
 {
+    /// <summary>
+    /// How long a run may take before it counts as hung: far beyond the slowest (the thumbnails of
+    /// every level drawn in software while every core is busy elsewhere).
+    /// </summary>
+    private static readonly TimeSpan Deadline = TimeSpan.FromMinutes(10);
+
     /// <param name="environment">Further variables to set, or to remove when null.</param>
     public static (int ExitCode, string Output) Run(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
@@ -72,13 +78,23 @@ internal static class GameProcess
         game.Start();
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        if (!game.WaitForExit(90_000))
+        if (!game.WaitForExit(Deadline))
         {
             game.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not stop within 90 seconds:\n{output}");
+            throw new TimeoutException($"The game did not stop within {Deadline.TotalMinutes:0} minutes:\n{output}");
         }
         game.WaitForExit();
-        lock (output) return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
+        lock (output)
+        {
+            // A crash prints nothing of its own: the failing test's message says how the game ended.
+            if (game.ExitCode > 128)
+            {
+                var crash = $"The game ended on signal {game.ExitCode - 128} (exit status {game.ExitCode}).";
+                output.AppendLine(crash);
+                standardError.AppendLine(crash);
+            }
+            return (game.ExitCode, output.ToString(), standardOutput.ToString(), standardError.ToString());
+        }
     }
 
     private static ProcessStartInfo StartInfo(IReadOnlyList<string> arguments, string? display, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory)

@@ -50,19 +50,17 @@ public sealed class HeldStartWindowTests(WindowFixture window)
         Assert.True(RunUntil(screen, () => start.TakesGo), "the held level never offered Go");
         var button = screen.Get<RectTransform>("Level Rig/Go Panel/Go Button").ScreenRect.Center;
         var (x, y) = ((int)button.X, Screen.Height - (int)button.Y);
-        using (var move = XDoTool.MoveInWindow(window.DisplayName, "Marbleway", x, y))
-        {
-            Assert.True(move.WaitForExit(10_000));
-            Assert.True(RunUntil(screen, () => window.Host.Window.Cursor == CursorShape.PointingHand), $"the pointer over Go is not a hand (the game has it at {PlayerInput.MousePosition}, aimed at {button})");
-        }
+        var hand = new XInput(window.DisplayName, () => screen.Step());
+        hand.MoveTo(x, y);
+        Assert.True(RunUntil(screen, () => window.Host.Window.Cursor == CursorShape.PointingHand), $"the pointer over Go is not a hand (the game has it at {PlayerInput.MousePosition}, aimed at {button})");
         Assert.True(start.IsHeld);
         Assert.Equal(0, Spawned());
 
-        using var click = XDoTool.ClickInWindow(window.DisplayName, "Marbleway", x, y);
+        hand.Press();
+        hand.Release();
         Assert.True(RunUntil(screen, () => !start.IsHeld), "the click on Go did not reach the button");
-        Assert.True(click.WaitForExit(10_000));
-        Assert.Equal(0, click.ExitCode);
-        Assert.False(screen.Find("Level Rig/Go Panel").ActiveSelf);
+        // The button goes; the line stays a while to say the run now plays out the plan.
+        Assert.False(screen.Find("Level Rig/Go Panel/Go Button").ActiveInHierarchy);
         Assert.Equal(1, start.Runs);
 
         // The marbles leave from Go, on the level's own delays.

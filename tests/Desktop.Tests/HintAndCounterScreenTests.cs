@@ -12,18 +12,13 @@ using Image = Marbleway.Engine.Rendering.Image;
 namespace Marbleway.Desktop.Tests;
 
 /// <summary>
-/// A hint card and a counter as the window draws them. With MARBLEWAY_SCREENSHOTS=1 the pictures are
-/// kept in docs/screenshots for the README (hint.png, counter.png, counter-behind.png).
+/// A hint card and a counter as the window draws them; their pictures (hint.png, counter.png,
+/// counter-behind.png) are kept with the other tests' for the README.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HintAndCounterScreenTests(WindowFixture window)
 {
     private static readonly Color Amber = new(250 / 255f, 181 / 255f, 41 / 255f);
-
-    private static void Keep(Image image, string name)
-    {
-        if (Environment.GetEnvironmentVariable("MARBLEWAY_SCREENSHOTS") == "1") LevelScreen.Save(image, name);
-    }
 
     private static void WaitFor(LevelScreen screen, Func<bool> state, string what)
     {
@@ -56,7 +51,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
         var animator = level.Get<Animator>("Level Rig/Hint Cards");
         WaitFor(level, () => animator.IsInState("Shown") && cards.Current?.hint == "switch", "the switch's hint card");
         var image = level.Frame();
-        Keep(image, "hint.png");
+        Pictures.Save(image, "hint.png");
 
         var top = level.Get<RectTransform>("Level Rig/Hint Cards/Body/Frame Top").ScreenRect;
         Assert.True(Shows(image, top.Center, Amber), "the frame round the switch is not drawn");
@@ -93,7 +88,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
         void Check(string picture)
         {
             var image = level.Frame();
-            Keep(image, picture);
+            Pictures.Save(image, picture);
             var view = level.Get<Camera>("Level Rig/Main Camera");
             var bar = view.WorldToScreenPoint(level.Find("Level/CollectorBin/Counter/Window Top").Transform.Position);
             Assert.True(Shows(image, new Vector2(bar.X, bar.Y), Amber), $"{picture}: the counting row's window is not seen");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbleway.Engine.Input;
 using Raylib_cs;
 
@@ -7,61 +6,44 @@ namespace Marbleway.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class InputTests(WindowFixture window)
 {
+    private void Step() => window.Host.Step(1f / 60f);
+
     [Fact]
     public void A_key_pressed_through_the_X_server_is_down_in_exactly_one_frame()
     {
         window.NewScene();
-        Raylib.SetWindowFocused();
-        window.Host.Step(1f / 60f);
+        Step();
 
         var framesDown = 0;
         var framesHeld = 0;
-        using (var press = XDoTool.Key(window.DisplayName, "k"))
+        var keys = new XInput(window.DisplayName, Step, () =>
         {
-            var clock = Stopwatch.StartNew();
-            // Frames run on until well after xdotool has finished and the release has arrived.
-            TimeSpan? finishedAt = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-            {
-                window.Host.Step(1f / 60f);
-                if (PlayerInput.GetKeyDown(KeyCode.K)) framesDown++;
-                if (PlayerInput.GetKey(KeyCode.K)) framesHeld++;
-                if (finishedAt is null && press.HasExited) finishedAt = clock.Elapsed;
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, press.ExitCode);
-        }
+            if (PlayerInput.GetKeyDown(KeyCode.K)) framesDown++;
+            if (PlayerInput.GetKey(KeyCode.K)) framesHeld++;
+        });
+        keys.KeyDown("k", KeyCode.K);
+        // Held over a few frames, as a finger holds it.
+        Wait.Until(() => framesHeld >= 3, keys.Step, "the key held over three frames");
+        keys.KeyUp("k", KeyCode.K);
 
         Assert.Equal(1, framesDown);
         Assert.False(PlayerInput.GetKey(KeyCode.K));
-        Assert.InRange(framesHeld, 0, 20);
     }
 
     [Fact]
     public void A_click_through_the_X_server_is_seen_once_at_a_position_measured_from_the_lower_left()
     {
         window.NewScene();
-        window.Host.Step(1f / 60f);
+        Step();
 
         var downs = 0;
         var downAt = System.Numerics.Vector3.Zero;
-        using (var click = XDoTool.ClickInWindow(window.DisplayName, "Marbleway", 100, 50))
+        new XInput(window.DisplayName, Step, () =>
         {
-            var clock = Stopwatch.StartNew();
-            TimeSpan? finishedAt = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-            {
-                window.Host.Step(1f / 60f);
-                if (PlayerInput.GetMouseButtonDown(0))
-                {
-                    downs++;
-                    downAt = PlayerInput.MousePosition;
-                }
-                if (finishedAt is null && click.HasExited) finishedAt = clock.Elapsed;
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, click.ExitCode);
-        }
+            if (!PlayerInput.GetMouseButtonDown(0)) return;
+            downs++;
+            downAt = PlayerInput.MousePosition;
+        }).Click(100, 50);
 
         Assert.Equal(1, downs);
         Assert.Equal(new System.Numerics.Vector3(100, Raylib.GetScreenHeight() - 50, 0), downAt);
@@ -71,20 +53,18 @@ public sealed class InputTests(WindowFixture window)
     public void A_click_shorter_than_a_frame_is_seen_as_a_press_and_a_release_in_one_frame()
     {
         window.NewScene();
-        window.Host.Step(1f / 60f);
+        Step();
         Assert.True(window.Host.InputSource.QueuesClicks);
 
-        XDoTool.QuickClickBetweenFrames(window.DisplayName, "Marbleway", 120, 60);
         var frames = new List<(bool Down, bool Up, bool Held)>();
-        for (var i = 0; i < 10; i++)
+        new XInput(window.DisplayName, Step).QuickClickBetweenFrames(120, 60);
+        Wait.Until(() => frames.Count > 0 && frames[^1].Up, () =>
         {
-            window.Host.Step(1f / 60f);
+            Step();
             frames.Add((PlayerInput.GetMouseButtonDown(0), PlayerInput.GetMouseButtonUp(0), PlayerInput.GetMouseButton(0)));
-            Thread.Sleep(5);
-        }
+        }, "the quick click's release");
 
         Assert.Single(frames, f => f.Down);
-        Assert.Single(frames, f => f.Up);
         Assert.Contains((true, true, false), frames);
         Assert.DoesNotContain(frames, f => f.Held);
     }
@@ -93,26 +73,14 @@ public sealed class InputTests(WindowFixture window)
     public void F11_switches_the_window_to_fullscreen_and_back()
     {
         window.NewScene();
-        Raylib.SetWindowFocused();
         var before = window.Host.Window.IsFullscreen;
+        var keys = new XInput(window.DisplayName, Step);
 
-        PressAndStep("F11");
+        keys.Tap("F11", KeyCode.F11);
         var after = window.Host.Window.IsFullscreen;
-        PressAndStep("F11");
+        keys.Tap("F11", KeyCode.F11);
 
         Assert.NotEqual(before, after);
         Assert.Equal(before, window.Host.Window.IsFullscreen);
-    }
-
-    private void PressAndStep(string key)
-    {
-        using var press = XDoTool.Key(window.DisplayName, key);
-        var clock = Stopwatch.StartNew();
-        while (!press.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) window.Host.Step(1f / 60f);
-        for (var i = 0; i < 20; i++)
-        {
-            window.Host.Step(1f / 60f);
-            Thread.Sleep(5);
-        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marbleway.Engine;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -29,7 +28,7 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
             Assert.False(dialog.Music.IsOn);
             return frame;
         });
-        Save(image, "settings.png");
+        Pictures.Save(image, "settings.png");
 
         // Panel, accent band and close button where the layout puts them (window 1280x720, scale 1).
         Snap.AssertClose(SettingsDialog.Panel, image.GetPixel(400, 250), 0.03f, "the panel");
@@ -59,7 +58,7 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
             Assert.False(dialog.Music.Interactable);
             return frame;
         });
-        Save(image, "settings-sound-off.png");
+        Pictures.Save(image, "settings-sound-off.png");
         var box = image.GetPixel(492, 396);
         var expected = SettingsDialog.Box * new Color(0.78f, 0.78f, 0.78f, 0.5f);
         // Half-transparent grey over the panel: darker than the live box, lighter than the panel.
@@ -72,7 +71,7 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         File.Delete(Path.Combine(window.DataPath, "settings.json"));
         var scene = window.NewScene();
         var dialog = SettingsDialog.Build(scene);
-        Save(DrawFrames(2), "settings-640x360.png"); // the same dialog at half scale, letters as sharp
+        Pictures.Save(DrawFrames(2), "settings-640x360.png"); // the same dialog at half scale, letters as sharp
         // At 640x360 the canvas is at half scale; the button reports where it is on the screen.
         var input = new Marbleway.Engine.Input.ScriptedInput { MousePosition = dialog.CloseButton.GetComponent<RectTransform>()!.ScreenRect.Center };
         var events = window.Host.Loop.GetSystem<Marbleway.Engine.Input.InputSystem>()!;
@@ -97,7 +96,7 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     {
         var scene = window.NewScene();
         SettingsDialog.Build(scene);
-        long allocated = 0;
+        long allocated = -1;
         // Drawn here each time: the window itself would leave this still dialog's picture on screen.
         void DrawInterface(int frames)
         {
@@ -113,14 +112,14 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
                 });
             }
         }
-        // Past the runtime's own warm-up too: once the drawing code has run often enough it is compiled
-        // again in the background, and the switch to that code is counted on the thread that calls it.
-        DrawInterface(60);
-        Thread.Sleep(300);
-        DrawInterface(5);
-        allocated = 0;
-        DrawInterface(30);
-        Assert.Equal(0, allocated);
+        // The first runs load the fonts, and later ones may allocate while the runtime compiles the drawing
+        // code again, optimised, on a thread of its own (the switch to it is counted on the thread that
+        // calls it): drawing that allocates in steady frames fails every run.
+        Wait.Until(() => allocated == 0, () =>
+        {
+            allocated = 0;
+            DrawInterface(30);
+        }, () => $"30 frames of the interface drawn without allocating (the last run allocated {allocated} bytes)");
     }
 
     [Theory]
@@ -200,27 +199,15 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     private T WithWindowSize<T>(int width, int height, Func<T> body)
     {
         var (oldWidth, oldHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(width, height);
+        window.Resize(width, height);
         try
         {
             return body();
         }
         finally
         {
-            Resize(oldWidth, oldHeight);
+            window.Resize(oldWidth, oldHeight);
         }
-    }
-
-    private void Resize(int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
-        {
-            Thread.Sleep(10);
-            window.Host.Step(1f / 60f);
-        }
-        window.Host.Window.UpdateSize();
-        Assert.Equal((width, height), (Screen.Width, Screen.Height));
     }
 
     private static int CountLight(Image image, int left, int top, int width, int height)
@@ -235,16 +222,5 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
             }
         }
         return count;
-    }
-
-    /// <summary>Keeps the picture in docs/screenshots of the source tree, for the README and for review.</summary>
-    private static void Save(Image image, string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marbleway.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var folder = Path.Combine(dir.FullName, "docs", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, name), image.EncodeToPng());
     }
 }

@@ -74,7 +74,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
         misfits.AddRange(Misfits(menu));
         Open(menu, "Menu UI/How To Play/Header");
         misfits.AddRange(Misfits(menu));
-        if (width == 3840) LevelScreen.Save(menu.Frame(), "menu-3840x2160.png");
+        if (width == 3840) Pictures.Save(menu.Frame(), "menu-3840x2160.png");
         // How to play lists every control and part over its pages: each page fits too.
         var pages = menu.Get<HowToPlayPages>("Menu UI/How To Play/Body");
         var next = menu.Get<Button>("Menu UI/How To Play/Body/Next Button");

@@ -3,6 +3,7 @@ using Marbleway.Engine.Animation;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
+using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
@@ -40,7 +41,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0001");
         level.Step(90);
         var playing = level.Frame();
-        LevelScreen.Save(playing, "level.png");
+        Pictures.Save(playing, "level.png");
         // The pause button's bars (top left) and the fast-forward button (bottom right).
         Snap.AssertClose(Accent, playing.GetPixel(55, 66), 0.02f, "the left bar of the pause button");
         Snap.AssertClose(Panel, playing.GetPixel(1140, 690), 0.1f, "the fast-forward button");
@@ -48,7 +49,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Tap(KeyCode.Escape);
         level.Step(20);
         var image = level.Frame();
-        LevelScreen.Save(image, "pause-menu.png");
+        Pictures.Save(image, "pause-menu.png");
 
         Assert.True(level.Get<PauseController>("Level Rig").IsPaused);
         Assert.False(level.Find(Ui + "/Pause Button").ActiveSelf);
@@ -75,19 +76,79 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Step(30);
         OpenSettings(level);
         var image = level.Frame();
-        LevelScreen.Save(image, "settings-dialog.png");
+        Pictures.Save(image, "settings-dialog.png");
 
         Assert.Equal("Opened", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
-        Snap.AssertClose(Accent, image.GetPixel(640, 104), 0.02f, "the title band");
+        // The panel (560x600 in the middle of 1280x720): its band, the two switches, the graphics button and close.
+        Snap.AssertClose(Accent, image.GetPixel(640, 64), 0.02f, "the title band");
         Snap.AssertClose(Panel, image.GetPixel(400, 250), 0.03f, "the panel");
-        Snap.AssertClose(Accent, image.GetPixel(492, 286), 0.02f, "the sound checkmark");
-        Snap.AssertClose(Accent, image.GetPixel(492, 396), 0.02f, "the music checkmark");
-        Snap.AssertClose(Accent, image.GetPixel(560, 544), 0.02f, "the close button");
+        Snap.AssertClose(Accent, image.GetPixel(492, 236), 0.02f, "the sound checkmark");
+        Snap.AssertClose(Accent, image.GetPixel(492, 332), 0.02f, "the music checkmark");
+        Snap.AssertClose(Box, image.GetPixel(470, 428), 0.02f, "the graphics button");
+        Snap.AssertClose(Accent, image.GetPixel(560, 584), 0.02f, "the close button");
 
         level.Click(SettingsPanel + "/Close Button");
         level.Step(20);
         Assert.Equal("Closed", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
         Assert.False(level.Find(Ui + "/Settings Dialog/Body").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_graphics_button_goes_to_low_which_draws_without_smoothing_or_shadows_and_is_saved()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001");
+        try
+        {
+            level.Step(30);
+            OpenSettings(level);
+            var label = level.Get<TextWidget>(SettingsPanel + "/Quality Row/Quality Button/Label");
+            Assert.Equal("High", label.Text);
+            Assert.True(window.Host.Renderer.Multisampling);
+            Assert.True(window.Host.Renderer.Shadows);
+
+            level.Click(SettingsPanel + "/Quality Row/Quality Button");
+            Assert.Equal("Low", label.Text);
+            level.Step();
+            Assert.False(window.Host.Renderer.Multisampling);
+            Assert.False(window.Host.Renderer.Shadows);
+            using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
+                Assert.Equal("low", stored.RootElement.GetProperty("quality").GetString());
+
+            // On to auto: this window draws in software, so auto draws at low too, and says so.
+            level.Click(SettingsPanel + "/Quality Row/Quality Button");
+            Assert.Equal(window.Host.DriverName.Contains("llvmpipe") ? "Auto: low" : "Auto: high", label.Text);
+        }
+        finally
+        {
+            DrawingQuality.Chosen = GraphicsQuality.High;
+        }
+    }
+
+    [Fact]
+    public void Auto_stepping_down_shows_a_notice_over_the_level()
+    {
+        using var level = new LevelScreen(window, "Level0001");
+        var software = DrawingQuality.SoftwareDrawing;
+        try
+        {
+            DrawingQuality.SoftwareDrawing = false;
+            DrawingQuality.Chosen = GraphicsQuality.Auto;
+            level.Step(30);
+            var banner = level.Find(Ui + "/Quality Notice/Banner");
+            Assert.False(banner.ActiveSelf);
+
+            Assert.True(DrawingQuality.StepDown());
+            for (var i = 0; i < 600 && !banner.ActiveSelf; i++) level.Step();
+            var image = level.Frame();
+            Assert.False(window.Host.Renderer.Multisampling);
+            Snap.AssertClose(Panel, image.GetPixel(250, 106), 0.1f, "the notice's banner");
+        }
+        finally
+        {
+            DrawingQuality.SoftwareDrawing = software;
+            DrawingQuality.Chosen = GraphicsQuality.High;
+        }
     }
 
     [Fact]
@@ -107,7 +168,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         var music = level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle");
         Assert.False(music.IsOn);
         Assert.False(music.Interactable);
-        var box = image.GetPixel(492, 396);
+        var box = image.GetPixel(492, 332);
         Assert.True(box.r < Box.r - 0.2f && box.r > Panel.r + 0.1f, $"the music box should be greyed: {box}");
         using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
         {
@@ -139,7 +200,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         level.Input.ReleaseKey(KeyCode.Space);
         level.Step(40);
         var image = level.Frame();
-        LevelScreen.Save(image, "level-complete.png");
+        Pictures.Save(image, "level-complete.png");
 
         // The panel (640x400 in the middle), its band, the next-level button and the two below it.
         Snap.AssertClose(Accent, image.GetPixel(640, 163), 0.02f, "the title band");
@@ -170,7 +231,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Assert.True(panel.ActiveSelf, "level 6 played with its own settings never said it was stuck");
         level.Step(10);
         var image = level.Frame();
-        LevelScreen.Save(image, "stuck.png");
+        Pictures.Save(image, "stuck.png");
 
         // The note (a 680x76 band along the top edge, over the level label) with its band and the Restart
         // button at its right; the middle of the view, where the level's switch stands, stays clear.

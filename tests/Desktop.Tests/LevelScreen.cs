@@ -2,7 +2,6 @@ using Marbleway.Desktop.Audio;
 using Marbleway.Engine;
 using Marbleway.Engine.Audio;
 using Marbleway.Engine.Content;
-using Marbleway.Engine.Data;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
@@ -39,7 +38,7 @@ internal sealed class LevelScreen : IDisposable
         windowInput = events.Source;
         if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Resize(width, height);
+        window.Resize(width, height);
         SceneLoader.LoadFileNow(Path.IsPathRooted(level) ? level : ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
@@ -57,6 +56,28 @@ internal sealed class LevelScreen : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) window.Host.Step(FrameDelta);
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for at most <paramref name="seconds"/> of the
+    /// game's time: a state of the game comes after as many frames on any machine, so the limit is in
+    /// frames, not in real time.
+    /// </summary>
+    public void StepUntil(Func<bool> done, string what, float seconds = 30f)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            Assert.True(frame < seconds / FrameDelta, $"{what} did not come within {seconds} s of the game's time.");
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until the level has flown in and shows whole.</summary>
+    public void StepPastFlyIn()
+    {
+        var flyIn = Get<Game.Levels.LevelInOutEffect>("Level Rig");
+        Step();
+        StepUntil(() => !flyIn.IsAnimating, "the end of the level's fly-in");
     }
 
     public void Tap(KeyCode key)
@@ -93,32 +114,12 @@ internal sealed class LevelScreen : IDisposable
         return image!;
     }
 
-    /// <summary>Keeps the picture in docs/screenshots of the source tree, for the README and for review.</summary>
-    public static void Save(Image image, string name)
-    {
-        var folder = Path.Combine(RepositoryRoot(), "docs", "screenshots");
-        Directory.CreateDirectory(folder);
-        AtomicFile.WriteAllBytes(Path.Combine(folder, name), image.EncodeToPng());
-    }
-
     public void Dispose()
     {
         events.Source = windowInput;
         window.NewScene();
-        Resize(oldSize.Width, oldSize.Height);
+        window.Resize(oldSize.Width, oldSize.Height);
         ContentFolder.UseDefault();
-    }
-
-    private void Resize(int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
-        {
-            Thread.Sleep(10);
-            window.Host.Step(FrameDelta);
-        }
-        window.Host.Window.UpdateSize();
-        Assert.Equal((width, height), (Screen.Width, Screen.Height));
     }
 
     private static string RepositoryRoot()

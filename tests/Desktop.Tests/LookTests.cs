@@ -39,9 +39,10 @@ public sealed class LookTests(WindowFixture window)
     }
 
     [Theory]
-    [InlineData(0.8f, true)]
-    [InlineData(0f, false)]
-    public void A_light_with_a_shadow_strength_darkens_the_floor_below_what_stands_in_its_way(float strength, bool shaded)
+    [InlineData(0.8f, true, true)]
+    [InlineData(0f, true, false)]
+    [InlineData(0.8f, false, false)] // low graphics quality: the renderer draws no shadow map
+    public void A_light_with_a_shadow_strength_darkens_the_floor_below_what_stands_in_its_way(float strength, bool rendererShadows, bool shaded)
     {
         var scene = window.NewScene();
         var camera = Snap.AddCamera(scene, new Vector3(0, 6, -6));
@@ -56,7 +57,16 @@ public sealed class LookTests(WindowFixture window)
         sun.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         sun.ShadowStrength = strength;
 
-        var image = Snap.Render(camera, 200, 200);
+        Engine.Rendering.Image image;
+        window.Host.Renderer.Shadows = rendererShadows;
+        try
+        {
+            image = Snap.Render(camera, 200, 200);
+        }
+        finally
+        {
+            window.Host.Renderer.Shadows = true;
+        }
 
         Assert.Equal(shaded, window.Host.Renderer.LastDrewShadows);
         var below = Brightness(At(image, camera, new Vector3(0, 0, 0.2f)));

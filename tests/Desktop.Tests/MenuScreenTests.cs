@@ -64,7 +64,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         using var menu = new LevelScreen(window, "Menu");
         menu.Step(10);
         var image = menu.Frame();
-        LevelScreen.Save(image, "menu.png");
+        Pictures.Save(image, "menu.png");
 
         // The top of a thumbnail is the level's sky.
         var sky = At(menu, image, 1, 0.5f, 0.9f);
@@ -81,7 +81,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
         var start = level.Frame();
         level.Step(30);
         var middle = level.Frame();
-        LevelScreen.Save(middle, "fly-in.png");
+        Pictures.Save(middle, "fly-in.png");
         level.Step(90);
         var end = level.Frame();
 

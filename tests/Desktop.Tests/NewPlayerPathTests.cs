@@ -74,7 +74,7 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
         level.Get<Animator>(Panel).SetTrigger("Complete");
         level.Step(60);
         Assert.Equal("Shown", level.Get<Animator>(Panel).GetCurrentStateName());
-        LevelScreen.Save(level.Frame(), "all-done.png");
+        Pictures.Save(level.Frame(), "all-done.png");
 
         var panel = Panel + "/Backdrop/Panel/";
         Assert.False(level.Find(panel + "Next Button").ActiveSelf);
@@ -96,7 +96,7 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
 
         var note = menu.Find("Settings UI/Settings Dialog/Body/Backdrop/Panel/No Sound Device");
         Assert.Equal(!window.Host.Sound.HasDevice, note.ActiveInHierarchy);
-        if (!window.Host.Sound.HasDevice) LevelScreen.Save(menu.Frame(), "settings-no-sound-device.png");
+        if (!window.Host.Sound.HasDevice) Pictures.Save(menu.Frame(), "settings-no-sound-device.png");
     }
 
     [Fact]
@@ -106,14 +106,15 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
         level.Step(90);
         var button = level.Get<RectTransform>("Level Rig/Level UI/Pause Button").ScreenRect.Center;
 
-        XDoTool.QuickClickBetweenFrames(window.DisplayName, "Marbleway", (int)button.X, Screen.Height - (int)button.Y);
-        for (var i = 0; i < 30; i++)
+        new XInput(window.DisplayName, () => level.Step()).QuickClickBetweenFrames((int)button.X, Screen.Height - (int)button.Y);
+        var released = false;
+        Wait.Until(() => released, () =>
         {
             level.Step();
-            Thread.Sleep(5);
-        }
-
-        Assert.True(level.Get<PauseController>("Level Rig").IsPaused);
-        Assert.NotEqual("Hidden", level.Get<Animator>("Level Rig/Level UI/Pause Menu").GetCurrentStateName());
+            released = PlayerInput.GetMouseButtonUp(0);
+        }, "the quick click's release");
+        var pause = level.Get<PauseController>("Level Rig");
+        var menu = level.Get<Animator>("Level Rig/Level UI/Pause Menu");
+        Wait.Until(() => pause.IsPaused && menu.GetCurrentStateName() != "Hidden", () => level.Step(), "the game to pause and its menu to come in");
     }
 }

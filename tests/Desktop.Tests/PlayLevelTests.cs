@@ -34,6 +34,27 @@ public sealed class PlayLevelTests(WindowFixture window) : IDisposable
     }
 
     [Theory]
+    [InlineData("low", null, "Graphics quality low (from the settings), drawn at low.")]
+    [InlineData("high", "low", "Graphics quality low (from --quality, for this run), drawn at low.")]
+    [InlineData("high", "AUTO", "Graphics quality auto (from --quality, for this run), drawn at")]
+    public void The_game_draws_at_the_quality_of_the_settings_or_of_the_command_line_for_one_run(string stored, string? asked, string logged)
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "settings.json");
+        var file = $$"""{"musicEnabled": true, "soundEnabled": true, "quality": "{{stored}}"}""";
+        File.WriteAllText(settings, file);
+        string[] quality = asked is null ? [] : ["--quality", asked];
+
+        var (exitCode, text) = GameProcess.Run(["--data-dir", data, "--level", "2", "--screenshot", Path.Combine(root, "shot.png"), .. quality], window.DisplayName);
+
+        Assert.True(exitCode == 0, text);
+        Assert.Contains(logged, File.ReadAllText(Path.Combine(data, "player.log")));
+        // The run's own choice is not the player's: the settings are as they were.
+        Assert.Equal(file, File.ReadAllText(settings));
+    }
+
+    [Theory]
     [InlineData(new[] { "--level", "99" }, 1, "There is no level 99: no scene named Level0099 is in the scene list (scenes.json).")]
     [InlineData(new[] { "--level", "-1" }, 2, "--level must be 0 or more (0 is the tutorial).")]
     [InlineData(new[] { "--level", "2", "--sandbox" }, 2, "Give one of --level, --scene and --sandbox.")]

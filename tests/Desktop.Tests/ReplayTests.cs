@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Marbleway.Desktop.Audio;
 using Marbleway.Engine.Content;
@@ -62,7 +61,6 @@ public sealed class ReplayTests(WindowFixture window) : IDisposable
         ContentFolder.UseDefault();
         var recording = Path.Combine(folder, "window.txt");
         window.NewScene();
-        Raylib.SetWindowFocused();
         var input = window.Host.Loop.GetSystem<InputSystem>()!;
         GameRandom.Seed(11);
         var recorder = new InputRecorder(input.Source, new StreamWriter(recording), RecordingStart.OfLevel(1), 11, static () => PausableTime.Instance.Time);
@@ -74,8 +72,9 @@ public sealed class ReplayTests(WindowFixture window) : IDisposable
             // The first frames draw the level for the first time and are slow: a click held shorter than a frame would be lost.
             for (var i = 0; i < 30; i++) window.Host.Step();
             // Real frames of real length, while the X server delivers a click and a tap of fast-forward.
-            RunWhile(XDoTool.ClickInWindow(window.DisplayName, "Marbleway", 200, 120));
-            RunWhile(XDoTool.Key(window.DisplayName, "space"));
+            var hand = new XInput(window.DisplayName, () => window.Host.Step());
+            hand.Click(200, 120);
+            hand.Tap("space", KeyCode.Space);
             for (var i = 0; i < 120; i++) window.Host.Step();
             hash = MarbleStateHash.Of(window.Host.Loop.ActiveScene);
             recorder.Finish(hash);
@@ -94,25 +93,5 @@ public sealed class ReplayTests(WindowFixture window) : IDisposable
         var replayed = Simulate(recording);
         Assert.Equal(hash, replayed.GetProperty("hash").GetString());
         Assert.Equal(hash, replayed.GetProperty("recordedHash").GetString());
-    }
-
-    private void RunWhile(Process xdotool)
-    {
-        using (xdotool)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!xdotool.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                window.Host.Step();
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, xdotool.ExitCode);
-        }
-        // The release arrives a little after xdotool is done.
-        for (var i = 0; i < 20; i++)
-        {
-            window.Host.Step();
-            Thread.Sleep(5);
-        }
     }
 }

@@ -16,6 +16,8 @@ public sealed class SaveNoticeTests(WindowFixture window)
         Assert.Null(window.Host.SaveNotice.Text);
         // A folder where the file should be makes the save fail, as a full disk does.
         var blocked = Path.Combine(window.DataPath, Settings.FilePath);
+        // An earlier test in this window may have saved the settings already.
+        File.Delete(blocked);
         Directory.CreateDirectory(blocked);
         try
         {

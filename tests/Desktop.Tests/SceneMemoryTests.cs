@@ -22,7 +22,8 @@ public sealed class SceneMemoryTests(WindowFixture window, ITestOutputHelper out
         (long Heap, int Renderer, int Interface) first, last;
         try
         {
-            using var level = new LevelScreen(window, "Level0001");
+            // Drawn small: what is held does not depend on the size, and the many frames stay cheap.
+            using var level = new LevelScreen(window, "Level0001", width: 640, height: 360);
             for (var i = 0; i < WarmUp; i++) Restart(level);
             first = Measure();
 

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Mathematics;
 using Marbleway.Game.Input;
 using Raylib_cs;
@@ -19,7 +19,6 @@ public sealed class SnapshotTests(WindowFixture window)
         var child = Snap.AddSphere(scene, new Vector3(0, 0, 5), Color.Red);
         child.Transform.SetParent(camera.Transform);
         scene.CreateObject("Snapshots").AddComponent<CameraSnapshot>().renderCamera = camera;
-        Raylib.SetWindowFocused();
         window.Host.Step(1f / 60f);
 
         PressAndWait("s", Path.Combine(window.DataPath, "shot0001.png"));
@@ -47,16 +46,7 @@ public sealed class SnapshotTests(WindowFixture window)
 
     private void PressAndWait(string key, string expected)
     {
-        using var press = XDoTool.Key(window.DisplayName, key);
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(expected) && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            window.Host.Step(1f / 60f);
-            Thread.Sleep(5);
-        }
+        new XInput(window.DisplayName, () => window.Host.Step(1f / 60f)).Tap(key, KeyCode.S);
         Assert.True(File.Exists(expected), $"{expected} was not written");
-        // Let the release arrive before the next press.
-        while (!press.HasExited) window.Host.Step(1f / 60f);
-        for (var i = 0; i < 5; i++) window.Host.Step(1f / 60f);
     }
 }

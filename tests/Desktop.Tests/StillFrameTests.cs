@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Marbleway.Desktop.Rendering;
 using Marbleway.Engine;
@@ -118,18 +117,21 @@ public sealed class StillFrameTests : IDisposable
     public void Keys_clicks_and_the_wheel_through_the_X_server_are_heard_on_frames_that_are_not_drawn()
     {
         window.NewScene();
-        Raylib.SetWindowFocused();
+        int keys = 0, presses = 0, releases = 0, notches = 0;
+        var hand = new XInput(window.DisplayName, Step, () =>
+        {
+            keys += PlayerInput.GetKeyDown(KeyCode.K) ? 1 : 0;
+            presses += PlayerInput.GetMouseButtonDown(0) ? 1 : 0;
+            releases += PlayerInput.GetMouseButtonUp(0) ? 1 : 0;
+            notches += (int)MathF.Round(PlayerInput.MouseScrollDelta.Y);
+        });
+        hand.Focus();
         SettleWith(Step);
         var drawn = Host.FramesDrawn;
 
-        int keys = 0, presses = 0, releases = 0, notches = 0;
-        RunWhile(XDoTool.Key(window.DisplayName, "k"), () => keys += PlayerInput.GetKeyDown(KeyCode.K) ? 1 : 0);
-        RunWhile(XDoTool.ClickInWindow(window.DisplayName, "Marbleway", 100, 50), () =>
-        {
-            presses += PlayerInput.GetMouseButtonDown(0) ? 1 : 0;
-            releases += PlayerInput.GetMouseButtonUp(0) ? 1 : 0;
-        });
-        RunWhile(XDoTool.WheelInWindow(window.DisplayName, "Marbleway", 100, 50, 3), () => notches += (int)MathF.Round(PlayerInput.MouseScrollDelta.Y));
+        hand.Tap("k", KeyCode.K);
+        hand.Click(100, 50);
+        hand.Wheel(100, 50, 3);
 
         Assert.Equal((1, 1, 1, 3), (keys, presses, releases, notches));
         Assert.Equal(drawn, Host.FramesDrawn);
@@ -166,12 +168,37 @@ public sealed class StillFrameTests : IDisposable
     {
         new StillScene(window.NewScene(), Host).Restore();
         SettleWith(Step);
+        // The scene's first picture followed the last test's: if both were drawn, no copy was made of it.
+        Host.RedrawAtLeastEvery = TimeSpan.Zero;
+        Step();
+        var (drawn, again) = (Host.FramesDrawn, Host.FramesShownAgain);
+
+        Step();
+        Step();
+
+        Assert.Equal((drawn, again + 2), (Host.FramesDrawn, Host.FramesShownAgain));
+    }
+
+    [Fact]
+    public void A_picture_that_changed_every_frame_is_not_copied_and_is_drawn_once_more_when_it_stood_still_too_long()
+    {
+        var scene = new StillScene(window.NewScene(), Host);
+        SettleWith(Step);
+        // Moving: every frame is drawn, and none copied (the copy would go unused).
+        for (var i = 0; i < 5; i++)
+        {
+            scene.Marble.Transform.Position += new Vector3(0.01f, 0, 0);
+            Step();
+            Assert.True(Host.LastFrameDrawn);
+        }
         var (drawn, again) = (Host.FramesDrawn, Host.FramesShownAgain);
         Host.RedrawAtLeastEvery = TimeSpan.Zero;
 
-        Step();
-
-        Assert.Equal((drawn, again + 1), (Host.FramesDrawn, Host.FramesShownAgain));
+        Step(); // still now, and due again: drawn in full, there being no copy of it
+        Assert.Equal((drawn + 1, again), (Host.FramesDrawn, Host.FramesShownAgain));
+        Step(); // this one was copied
+        Assert.Equal((drawn + 1, again + 1), (Host.FramesDrawn, Host.FramesShownAgain));
+        scene.Restore();
     }
 
     [Fact]
@@ -205,7 +232,11 @@ public sealed class StillFrameTests : IDisposable
     {
         var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
+        // What earlier tests' scenes left behind goes in its own time (font sizes once they take much
+        // memory); what this picture drew with must stay through as long again.
+        for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
         var held = (Host.Renderer.HeldResources, Host.Ui.HeldResources);
+        Assert.True(held.Item1 > 0 && held.Item2 > 0, $"the still picture holds {held}");
 
         for (var i = 0; i < 2 * UnusedRelease.IdleFrames + 1; i++) Step();
 
@@ -218,19 +249,14 @@ public sealed class StillFrameTests : IDisposable
     {
         var scene = new StillScene(window.NewScene(), Host);
         SettleWith(Step);
-        // Past the runtime's own warm-up: code run often enough is compiled again in the background,
-        // and the switch to it is counted on the thread that calls it.
-        for (var i = 0; i < 60; i++) Step();
-        Thread.Sleep(300);
-        for (var i = 0; i < 5; i++) Step();
 
         var drawn = Host.FramesDrawn;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Wait.AllocationFree(() =>
+        {
+            for (var i = 0; i < 30; i++) Step();
+        }, "30 frames kept on screen");
 
         Assert.Equal(drawn, Host.FramesDrawn);
-        Assert.Equal(0, allocated);
         scene.Restore();
     }
 
@@ -246,24 +272,6 @@ public sealed class StillFrameTests : IDisposable
             if (still == 10) return;
         }
         Assert.Fail("the picture never stood still");
-    }
-
-    /// <summary>Runs frames while xdotool sends its input and a little after, with <paramref name="look"/> after each.</summary>
-    private void RunWhile(Process input, Action look)
-    {
-        using (input)
-        {
-            var clock = Stopwatch.StartNew();
-            TimeSpan? finishedAt = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-            {
-                Step();
-                look();
-                if (finishedAt is null && input.HasExited) finishedAt = clock.Elapsed;
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, input.ExitCode);
-        }
     }
 
     /// <summary>A red marble before a camera in the sun, with a line of text and a box over it; each change alters one thing drawn.</summary>
@@ -348,16 +356,15 @@ public sealed class StillFrameTests : IDisposable
             if (size is { } old) Resize(old.Width, old.Height);
         }
 
-        /// <summary>Asks for another size and runs frames until the window has it, short of the frame that first draws at it.</summary>
+        /// <summary>Asks for another size and polls the window until it has it, short of the frame that first draws at it.</summary>
         private static void Resize(int width, int height)
         {
             Raylib.SetWindowSize(width, height);
-            for (var i = 0; i < 100 && Raylib.GetRenderWidth() != width; i++)
+            Wait.Until(() => Raylib.GetRenderWidth() == width, () =>
             {
-                Thread.Sleep(10);
                 Raylib.PollInputEvents();
-            }
-            Assert.Equal(width, Raylib.GetRenderWidth());
+                Thread.Yield();
+            }, $"the window {width} pixels wide");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
@@ -21,21 +20,24 @@ public sealed class SwitchClickTests(WindowFixture window)
         var left = screen.Get<ContainerController>("Level/Left Bin/Bin");
         var right = screen.Get<ContainerController>("Level/Right Bin/Bin");
         // Clicks land on what is drawn: wait for the fly-in to show the whole level.
-        var flyIn = screen.Get<Marbleway.Game.Levels.LevelInOutEffect>("Level Rig");
-        screen.Step();
-        for (var i = 0; i < 600 && flyIn.IsAnimating; i++) screen.Step();
+        screen.StepPastFlyIn();
         Assert.True(turntable.isLeft);
+        var mouse = new XInput(window.DisplayName, () => screen.Step(), () =>
+        {
+            if (PlayerInput.GetMouseButtonDown(0)) Seen.Add($"down at {PlayerInput.MousePosition} over widget {Marbleway.Engine.UI.UiInput.IsPointerOverWidget()} target {Marbleway.Game.Effects.WorldPointer.Target} clock {PausableTime.Instance.Time} screen {Screen.Width}x{Screen.Height}");
+        });
 
-        var on = Camera.Main!.WorldToScreenPoint(turntable.Transform.Position);
-        ClickThroughX((int)on.X, Screen.Height - (int)on.Y, screen);
-        Assert.True(turntable.isSwitching || !turntable.isLeft, "the click did not turn the switch: " + string.Join("; ", Seen));
+        var on = InWindow(turntable.Transform.Position);
+        mouse.Click(on.X, on.Y);
+        Assert.True(turntable.isSwitching || !turntable.isLeft, $"the click at {on} did not turn the switch: " + string.Join("; ", Seen));
         Assert.True(click.IsHovered);
         Assert.Equal(CursorShape.PointingHand, window.Host.Window.Cursor);
         Assert.True(PausableTime.Instance.Time < 3f, "the first marble came before the click");
+        screen.StepUntil(() => !turntable.isSwitching, "the end of the switch's turn");
 
         // Off the switch the pointer is the arrow, and a click there turns nothing.
-        var off = Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector3(0, 1.2f, 0));
-        ClickThroughX((int)off.X, Screen.Height - (int)off.Y, screen);
+        var off = InWindow(new System.Numerics.Vector3(0, 1.2f, 0));
+        mouse.Click(off.X, off.Y);
         Assert.Equal(CursorShape.Default, window.Host.Window.Cursor);
         Assert.False(click.IsHovered);
         // The turn the first click began ends on the game clock, however few frames the click took.
@@ -49,37 +51,21 @@ public sealed class SwitchClickTests(WindowFixture window)
         Assert.Equal((0, 1), (left.content.Count, right.content.Count));
 
         // Back over the switch: it glows under the hand.
-        using (var move = XDoTool.MoveInWindow(window.DisplayName, "Marbleway", (int)on.X, Screen.Height - (int)on.Y))
-        {
-            move.WaitForExit(10_000);
-            for (var i = 0; i < 20 && !click.IsHovered; i++)
-            {
-                screen.Step();
-                Thread.Sleep(10);
-            }
-        }
+        mouse.MoveTo(on.X, on.Y);
+        Assert.True(click.IsHovered);
         Assert.Equal(CursorShape.PointingHand, window.Host.Window.Cursor);
         var rail = screen.Get<MeshRenderer>("Level/Switch/Turntable/Rail");
         Assert.Equal(click.highlightColor, rail.GetDrawnColor(Material.EmissionColorProperty, rail.SharedMaterial!));
-        LevelScreen.Save(screen.Frame(), "switch-level.png");
+        Pictures.Save(screen.Frame(), "switch-level.png");
+    }
+
+    /// <summary>Where the main camera shows a world point, in pixels from the window's top-left corner.</summary>
+    private static (int X, int Y) InWindow(System.Numerics.Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)screen.X, Screen.Height - (int)screen.Y);
     }
 
     // The presses the level saw, for the message when a click goes astray.
     private List<string> Seen { get; } = [];
-
-    /// <summary>A click at (x, y) pixels from the window's top-left corner, with frames running while it lasts.</summary>
-    private void ClickThroughX(int x, int y, LevelScreen screen)
-    {
-        using var press = XDoTool.ClickInWindow(window.DisplayName, "Marbleway", x, y);
-        var clock = Stopwatch.StartNew();
-        TimeSpan? finishedAt = null;
-        while (clock.Elapsed < TimeSpan.FromSeconds(10) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-        {
-            screen.Step();
-            if (PlayerInput.GetMouseButtonDown(0)) Seen.Add($"down at {PlayerInput.MousePosition} over widget {Marbleway.Engine.UI.UiInput.IsPointerOverWidget()} target {Marbleway.Game.Effects.WorldPointer.Target} clock {PausableTime.Instance.Time} aim {x},{y} screen {Screen.Width}x{Screen.Height}");
-            if (finishedAt is null && press.HasExited) finishedAt = clock.Elapsed;
-            Thread.Sleep(5);
-        }
-        Assert.Equal(0, press.ExitCode);
-    }
 }

@@ -14,7 +14,7 @@ public sealed class TutorialPromptTests(WindowFixture window)
     {
         using var level = new LevelScreen(window, "Level0000");
         level.Step(90);
-        if (width == 1280) LevelScreen.Save(level.Frame(), "tutorial.png");
+        if (width == 1280) Pictures.Save(level.Frame(), "tutorial.png");
         // The canvas is laid out against 1280x720: a window of another size scales it as a whole.
         var factor = MathF.Min(width / 1280f, height / 720f);
         using var fonts = new UiFontCache();

@@ -1,5 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
+using Marbleway.Engine.Input;
+using Marbleway.Engine.Physics;
 using Marbleway.Engine.Rendering;
 using Raylib_cs;
 using Image = Marbleway.Engine.Rendering.Image;
@@ -12,28 +13,13 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 {
     private const string ViewPoint = "Level Rig/Main Camera/View Point";
 
-    /// <summary>Runs frames while xdotool works, and a little after it has finished.</summary>
-    private static void RunWhile(LevelScreen screen, Process tool)
-    {
-        using (tool)
-        {
-            var clock = Stopwatch.StartNew();
-            TimeSpan? finishedAt = null;
-            while (clock.Elapsed < TimeSpan.FromSeconds(15) && (finishedAt is null || clock.Elapsed < finishedAt + TimeSpan.FromMilliseconds(300)))
-            {
-                screen.Step();
-                if (finishedAt is null && tool.HasExited) finishedAt = clock.Elapsed;
-                Thread.Sleep(5);
-            }
-            Assert.Equal(0, tool.ExitCode);
-        }
-    }
+    /// <summary>Input through the X server to the level in the window.</summary>
+    private XInput Hand(LevelScreen screen) => new(window.DisplayName, () => screen.Step());
 
     private LevelScreen Open()
     {
         var screen = new LevelScreen(window, "Level0001", realInput: true);
-        Raylib.SetWindowFocused();
-        screen.Step(90); // past the fly-in
+        screen.StepPastFlyIn();
         return screen;
     }
 
@@ -62,7 +48,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var before = screen.Frame();
         var start = camera.Transform.Position;
 
-        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", (700, 300), (500, 420), button: button));
+        Hand(screen).Drag((700, 300), (500, 420), button: button);
         screen.Step(60);
 
         // Dragged left and down (the window's y runs down): the level follows, the camera goes right and up.
@@ -79,7 +65,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var before = screen.Frame();
         var point = screen.Find(ViewPoint).Transform.Position;
 
-        RunWhile(screen, XDoTool.DragInWindow(window.DisplayName, "Marbleway", (400, 360), (560, 360), button: 3));
+        Hand(screen).Drag((400, 360), (560, 360), button: 3);
         screen.Step(60);
 
         var yaw = camera.Transform.EulerAnglesWorld.Y;
@@ -102,14 +88,14 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var fieldOfView = camera.FieldOfView;
         var before = screen.Frame();
 
-        RunWhile(screen, XDoTool.WheelInWindow(window.DisplayName, "Marbleway", pointer.X, pointer.Y, -4));
+        Hand(screen).Wheel(pointer.X, pointer.Y, -4);
 
         Assert.True(camera.FieldOfView < fieldOfView - 4f, $"the field of view went from {fieldOfView} to {camera.FieldOfView}");
         var now = camera.WorldToScreenPoint(under);
         Assert.True(Vector2.Distance(screenPoint, new Vector2(now.X, now.Y)) < 1f, $"the point under the pointer moved to {now}");
         Assert.True(ChangedShare(before, screen.Frame()) > 0.2f);
 
-        RunWhile(screen, XDoTool.WheelInWindow(window.DisplayName, "Marbleway", pointer.X, pointer.Y, 2));
+        Hand(screen).Wheel(pointer.X, pointer.Y, 2);
         Assert.True(camera.FieldOfView > fieldOfView - 4f - 1e-3f, "notches up widen the view again");
     }
 
@@ -119,14 +105,17 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         using var screen = Open();
         var before = screen.Frame();
 
-        RunWhile(screen, XDoTool.Key(window.DisplayName, "F3"));
+        var keys = Hand(screen);
+        keys.Tap("F3", KeyCode.F3);
         Assert.True(window.Host.Overlay.Visible);
         var shown = screen.Frame();
-        Assert.True(window.Host.Overlay.LastShapeCount > 10, $"{window.Host.Overlay.LastShapeCount} shapes");
+        // An outline for every collider, the marbles' as well as the level's.
+        var colliders = screen.Scene.Walk(includeInactive: false).Sum(static o => o.GetComponents<Collider>().Count(static c => c.Enabled));
+        Assert.True(colliders >= 10 && window.Host.Overlay.LastShapeCount >= colliders, $"{window.Host.Overlay.LastShapeCount} shapes for {colliders} colliders");
         Assert.True(OutlinePixels(shown) > OutlinePixels(before) + 500, "the outlines are not drawn");
-        LevelScreen.Save(shown, "debug-overlay.png");
+        Pictures.Save(shown, "debug-overlay.png");
 
-        RunWhile(screen, XDoTool.Key(window.DisplayName, "F3"));
+        keys.Tap("F3", KeyCode.F3);
         Assert.False(window.Host.Overlay.Visible);
         Assert.True(OutlinePixels(screen.Frame()) < OutlinePixels(before) + 100);
     }
@@ -154,7 +143,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
         var bin = screen.Get<Marbleway.Game.Marbles.ContainerController>("Level/CollectorBin/Bin");
         for (var i = 0; i < 600 && bin.content.Count < 3; i++) screen.Step();
 
-        LevelScreen.Save(screen.Frame(), "long-run.png");
+        Pictures.Save(screen.Frame(), "long-run.png");
         Assert.True(bin.content.Count >= 3, $"{bin.content.Count} marbles in the bin");
     }
 

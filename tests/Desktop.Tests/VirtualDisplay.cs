@@ -28,7 +28,10 @@ internal sealed partial class VirtualDisplay : IDisposable
         if (screen is null && !string.IsNullOrWhiteSpace(existing)) return new VirtualDisplay(existing, null);
 
         // With -displayfd the server picks a free display itself and writes its number once it is ready.
-        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen ?? "1280x720"}x24 -nolisten tcp {arguments}")
+        // With -noreset it stays as it is when its last client leaves (a test's game checking the display
+        // before its window connects, the tests' own window not open yet) instead of resetting under
+        // the next one to connect; a test's own arguments come after it and may ask otherwise.
+        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen ?? "1280x720"}x24 -nolisten tcp -noreset {arguments}")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -45,10 +48,10 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
         process.BeginErrorReadLine();
         var line = process.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var number))
+        if (!line.Wait(Wait.Deadline) || !int.TryParse(line.Result, out var number))
         {
             Stop(process);
-            throw new InvalidOperationException("The virtual X server (Xvfb) did not start within 15 seconds.");
+            throw new InvalidOperationException($"The virtual X server (Xvfb) did not start within {Wait.Deadline.TotalSeconds:0} seconds.");
         }
         var name = $":{number}";
         // A server of its own size is for one test's child processes; only the shared one becomes this

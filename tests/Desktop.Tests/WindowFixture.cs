@@ -3,6 +3,7 @@ using Marbleway.Engine;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
+using Raylib_cs;
 
 namespace Marbleway.Desktop.Tests;
 
@@ -42,13 +43,31 @@ public sealed class WindowFixture : IDisposable
 
     public MemoryLogSink LogLines { get; } = new();
 
-    /// <summary>A new game in the window, with an empty running scene, for the next test.</summary>
+    /// <summary>
+    /// A new game in the window, with an empty running scene, for the next test. The debug overlay
+    /// goes off too: left on by a test that failed half-way, it would have every later frame drawn.
+    /// </summary>
     public Scene NewScene(string name = "Test")
     {
+        Host.Overlay.Visible = false;
         Host.NewGame();
         var scene = new Scene(name);
         Host.Loop.SetActiveScene(scene);
         return scene;
+    }
+
+    /// <summary>Asks for another window size and runs frames until the window has it.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        Wait.Until(() => Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height, () =>
+        {
+            Host.Step(1f / 60f);
+            // The X server answers the request: leave it the processor.
+            Thread.Yield();
+        }, $"the window at {width}x{height}");
+        Host.Window.UpdateSize();
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
     }
 
     public void Dispose()

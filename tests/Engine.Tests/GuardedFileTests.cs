@@ -52,4 +52,18 @@ public sealed class GuardedFileTests : IDisposable
         Assert.Equal(File.ReadAllBytes(path), GuardedFile.ReadAllBytes(path));
         Assert.Equal("{\"größe\": 1}", GuardedFile.ReadAllText(path));
     }
+
+    [Fact]
+    public void Reading_a_small_save_makes_little_more_garbage_than_its_own_bytes()
+    {
+        // A level's end reads its saves back: a read buffer of 80 KB per file was most of what that frame made.
+        var path = Path.Combine(folder, "save.json");
+        File.WriteAllText(path, "{\"completedLevels\": 3}");
+        GuardedFile.ReadAllBytes(path);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = GuardedFile.ReadAllBytes(path);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(22, bytes.Length);
+        Assert.True(made < 4096, $"reading 22 bytes made {made} bytes");
+    }
 }

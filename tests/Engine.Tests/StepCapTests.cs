@@ -36,18 +36,40 @@ public sealed class StepCapTests
         Assert.Equal((float)frameTime, Time.Delta, 4);
     }
 
-    [Fact]
-    public void A_spent_time_budget_still_runs_one_step_a_frame_and_the_game_slows_down()
+    [Theory]
+    [InlineData(1f, 0.1f, 5)] // normal speed: one step a frame, and the game slows down to a fifth
+    [InlineData(0.5f, 0.1f, 5)]
+    [InlineData(15f, 0.1f, 25)] // fast-forward that does not fit drops to normal speed, not below it
+    [InlineData(15f, 0.03f, 7)] // frames of a step and a half: the owed halves add up to whole steps
+    [InlineData(15f, 1f / 60f, 5)] // frames shorter than a step still run one each
+    [InlineData(4f, 1f / 3f, 80)] // a frame of a third of a second still owes it
+    [InlineData(15f, 0.5f, 5)] // frames too slow to keep to real time owe nothing: fast-forward runs as normal speed does
+    public void A_spent_time_budget_runs_one_step_a_frame_but_never_slows_fast_forward_below_real_time(float scale, float realDelta, int steps)
     {
-        using var host = new HeadlessHost(1f / 10f);
+        using var host = new HeadlessHost(realDelta);
         host.Loop.StepTimeBudget = 0;
-        Time.Scale = 15f;
+        Time.Scale = scale;
+        var ran = 0;
         for (var frame = 0; frame < 5; frame++)
         {
             host.Step();
-            Assert.Equal(1, host.Loop.StepsLastFrame);
+            ran += host.Loop.StepsLastFrame;
         }
-        Assert.Equal(5 * Time.FixedDelta, Time.FrameTimeAsDouble, 4);
+        Assert.Equal(steps, ran);
+        // The clocks hold what the steps covered, give or take the part of a step carried to the next frame.
+        Assert.InRange(Time.FrameTimeAsDouble - steps * Time.FixedDelta, -1e-4, Time.FixedDelta);
+    }
+
+    [Fact]
+    public void A_budget_given_later_owes_only_from_its_own_first_frame()
+    {
+        using var host = new HeadlessHost(0.04f);
+        Time.Scale = 15f;
+        host.Step(4);
+        Assert.Equal(30, host.Loop.StepsLastFrame); // without a budget fast-forward runs in full
+        host.Loop.StepTimeBudget = 0;
+        host.Step();
+        Assert.Equal(2, host.Loop.StepsLastFrame);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Marbleway.Desktop.Windowing;
 using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Input;
+using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
 
 namespace Marbleway.Benchmarks.Rendering;
@@ -17,27 +18,28 @@ namespace Marbleway.Benchmarks.Rendering;
 /// nothing changed on screen is not drawn again) and shown again from the kept copy.
 /// Runs the window's own paced loop (the display's rate, or 60), for a few seconds each.
 /// Processor use is given for the whole process and for the game's own thread.
-/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S]</code>
+/// <code>dotnet run -c Release --project bench/Marbleway.Benchmarks -- pace [--seconds S] [--marbles N] [--quality high|low|auto]</code>
 /// </summary>
 internal static class WindowPace
 {
-    private const int ExtraMarbles = 200;
-
     public static int Run(string[] args)
     {
         var seconds = Option(args, "--seconds", 5);
+        var marbles = Option(args, "--marbles", 200);
+        var at = Array.IndexOf(args, "--quality");
+        if (at >= 0 && at + 1 < args.Length && DrawingQuality.TryParse(args[at + 1], out var quality)) DrawingQuality.Chosen = quality;
         using var window = new ScriptedWindow("pace", new WindowOptions { Audio = false });
         var host = window.Host;
         var input = window.Input;
-        Console.WriteLine($"window paced at {host.Window.FrameRate} frames a second");
+        Console.WriteLine($"window paced at {host.Window.FrameRate} frames a second, graphics quality {DrawingQuality.NameOf(DrawingQuality.Chosen)} drawn at {DrawingQuality.NameOf(DrawingQuality.Drawn)}, on {host.DriverName}");
 
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Menu")!.FullPath);
         Measure(host, "menu", seconds);
 
         SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0001")!.FullPath);
         host.Step();
-        AddMarbles(host);
-        Measure(host, $"level 1, {ExtraMarbles} more marbles", seconds);
+        AddMarbles(host, marbles);
+        Measure(host, $"level 1, {marbles} more marbles", seconds);
         input.TapKey(KeyCode.Escape);
         Measure(host, "the same, paused", seconds);
         input.TapKey(KeyCode.Escape);
@@ -49,12 +51,12 @@ internal static class WindowPace
     }
 
     /// <summary>Marbles dropped in rows over the level's start, as the fast-forward test does.</summary>
-    private static void AddMarbles(DesktopHost host)
+    private static void AddMarbles(DesktopHost host, int count)
     {
         var scene = host.Loop.ActiveScene!;
         var template = ContentLibrary.Current.Assets.Load<SceneObject>("prefabs/Marble.prefab.json");
         var parent = scene.Walk(includeInactive: false).First(o => o.Path == "Level/Marbles").Transform;
-        for (var i = 0; i < ExtraMarbles; i++)
+        for (var i = 0; i < count; i++)
             scene.Instantiate(template, new Vector3(-12 + i % 20 * 0.4f, 0.6f + i / 20 * 0.7f, -3 + i % 3 * 0.7f), Quaternion.Identity, parent);
     }
 

@@ -53,6 +53,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draws views with four samples a pixel where the driver allows it.</summary>
     public bool Multisampling { get; set; } = true;
 
+    /// <summary>Draws the sun's shadow map before a view whose light has a shadow strength; off, everything stands in the sun.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>Whether the last camera drawn was drawn multisampled, for the tests.</summary>
     public bool LastMultisampled { get; private set; }
 
@@ -88,6 +91,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         cameras.Sort(cameraOrder);
         while (views.Count < cameras.Count) views.Add(new GatheredView());
         fingerprint.Add(Multisampling);
+        fingerprint.Add(Shadows);
         AddScene(ref fingerprint);
         fingerprint.Add(cameras.Count);
         for (var i = 0; i < views.Count; i++)
@@ -151,7 +155,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (target is { IsReleased: true }) return;
         LastDrawCalls = 0;
         var light = Light.Main;
-        if (light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(view, camera, light);
+        if (Shadows && light is { ShadowStrength: > 0f } && shadows.IsAvailable) DrawShadows(view, camera, light);
         else shadows.Skip();
         uint destination = 0;
         if (target is not null)

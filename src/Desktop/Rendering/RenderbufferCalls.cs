@@ -98,6 +98,7 @@ internal sealed unsafe class RenderbufferCalls
         Rlgl.BindFramebuffer(Framebuffer, to);
     }
 
-    private static nint Function(nint library, string name) =>
+    /// <summary>The OpenGL function raylib's loader found under <paramref name="name"/> (glad's "glad_gl..." variable); 0 when there is none.</summary>
+    internal static nint Function(nint library, string name) =>
         NativeLibrary.TryGetExport(library, name, out var variable) ? *(nint*)variable : 0;
 }

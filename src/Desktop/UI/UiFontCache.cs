@@ -1,3 +1,4 @@
+using Marbleway.Desktop.Platform;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
@@ -9,12 +10,16 @@ namespace Marbleway.Desktop.UI;
 /// <summary>
 /// Interface fonts, each loaded at the exact pixel size a text needs on screen, so letters are
 /// drawn one texel per pixel and stay sharp at any window size. Sizes not drawn for a while are
-/// unloaded when many are held (a window being resized passes through many sizes). A missing or
-/// unreadable font file is reported once, and the built-in font stands in.
+/// unloaded once the sizes held take much memory: a window being resized, or a panel that pops up
+/// and so grows its texts frame by frame, passes through many sizes, and a large one holds
+/// megabytes (its glyph images and their atlas). A missing or unreadable font file is reported
+/// once, and the built-in font stands in.
 /// </summary>
 internal sealed class UiFontCache : IDisposable
 {
-    private const int KeepWhenUnused = 24;
+    /// <summary>What the sizes held may take before those unused for a while go: a dozen sizes of ordinary text.</summary>
+    internal const long KeepWhenUnusedBytes = 16L << 20;
+
     private const int UnusedFrames = 120;
 
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -25,6 +30,7 @@ internal sealed class UiFontCache : IDisposable
     private LoadedFont? builtIn;
     private long frame;
     private long shown;
+    private long heldBytes;
 
     /// <summary>A loaded font and the glyph index of each codepoint in it.</summary>
     internal sealed class LoadedFont
@@ -34,10 +40,16 @@ internal sealed class UiFontCache : IDisposable
         public long LastUsed;
         public readonly Dictionary<int, int> Glyphs = [];
         public int Fallback;
+
+        /// <summary>Memory the size takes: its glyph images and their atlas.</summary>
+        public long Bytes;
     }
 
     /// <summary>Font sizes held.</summary>
     public int Count => fonts.Count;
+
+    /// <summary>Memory the sizes held take.</summary>
+    public long HeldBytes => heldBytes;
 
     /// <summary>This frame's interface was drawn: the sizes it used stay for as long as its picture is on screen.</summary>
     public void Drawn() => shown = frame;
@@ -46,15 +58,19 @@ internal sealed class UiFontCache : IDisposable
     public void BeginFrame()
     {
         frame++;
-        if (fonts.Count <= KeepWhenUnused) return;
+        if (heldBytes <= KeepWhenUnusedBytes) return;
         // Removing while walking is allowed for a dictionary, and a list of what to drop would grow
         // (and allocate) with the sizes a window resize leaves behind.
+        var dropped = false;
         foreach (var (key, font) in fonts)
         {
             if (frame - font.LastUsed <= UnusedFrames || font.LastUsed >= shown) continue;
             fonts.Remove(key);
+            heldBytes -= font.Bytes;
             if (font.Owned) Raylib.UnloadFont(font.Font);
+            dropped = true;
         }
+        if (dropped) NativeHeap.GiveBackFreed();
     }
 
     public LoadedFont Get(UiFont font, int pixelSize)
@@ -66,6 +82,7 @@ internal sealed class UiFontCache : IDisposable
             loaded = Load(path, pixelSize);
             if (loaded is null) return BuiltIn();
             fonts[(path, pixelSize)] = loaded;
+            heldBytes += loaded.Bytes;
         }
         loaded.LastUsed = frame;
         return loaded;
@@ -82,7 +99,15 @@ internal sealed class UiFontCache : IDisposable
         }
         // Drawn at its own size, so sampling the nearest texel keeps every edge crisp.
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Point);
-        return Index(new LoadedFont { Font = font, Owned = true });
+        return Index(new LoadedFont { Font = font, Owned = true, Bytes = BytesOf(font) });
+    }
+
+    /// <summary>The glyph images (one byte a pixel) and the atlas (two: grey and alpha).</summary>
+    private static unsafe long BytesOf(Font font)
+    {
+        long bytes = (long)font.Texture.Width * font.Texture.Height * 2;
+        for (var i = 0; i < font.GlyphCount; i++) bytes += (long)font.Glyphs[i].Image.Width * font.Glyphs[i].Image.Height;
+        return bytes;
     }
 
     private LoadedFont BuiltIn()
@@ -145,6 +170,7 @@ internal sealed class UiFontCache : IDisposable
             if (font.Owned) Raylib.UnloadFont(font.Font);
         }
         fonts.Clear();
+        heldBytes = 0;
         builtIn = null;
     }
 }

@@ -34,6 +34,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Fonts and textures held for drawing the interface.</summary>
     public int HeldResources => fonts.Count + textures.Count;
 
+    /// <summary>Memory the font sizes held take.</summary>
+    internal long HeldFontBytes => fonts.HeldBytes;
+
     /// <summary>Another scene runs: pictures its first frame does not draw are let go after it.</summary>
     public void SceneChanged() => release.SceneChanged();
 

@@ -34,4 +34,16 @@ public static class DisplayCheck
     }
 
     public static string? MissingDisplay() => MissingDisplay(Environment.GetEnvironmentVariable, XServerProbe.Probe);
+
+    /// <summary>
+    /// As <see cref="MissingDisplay()"/>; when the display answers, <paramref name="connection"/> is the
+    /// probe's connection to it, to be kept open until the window has its own (<see cref="XServerProbe"/>).
+    /// </summary>
+    internal static string? MissingDisplay(out IDisposable? connection)
+    {
+        IDisposable? held = null;
+        var missing = MissingDisplay(Environment.GetEnvironmentVariable, display => XServerProbe.Probe(display, out held));
+        connection = held;
+        return missing;
+    }
 }

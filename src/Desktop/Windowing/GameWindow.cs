@@ -16,18 +16,30 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(WindowOptions options)
     {
         if (open is not null) throw new InvalidOperationException("The game window is already open; there is one per process.");
-        if (DisplayCheck.MissingDisplay() is { } missing) throw new DisplayUnavailableException(missing);
-
-        RaylibLogRoute.Install();
-        var flags = (ConfigFlags)0;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        if (DisplayCheck.MissingDisplay(out var probe) is { } missing)
         {
+            probe?.Dispose();
+            throw new DisplayUnavailableException(missing);
+        }
+        // The probe's connection stays until the window has one of its own, so the display's server
+        // does not reset between the two for want of clients and turn the window away.
+        using (probe)
+        {
+            RaylibLogRoute.Install();
             var display = Environment.GetEnvironmentVariable("DISPLAY");
-            throw new DisplayUnavailableException($"Marbleway could not open its window on display {display}: the display refused it or has no OpenGL 3.3. {DisplayCheck.HeadlessHint}");
+            if (WindowLibraryCheck.WhyNoWindow() is { } refused)
+            {
+                throw new DisplayUnavailableException($"Marbleway could not open its window on display {display}: {refused}. {DisplayCheck.HeadlessHint}");
+            }
+            var flags = (ConfigFlags)0;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new DisplayUnavailableException($"Marbleway could not open its window on display {display}: the display refused it or has no OpenGL 3.3. {DisplayCheck.HeadlessHint}");
+            }
         }
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);

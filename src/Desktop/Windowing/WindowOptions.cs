@@ -9,7 +9,7 @@ public sealed record WindowOptions
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
 
-    /// <summary>Draws the cameras' views with four samples a pixel, so edges are smooth.</summary>
+    /// <summary>Lets the cameras' views be drawn with four samples a pixel at high graphics quality, so edges are smooth; off, never.</summary>
     public bool Multisampling { get; init; } = true;
 
     /// <summary>Frames a second the window holds to while it plays; null, the display's rate (60 when it gives none).</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -21,12 +22,20 @@ public static partial class GuardedFile
         if (stream.CanSeek && stream.Length > MaxBytes) throw TooLarge(stream.Length);
         // The length of some files (under /proc, say) is not known beforehand; stop once past the limit.
         var buffer = new MemoryStream(stream.CanSeek ? (int)stream.Length : 4096);
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // Borrowed, so a save read back at a level's end makes no garbage but the file's own bytes.
+        var chunk = ArrayPool<byte>.Shared.Rent(81920);
+        try
         {
-            if (buffer.Length + read > MaxBytes) throw TooLarge(null);
-            buffer.Write(chunk, 0, read);
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (buffer.Length + read > MaxBytes) throw TooLarge(null);
+                buffer.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
         return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
     }

@@ -47,6 +47,7 @@ public sealed class GameLoop
     private readonly RoutineRunner routines = new();
     private readonly ActivationBufferPool activationBuffers = new();
     private double physicsAccumulator;
+    private double realTimeOwed;
     private int maximumStepsPerFrame = 32;
     private bool anyDestroyed;
     private Func<Scene>? pendingScene;
@@ -129,8 +130,11 @@ public sealed class GameLoop
 
     /// <summary>
     /// Real seconds a frame may spend on physics steps before it stops stepping (it always runs one);
-    /// the time it did not step is dropped, as at <see cref="MaximumStepsPerFrame"/>. Null, the count
-    /// alone caps a frame: headless runs leave it so, so that they stay deterministic.
+    /// the time it did not step is dropped, as at <see cref="MaximumStepsPerFrame"/>. A sped-up frame
+    /// (time scale above 1) stops only once its steps have covered the real time gone by, so
+    /// fast-forward that does not fit drops to what fits but never below normal speed. Null, the
+    /// count alone caps a frame: headless runs and recorded sessions leave it so, so that they stay
+    /// deterministic.
     /// </summary>
     public double? StepTimeBudget { get; set; }
 
@@ -233,9 +237,10 @@ public sealed class GameLoop
         physicsAccumulator += clock.delta;
         var steps = 0;
         var budgetEnd = StepTimeBudget is { } budget ? Stopwatch.GetTimestamp() + (long)(budget * Stopwatch.Frequency) : long.MaxValue;
+        var floorSteps = StepsOwedAtNormalSpeed(realDelta);
         while (physicsAccumulator >= Time.FixedDelta - 1e-7)
         {
-            if (steps == maximumStepsPerFrame || (steps > 0 && Stopwatch.GetTimestamp() >= budgetEnd))
+            if (steps == maximumStepsPerFrame || (steps > 0 && steps >= floorSteps && Stopwatch.GetTimestamp() >= budgetEnd))
             {
                 DropUnsteppedTime();
                 break;
@@ -255,6 +260,7 @@ public sealed class GameLoop
             steps++;
         }
         StepsLastFrame = steps;
+        realTimeOwed = Math.Max(0, realTimeOwed - steps * (double)Time.FixedDelta);
         // Frame time and fixed time stay within one step of each other.
         clock.fixedTime = Math.Min(clock.fixedTime, clock.frameTime);
 
@@ -295,6 +301,24 @@ public sealed class GameLoop
             }
         }
         foreach (var system in systemWalk) system.EndFrame();
+    }
+
+    /// <summary>
+    /// The steps a sped-up frame runs whatever its budget says: the real time gone by since the frames
+    /// began to owe it, in whole steps, so the game clock keeps at least to real time. Frames at normal
+    /// speed or slower, and frames without a budget, owe nothing; so does a frame longer than
+    /// <see cref="Time.MaximumDelta"/>, where the clocks drop time at normal speed too: a machine that
+    /// slow cannot keep to real time, and owing it would only slow the window down further.
+    /// </summary>
+    private int StepsOwedAtNormalSpeed(float realDelta)
+    {
+        if (StepTimeBudget is null || !(Clock.scale > 1f) || realDelta > Time.MaximumDelta)
+        {
+            realTimeOwed = 0;
+            return 0;
+        }
+        realTimeOwed = Math.Min(realTimeOwed + realDelta, Time.MaximumDelta);
+        return (int)Math.Floor((realTimeOwed + 1e-7) / Time.FixedDelta);
     }
 
     /// <summary>The whole steps this frame could not run leave the frame's time: the game runs slower, not later.</summary>

@@ -45,16 +45,19 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal; // from A towards B
     }
 
-    private readonly Dictionary<ArbiterKey, long> arbiterPairs = [];
-    private readonly Dictionary<long, CollisionPair> collisionPairs = [];
-    private readonly List<CollisionPair> collisionOrder = [];
+    // Made as large as the contacts Jitter2's pools are filled for (PhysicsWorld's constructor), so a
+    // level's first collisions do not grow them in the middle of play.
+    private readonly Dictionary<ArbiterKey, long> arbiterPairs = new(ReservedContacts);
+    private readonly Dictionary<long, CollisionPair> collisionPairs = new(ReservedPairs);
+    private readonly List<CollisionPair> collisionOrder = new(ReservedPairs);
     private bool collisionOrderDirty;
-    private readonly List<CollisionEvent> collisionBegins = [];
-    private readonly List<CollisionEvent> collisionEnds = [];
-    private readonly List<CollisionPair> endingPairs = [];
-    private readonly List<CollisionPair> retiredPairs = [];
-    private readonly Stack<CollisionPair> freePairs = NewPairPool(256);
+    private readonly List<CollisionEvent> collisionBegins = new(ReservedPairs / 4);
+    private readonly List<CollisionEvent> collisionEnds = new(ReservedPairs / 4);
+    private readonly List<CollisionPair> endingPairs = new(ReservedPairs / 4);
+    private readonly List<CollisionPair> retiredPairs = new(ReservedPairs / 4);
+    private readonly Stack<CollisionPair> freePairs = NewPairPool(ReservedPairs / 2);
     private readonly List<Arbiter> scratchArbiters = [];
+    private readonly HashSet<Component> collisionStayListeners = new(ReferenceEqualityComparer.Instance);
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
@@ -236,7 +239,7 @@ public sealed partial class PhysicsWorld
         listenersBefore = GameLoop.NextCreationIndex();
         FinishEndedCollisions();
         if (!DeliverCollisionEvents(collisionBegins, PhysicsEventKind.Enter, epoch)) return;
-        if (collisionPairs.Count > 0)
+        if (collisionPairs.Count > 0 && AnyPairWantsStay())
         {
             if (collisionOrderDirty)
             {
@@ -355,6 +358,37 @@ public sealed partial class PhysicsWorld
         collision.RelativeVelocity = relativeVelocity;
         collision.Point = point;
         collision.Normal = normal;
+    }
+
+    /// <summary>
+    /// Whether any pair going on is to hear of its stay this step. Asked before the pairs are put in
+    /// order: a pile of marbles begins and ends contacts every step, and ordering its thousands of
+    /// pairs for stays nobody listens to was the largest part of the engine's own step. Each collider
+    /// is looked at once a step.
+    /// </summary>
+    private bool AnyPairWantsStay()
+    {
+        if (collisionStayListeners.Count == 0) return false;
+        foreach (var pair in collisionPairs.Values)
+        {
+            if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
+            if (WantsCollisionStayThisStep(pair.A) || WantsCollisionStayThisStep(pair.B)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the live behaviours and streams that listen to collision stays; with none, no stay is worked out.</summary>
+    internal void NoteCollisionStayListener(Component listener, bool listens)
+    {
+        if (listens) collisionStayListeners.Add(listener);
+        else collisionStayListeners.Remove(listener);
+    }
+
+    private bool WantsCollisionStayThisStep(Collider collider)
+    {
+        if (collider.StayAskedInStep == stepCounter) return collider.WantsStay;
+        collider.StayAskedInStep = stepCounter;
+        return collider.WantsStay = WantsCollisionStay(collider);
     }
 
     /// <summary>Whether anything on the collider's side listens to collision stays (they are computed only then).</summary>

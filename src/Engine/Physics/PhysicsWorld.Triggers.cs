@@ -34,13 +34,23 @@ public sealed partial class PhysicsWorld
     // One cached delegate: sorting with an IComparer would allocate a delegate on every call.
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private List<TriggerPair> triggerPairs = [];      // overlapping after the last step, sorted by key
-    private List<TriggerPair> reportedPairs = [];     // overlaps found during this step
-    private readonly List<TriggerPair> enteredPairs = [];
-    private readonly List<TriggerPair> exitedPairs = [];
+    // Room for as many overlaps as collision pairs up front, so the first marbles into a bin grow nothing.
+    private List<TriggerPair> triggerPairs = new(ReservedPairs);      // overlapping after the last step, sorted by key
+    private List<TriggerPair> reportedPairs = new(ReservedPairs);     // overlaps found during this step
+    private readonly List<TriggerPair> enteredPairs = new(ReservedPairs / 4);
+    private readonly List<TriggerPair> exitedPairs = new(ReservedPairs / 4);
 
     /// <summary>Colliders overlapping triggers after the last step, as (trigger side, other) pairs; for tests.</summary>
     internal int TriggerPairCount => triggerPairs.Count;
+
+    private readonly HashSet<Component> triggerStayListeners = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Keeps the live behaviours and streams that listen to trigger stays; with none, no stay is sent.</summary>
+    internal void NoteTriggerStayListener(Component listener, bool listens)
+    {
+        if (listens) triggerStayListeners.Add(listener);
+        else triggerStayListeners.Remove(listener);
+    }
 
     internal void ReportOverlap(Collider a, Collider b) => reportedPairs.Add(new TriggerPair(a, b));
 
@@ -118,7 +128,8 @@ public sealed partial class PhysicsWorld
         var epoch = sceneEpoch;
         listenersBefore = GameLoop.NextCreationIndex();
         if (!DeliverTriggerPairs(enteredPairs, PhysicsEventKind.Enter, epoch)) return;
-        if (!DeliverTriggerPairs(triggerPairs, PhysicsEventKind.Stay, epoch)) return;
+        // Stays go to every pair inside a volume, every step: only while something listens to them.
+        if (triggerStayListeners.Count > 0 && !DeliverTriggerPairs(triggerPairs, PhysicsEventKind.Stay, epoch)) return;
         if (!DeliverTriggerPairs(exitedPairs, PhysicsEventKind.Exit, epoch)) return;
         enteredPairs.Clear();
         exitedPairs.Clear();

@@ -39,6 +39,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private long listenersBefore = long.MaxValue;
     private bool disposed;
 
+    /// <summary>Shape contacts at once that a new world makes room for, in Jitter2's pools and in the engine's own table of them.</summary>
+    private const int ReservedContacts = 2048;
+
+    /// <summary>Touching collider pairs, and overlaps of triggers, at once that a new world makes room for.</summary>
+    private const int ReservedPairs = 512;
+
     public PhysicsWorld()
     {
         // The sweep probe makes a world of its own: let it draw its ids before the counter restarts.
@@ -55,7 +61,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         };
         // Marbles in play touch a few thousand things at most: the pools start that full, so that
         // contacts that begin and end while they roll reuse what is there instead of making more.
-        JitterInternals.FillPools(world, contacts: 2048, islands: 64, bodiesPerIsland: 64);
+        JitterInternals.FillPools(world, contacts: ReservedContacts, islands: 64, bodiesPerIsland: 64);
         Array.Fill(layerMasks, uint.MaxValue);
         var pairs = new ColliderBroadPhaseFilter(this);
         world.DynamicTree.Filter = pairs.SeparateBodies;
@@ -82,6 +88,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal int BodyCount => bodies.Count;
 
+    /// <summary>The length of the step under way (or the last one), which the swept pass over meshes looks ahead by.</summary>
+    internal float StepDelta { get; private set; }
+
     public Vector3 Gravity
     {
         get => world.Gravity.ToN();
@@ -92,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (disposed) return;
         stepCounter++;
+        StepDelta = step;
         PrepareBodies(step);
         PrepareTriggers();
         world.Step(step, multiThread: false);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Marbleway.Game.Levels;
 
@@ -42,7 +43,7 @@ internal static class SaveFileReader
             if (given.TryGetValue(field, out var earlier))
                 notes.Add($"\"{field.Name}\" is given more than once (as \"{earlier}\" and \"{property.Name}\"); the last one is used");
             given[field] = property.Name;
-            field.SetValue(record, Value(field.FieldType, field.Name, property.Value, notes));
+            field.SetValue(record, Value(field, property.Value, notes));
         }
         foreach (var field in fields)
         {
@@ -51,8 +52,12 @@ internal static class SaveFileReader
         return record;
     }
 
-    private static object? Value(Type type, string name, JsonElement json, List<string> notes)
+    private static object? Value(FieldInfo field, JsonElement json, List<string> notes)
     {
+        var (type, name) = (field.FieldType, field.Name);
+        // A field that reads its value its own way (any value as text, say) keeps its converter.
+        if (field.GetCustomAttribute<JsonConverterAttribute>() is { ConverterType: { } converterType })
+            return json.Deserialize(type, new JsonSerializerOptions(Json) { Converters = { (JsonConverter)Activator.CreateInstance(converterType)! } });
         if (type == typeof(int)) return WholeNumber(name, json, notes);
         if (type == typeof(float)) return (float)Number(name, json, notes);
         if (type == typeof(bool))

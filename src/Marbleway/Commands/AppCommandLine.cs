@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Marbleway.Engine.Content;
+using Marbleway.Engine.Rendering;
 
 namespace Marbleway.Commands;
 
@@ -27,6 +28,14 @@ public static class AppCommandLine
     {
         Description = "Open the window at this size, WIDTHxHEIGHT pixels (default 1280x720)",
         HelpName = "WxH",
+    };
+
+    /// <summary>The graphics quality of this run, over the one chosen in the settings.</summary>
+    public static readonly Option<GraphicsQuality?> Quality = new("--quality")
+    {
+        Description = "Draw at this graphics quality for this run: high (smoothed edges and shadows), low (neither, far quicker where drawing is done in software) or auto (low in software or when frames fall behind); without it, the one chosen in the settings",
+        HelpName = "high|low|auto",
+        CustomParser = OptionValues.Quality,
     };
 
     /// <summary>Opens the sandbox scene built in code instead of the game.</summary>
@@ -100,6 +109,7 @@ public static class AppCommandLine
         root.Options.Add(DataDir);
         root.Options.Add(Verbose);
         root.Options.Add(Size);
+        root.Options.Add(Quality);
         root.Options.Add(Sandbox);
         root.Options.Add(Level);
         root.Options.Add(Scene);

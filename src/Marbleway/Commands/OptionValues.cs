@@ -1,5 +1,6 @@
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Marbleway.Engine.Rendering;
 
 namespace Marbleway.Commands;
 
@@ -20,6 +21,14 @@ public static class OptionValues
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)) return number;
         result.AddError($"{NameOf(result)} takes a number, as 2.5; \"{text}\" is not one.");
         return 0;
+    }
+
+    public static GraphicsQuality? Quality(ArgumentResult result)
+    {
+        var text = Text(result);
+        if (DrawingQuality.TryParse(text, out var quality)) return quality;
+        result.AddError($"{NameOf(result)} takes high, low or auto; \"{text}\" is none of them.");
+        return null;
     }
 
     public static DirectoryInfo? Folder(ArgumentResult result)

@@ -9,6 +9,7 @@ using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Core;
+using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles;
 using Marbleway.Sandbox;
 
@@ -80,6 +81,10 @@ public static class PlayCommand
 
         using (host)
         {
+            // The command line's quality is for this run; the settings keep the player's own.
+            var asked = parse.GetValue(AppCommandLine.Quality);
+            DrawingQuality.Chosen = asked ?? new Settings().Quality;
+            Log.Info($"Graphics quality {DrawingQuality.NameOf(DrawingQuality.Chosen)} ({(asked is null ? "from the settings" : "from --quality, for this run")}), drawn at {DrawingQuality.NameOf(DrawingQuality.Drawn)}.");
             var input = host.Loop.GetSystem<InputSystem>()!;
             // The replay gives the game its seed and drawing area before the scene is there; a new session draws a seed of its own.
             var replay = recording is null ? null : RecordingFiles.Replay(recording, input);

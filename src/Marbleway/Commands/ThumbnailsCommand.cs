@@ -68,6 +68,8 @@ public static partial class ThumbnailsCommand
             output.WriteLine($"colour cue: {cuePath}");
         }
 
+        // The pictures are committed with the game: drawn at their best, whatever the player chose.
+        DrawingQuality.Chosen = GraphicsQuality.High;
         DesktopHost host;
         try
         {

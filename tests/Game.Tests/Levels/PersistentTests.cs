@@ -71,7 +71,7 @@ public sealed class PersistentTests : GameTest
         using var json = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
         Assert.True(json.RootElement.GetProperty("soundEnabled").GetBoolean());
         Assert.True(json.RootElement.GetProperty("musicEnabled").GetBoolean());
-        Assert.Equal(["musicEnabled", "soundEnabled"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["musicEnabled", "soundEnabled", "quality"], json.RootElement.EnumerateObject().Select(p => p.Name));
     }
 
     [Theory]
