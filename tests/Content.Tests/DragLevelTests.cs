@@ -9,7 +9,10 @@ using Marbleway.Game.Marbles;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>The levels that need a hand: won by carrying marbles, scripted as the shortest solution found; never won by watching.</summary>
+/// <summary>
+/// The levels that need a hand: won by carrying marbles, scripted as the shortest solution found; never
+/// won by watching. The tutorial is shipped; the others are earlier levels kept as the tests' own scenes.
+/// </summary>
 public sealed class DragLevelTests : ShippedContentTest
 {
     private const string Panel = "Level Rig/Level Complete Panel";
@@ -18,13 +21,13 @@ public sealed class DragLevelTests : ShippedContentTest
     public static TheoryData<string, string, string, int> Levels => new()
     {
         { "Level0000", "Level/Shelf Bin", "Level/Funnel Zone", 3 },
-        { "Level0008", "Level/Gap Bin", "Level/Far Zone", 4 },
+        { "MindTheGap8", "Level/Gap Bin", "Level/Far Zone", 4 },
         { "Level0009", "Level/Table Bin", "Level/Shelf Zone", 3 },
     };
 
     private void Open(string name)
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)?.FullPath ?? FixtureScenes.File(name));
         host.RunFor(1.5f); // past the fly-in: until then the camera's near plane lies beyond the level
     }
 

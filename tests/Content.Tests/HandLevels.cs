@@ -89,6 +89,18 @@ public static class HandLevels
                 Click(2.5f, HintButton), Click(3.0f, "Level/Top Switch"), Click(3.6f, "Level/Right Switch"),
                 Click(3.9f, "Level/Painter/Grip"), Click(4.2f, "Level/Painter/Grip"), Click(4.5f, "Level/Painter/Grip"), Go(5.2f),
             ]),
+        // Held: red on the left painter (three on) for its three marbles, and the joker on the right one
+        // (two on), which paints nothing: the yellows go right and the joker left, the red bin's fourth.
+        // The mistake paints the right line yellow, joker and all, and the yellow bin gets one too many.
+        new(8, "Joker Goes Left", 0,
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ],
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.0f),
+            ]),
         // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
         // purples left and the greens right; the left switch right, so the first yellow finds the yellow
         // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.
