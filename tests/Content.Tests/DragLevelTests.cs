@@ -22,7 +22,7 @@ public sealed class DragLevelTests : ShippedContentTest
     {
         { "Level0000", "Level/Shelf Bin", "Level/Funnel Zone", 3 },
         { "MindTheGap8", "Level/Gap Bin", "Level/Far Zone", 4 },
-        { "Level0009", "Level/Table Bin", "Level/Shelf Zone", 3 },
+        { "HighShelf9", "Level/Table Bin", "Level/Shelf Zone", 3 },
     };
 
     private void Open(string name)

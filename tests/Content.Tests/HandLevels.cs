@@ -101,6 +101,20 @@ public static class HandLevels
                 Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.0f),
             ]),
+        // Held: the switch to the left, for the order the tray lets them out in (blue, blue, green, green,
+        // blue): three left and two right; red on the left painter (two on), yellow on the right one
+        // (three on). The mistake reads the rack's order as the order they come out in, finds no start
+        // that gives three and two, and leaves the switch as it stands.
+        new(9, "Last In, First Out", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
         // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
         // purples left and the greens right; the left switch right, so the first yellow finds the yellow
         // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.

@@ -16,7 +16,6 @@ public static class LevelSolutions
 
     private static readonly Dictionary<int, HandInput[]> Others = new()
     {
-        [9] = Carries("Level/Table Bin", "Level/Shelf Zone", 4.8f, 6.3f, 7.8f),
         // Two drags to the left carry the view over the gate, which opens while it is watched.
         [10] = [HandInput.Pan(1.5f, new Vector2(1000, 300), new Vector2(300, 300)), HandInput.Pan(2.5f, new Vector2(1000, 300), new Vector2(300, 300))],
     };

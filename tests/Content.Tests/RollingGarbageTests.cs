@@ -19,7 +19,7 @@ public sealed class RollingGarbageTests : ShippedContentTest
     // Levels whose marbles roll from the start, with no hint card to open over the frames measured:
     // earlier levels kept as the tests' own scenes.
     [InlineData("ThreeWays7")]
-    [InlineData("Level0009")]
+    [InlineData("HighShelf9")]
     public void Steady_frames_of_a_level_at_normal_speed_make_no_garbage(string level)
     {
         var file = ContentLibrary.Current.SceneList.Find(level)?.FullPath ?? FixtureScenes.File(level);
