@@ -115,6 +115,20 @@ public static class HandLevels
                 Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
+        // Held: the switch to the left, as each red's turn reaches the switch only when the relay's bead
+        // has run its fuse, after that red has gone: four left and three right; blue on the left painter
+        // (three on), green on the right one (two on). The mistake reads the gate as turning the switch
+        // for the red itself and leaves the switch on the right.
+        new(10, "Slow Fuse", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"),
+                Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"),
+                Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
         // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
         // purples left and the greens right; the left switch right, so the first yellow finds the yellow
         // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.

@@ -21,7 +21,7 @@ public sealed class ShippedLevelTests
             // A level that needs clicks, drags or pans is never won by watching; its own tests play it.
             if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)
                 && !DragLevelTests.NeedAHand.Contains(entry.Name)
-                && !HandLevels.All.ContainsKey(number) && !PanLevelTests.NeedPanning.Contains(entry.Name)) data.Add(number);
+                && !HandLevels.All.ContainsKey(number)) data.Add(number);
         }
         return data;
     }
