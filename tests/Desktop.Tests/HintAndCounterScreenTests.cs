@@ -67,7 +67,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
     [Fact]
     public void A_counter_s_window_faces_the_view_from_the_front_and_from_behind()
     {
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         var counter = level.Get<CounterController>("Level/CollectorBin/Counter");
         var flyIn = level.Get<LevelInOutEffect>("Level Rig");
         WaitFor(level, () => counter.currentValue?.Value == 5 && flyIn.FlownInAt.HasValue, "the fly-in and the counter's roll up to 5");

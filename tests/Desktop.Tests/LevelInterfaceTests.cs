@@ -7,6 +7,7 @@ using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Game.Levels.Hints;
 
 namespace Marbleway.Desktop.Tests;
 
@@ -38,7 +39,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void Escape_shows_the_pause_menu_over_the_frozen_level_and_hides_the_level_buttons()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         level.Step(90);
         var playing = level.Frame();
         Pictures.Save(playing, "level.png");
@@ -72,7 +73,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void The_settings_button_of_the_pause_menu_opens_the_settings_dialog_with_both_switches_on()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         level.Step(30);
         OpenSettings(level);
         var image = level.Frame();
@@ -97,7 +98,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void The_graphics_button_goes_to_low_which_draws_without_smoothing_or_shadows_and_is_saved()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         try
         {
             level.Step(30);
@@ -128,7 +129,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     [Fact]
     public void Auto_stepping_down_shows_a_notice_over_the_level()
     {
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         var software = DrawingQuality.SoftwareDrawing;
         try
         {
@@ -155,6 +156,8 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void Sound_switched_off_silences_the_game_greys_the_music_switch_and_stays_off_after_a_restart()
     {
         File.Delete(SettingsFile);
+        // A player who has read level 1's cards: the level it restarts into has nothing over it.
+        foreach (var hint in new[] { "counter", "fast-forward" }) SeenHints.Current.Add(hint);
         using var level = new LevelScreen(window, "Level0001");
         level.Step(30);
         Assert.Equal(1f, AudioListener.Volume);
@@ -191,7 +194,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void A_won_level_slides_in_its_panel_with_the_next_replay_and_menu_buttons()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         var panel = level.Get<Animator>("Level Rig/Level Complete Panel");
         level.Input.PressKey(KeyCode.Space);
         for (var i = 0; i < 600 && !panel.IsInState("Shown"); i++) level.Step();

@@ -18,7 +18,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 
     private LevelScreen Open()
     {
-        var screen = new LevelScreen(window, "Level0001", realInput: true);
+        var screen = new LevelScreen(window, FixtureScenes.File("Downhill1"), realInput: true);
         screen.StepPastFlyIn();
         return screen;
     }
