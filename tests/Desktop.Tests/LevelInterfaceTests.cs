@@ -195,7 +195,9 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void A_won_level_slides_in_its_panel_with_the_next_replay_and_menu_buttons()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
+        // Level 1 of the set, so the panel offers the next level; its cards read, so nothing else is over it.
+        foreach (var hint in new[] { "counter", "fast-forward" }) SeenHints.Current.Add(hint);
+        using var level = new LevelScreen(window, "Level0001");
         var panel = level.Get<Animator>("Level Rig/Level Complete Panel");
         level.Input.PressKey(KeyCode.Space);
         for (var i = 0; i < 600 && !panel.IsInState("Shown"); i++) level.Step();
