@@ -244,6 +244,24 @@ public sealed class MenuSceneTests : ShippedContentTest
     }
 
     [Fact]
+    public void About_shows_the_version_and_credits_everything_the_credits_file_names()
+    {
+        OpenMenu();
+        Find("Menu UI/About/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+
+        Assert.Equal($"Version {Engine.Platform.AppVersion.Shown}", Find("Menu UI/About/Body/Version").GetComponent<TextWidget>()!.Text);
+        Assert.Matches(@"^Version \d+\.\d+\.\d+", Find("Menu UI/About/Body/Version").GetComponent<TextWidget>()!.Text);
+        // The credits ship beside the executable; every work they name is named in About too.
+        var credits = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "CREDITS"));
+        var works = credits.Where(static line => line.Length > 0 && !char.IsWhiteSpace(line[0]) && !line.Contains(' ')).ToList();
+        Assert.Equal(["raylib", "Raylib-cs", "Jitter2", "R3", ".NET"], works);
+        var about = Find("Menu UI/About/Body/Text").GetComponent<TextWidget>()!.Text;
+        Assert.All(works.Append("DejaVu Sans").Append("MIT"), work => Assert.Contains(work, about));
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "LICENSE")));
+    }
+
+    [Fact]
     public void Opening_one_panel_closes_the_other_and_the_settings_dialog_opens()
     {
         OpenMenu();
