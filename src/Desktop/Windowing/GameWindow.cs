@@ -44,6 +44,7 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply(options.IconFile ?? WindowIcon.DefaultPath);
         FitToMonitor();
         open = new GameWindow { FrameRate = FramePacer.Choose(options.FrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) };
         open.UpdateSize();

@@ -122,6 +122,7 @@ public static class AppCommandLine
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(RandomPlayCommand.Build());
         root.Subcommands.Add(ThumbnailsCommand.Build());
+        root.Subcommands.Add(IconsCommand.Build());
         return root;
     }
 }
