@@ -8,17 +8,17 @@ using Marbleway.Engine.Physics;
 namespace Marbleway.Benchmarks.Physics;
 
 /// <summary>
-/// The engine's contact shortcuts for a bare Jitter2 world of stock shapes, through the engine's own
-/// contact math: balls meet balls, boxes and mesh triangles exactly, and a ball's overlap with a
-/// trigger box is tested exactly (and dropped: a bare world has nobody to tell). Sweeps keep Jitter2's
-/// own path, as in the engine.
+/// The engine's contact shortcuts for a bare Jitter2 world of stock shapes and the engine's mesh shape
+/// (one shape for the whole rail, with its own tree of triangles), through the engine's own contact
+/// math: balls meet balls and boxes exactly, and the rail's triangles near them, and a ball's overlap
+/// with a trigger box is tested exactly (and dropped: a bare world has nobody to tell), and contacts
+/// are registered without Jitter2's locks, as the engine's are. Sweeps keep Jitter2's own path but for
+/// the rail, whose triangles are swept as in the engine.
 /// </summary>
-internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class BareShortcuts(World world, float step) : IBroadPhaseFilter, INarrowPhaseFilter
 {
     /// <summary>Marks the body of a trigger volume.</summary>
     public sealed class TriggerMarker;
-
-    private readonly TriangleEdgeCollisionFilter edges = new();
 
     public int Overlaps { get; private set; }
 
@@ -33,8 +33,8 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
 
     private static Jitter2.Dynamics.RigidBody? BodyOf(IDynamicTreeProxy proxy) => proxy switch
     {
-        _ when proxy.GetType() == typeof(TriangleShape) => ((TriangleShape)proxy).RigidBody,
         _ when proxy.GetType() == typeof(SphereShape) => ((SphereShape)proxy).RigidBody,
+        _ when proxy.GetType() == typeof(MeshShape) => ((MeshShape)proxy).RigidBody,
         RigidBodyShape shape => shape.RigidBody,
         _ => null,
     };
@@ -42,35 +42,42 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        // As the engine: a ball clear of a triangle's plane is ruled out first (but not in sweeps).
-        var clear = a.GetType() == typeof(TriangleShape)
-            ? b.GetType() == typeof(SphereShape) && BallTriangleContact.ClearOfPlane(b.RigidBody.Data.Position, ((SphereShape)b).Radius, (TriangleShape)a)
-            : a.GetType() == typeof(SphereShape) && b.GetType() == typeof(TriangleShape) && BallTriangleContact.ClearOfPlane(a.RigidBody.Data.Position, ((SphereShape)a).Radius, (TriangleShape)b);
-        if (clear && !JitterInternals.InSweepPhase(world)) return false;
+        // As the engine: a pair with the rail goes to the rail's triangles near the other shape.
+        if (a.GetType() == typeof(MeshShape)) return WithMesh((MeshShape)a, b);
+        if (b.GetType() == typeof(MeshShape)) return WithMesh((MeshShape)b, a);
+        // As the engine: two balls apart are ruled out first (but not in sweeps).
+        if (a.GetType() == typeof(SphereShape) && b.GetType() == typeof(SphereShape) && BallBallContact.Apart((SphereShape)a, (SphereShape)b)
+            && !JitterInternals.InSweepPhase(world)) return false;
         var trigger = a.RigidBody.Tag is TriggerMarker || b.RigidBody.Tag is TriggerMarker;
         if (JitterInternals.InSweepPhase(world)) return !trigger;
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        if (!TryCollide(a, b, withTriangles: !trigger, out var touching, out var pointA, out var pointB, out var normal)) return true;
+        if (!TryCollide(a, b, out var touching, out var pointA, out var pointB, out var normal)) return true;
         if (!touching) return false;
         if (trigger) Overlaps++;
-        else world.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        else LockFreeContacts.Register(world, a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return false;
     }
 
-    /// <summary>Trigger shapes take no part in contacts; swept balls on triangles get the engine's exact contact; the rest, the stock edge filter.</summary>
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    private bool WithMesh(MeshShape mesh, RigidBodyShape other)
     {
-        if (shapeA.RigidBody.Tag is TriggerMarker || shapeB.RigidBody.Tag is TriggerMarker) return false;
-        if (shapeA is SphereShape ballA && shapeB is TriangleShape triangleB)
-            return CollideWithTriangle(ballA, triangleB, true, penetration < 0f, out pointA, out pointB, out normal, out penetration);
-        if (shapeB is SphereShape ballB && shapeA is TriangleShape triangleA)
-            return CollideWithTriangle(ballB, triangleA, false, penetration < 0f, out pointA, out pointB, out normal, out penetration);
-        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (other.RigidBody.Tag is TriggerMarker) return false;
+        if (JitterInternals.InSweepPhase(world))
+        {
+            if (other.RigidBody.Data.MotionType == MotionType.Dynamic) MeshContacts.Sweep(world, mesh, other, step);
+            return false;
+        }
+        if (!ExactContacts.JitterTests(mesh, other)) return false;
+        if (other.GetType() == typeof(SphereShape)) MeshContacts.CollideBall(world, mesh, other, other.RigidBody.Data.Position, ((SphereShape)other).Radius);
+        return false;
     }
+
+    /// <summary>Trigger shapes take no part in contacts; the rest pass as they are (the rail's pairs never get here).</summary>
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+        shapeA.RigidBody.Tag is not TriggerMarker && shapeB.RigidBody.Tag is not TriggerMarker;
 
     // Every pair of the step comes through here: the bare world's shapes are of Jitter2's own types,
     // told apart by exact type, the cheapest test there is.
-    private bool TryCollide(RigidBodyShape a, RigidBodyShape b, bool withTriangles, out bool touching, out JVector pointA, out JVector pointB, out JVector normal)
+    private static bool TryCollide(RigidBodyShape a, RigidBodyShape b, out bool touching, out JVector pointA, out JVector pointB, out JVector normal)
     {
         touching = false;
         pointA = pointB = normal = default;
@@ -83,18 +90,15 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
         var ball = (SphereShape)(ballIsA ? a : b);
         var other = ballIsA ? b : a;
         var otherType = ballIsA ? typeB : typeA;
-        var kind = otherType == typeof(TriangleShape) ? (withTriangles ? 2 : -1) : otherType == typeof(SphereShape) ? 0 : otherType == typeof(BoxShape) ? 1 : -1;
+        var kind = otherType == typeof(SphereShape) ? 0 : otherType == typeof(BoxShape) ? 1 : -1;
         if (kind < 0) return false;
         ref var dataA = ref a.RigidBody.Data;
         ref var dataB = ref b.RigidBody.Data;
         if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
 
-        touching = kind switch
-        {
-            0 => BallBallContact.Collide(dataA.Position, ((SphereShape)a).Radius, dataB.Position, ((SphereShape)b).Radius, out pointA, out pointB, out normal, out _),
-            1 => CollideWithBox(ball, (BoxShape)other, ballIsA, out pointA, out pointB, out normal),
-            _ => CollideWithTriangle(ball, (TriangleShape)other, ballIsA, false, out pointA, out pointB, out normal, out _),
-        };
+        touching = kind == 0
+            ? BallBallContact.Collide(dataA.Position, ((SphereShape)a).Radius, dataB.Position, ((SphereShape)b).Radius, out pointA, out pointB, out normal, out _)
+            : CollideWithBox(ball, (BoxShape)other, ballIsA, out pointA, out pointB, out normal);
         return true;
     }
 
@@ -110,23 +114,6 @@ internal sealed class BareShortcuts(World world, int[] activeEdges) : IBroadPhas
         }
         var m = JVector.Transform(outward, data.Orientation);
         BallShapes.Orient(centre - m * ball.Radius, data.Position + JVector.Transform(onBox, data.Orientation), m, ballIsA, out pointA, out pointB, out normal);
-        return true;
-    }
-
-    private bool CollideWithTriangle(SphereShape ball, TriangleShape triangle, bool ballIsA, bool predicted,
-        out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
-    {
-        var centre = ball.RigidBody.Data.Position;
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        var n = JVector.Transform(triangle.Mesh.Indices[triangle.Index].Normal, triangle.RigidBody.Data.Orientation);
-        if (!BallTriangleContact.Collide(centre, ball.Radius, a, b, c, n, activeEdges[triangle.Index], predicted, out var q, out var m, out var distance))
-        {
-            pointA = pointB = normal = default;
-            penetration = 0f;
-            return false;
-        }
-        penetration = ball.Radius - distance;
-        BallShapes.Orient(centre - m * ball.Radius, q, m, ballIsA, out pointA, out pointB, out normal);
         return true;
     }
 }

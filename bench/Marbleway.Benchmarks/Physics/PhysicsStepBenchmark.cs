@@ -16,8 +16,9 @@ namespace Marbleway.Benchmarks.Physics;
 /// <summary>
 /// One physics step with marbles rolling round a mesh rail through trigger volumes: the engine's step
 /// (transform sync, Jitter2, pose write-back, trigger and collision events) against a bare Jitter2
-/// world holding the same bodies and shapes with the same settings and the same exact contacts. The
-/// ratio is the engine's own overhead.
+/// world holding the same bodies and shapes (the rail one shape with its own tree of triangles, as the
+/// engine holds it) with the same settings and the same exact contacts. The ratio is the engine's own
+/// overhead.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -30,7 +31,7 @@ public class PhysicsStepBenchmark
     private World bare = null!;
     private readonly List<JBody> bareMarbles = [];
 
-    [Params(100, 500, 1000)]
+    [Params(100, 500, 1000, 2000)]
     public int Marbles { get; set; }
 
     /// <summary>Counts what the volumes see, as a container would.</summary>
@@ -108,13 +109,14 @@ public class PhysicsStepBenchmark
         };
         var vertices = mesh.Vertices.Select(v => new JVector(v.X, v.Y, v.Z)).ToArray();
         var triangles = new TriangleMesh(vertices, mesh.Indices, ignoreDegenerated: true);
-        var shortcuts = new BareShortcuts(bare, MeshEdges.Classify(triangles));
+        var shortcuts = new BareShortcuts(bare, Step);
         bare.DynamicTree.Filter = shortcuts.SeparateBodies;
         bare.BroadPhaseFilter = shortcuts;
         bare.NarrowPhaseFilter = shortcuts;
         var track = bare.CreateRigidBody();
         track.MotionType = MotionType.Static;
-        track.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+        // The rail as the engine holds it: one shape, with its own tree of triangles.
+        track.AddShape(new MeshShape(triangles, MeshEdges.Classify(triangles), MeshShape.ReserveTriangleIds(triangles.Indices.Length)), MassInertiaUpdateMode.Preserve);
 
         for (var i = 0; i < RingTrack.Volumes; i++)
         {

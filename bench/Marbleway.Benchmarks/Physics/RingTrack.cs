@@ -18,7 +18,7 @@ internal static class RingTrack
     public const int Volumes = 20;
     public const float VolumeLength = 10f;
     public const float Speed = 3f;
-    public const int MaxMarbles = 1000;
+    public const int MaxMarbles = 2000;
 
     public static (Vector3[] Vertices, int[] Indices) Mesh()
     {

@@ -46,8 +46,8 @@ public static class AnimatorControllerLoader
 
     private static AnimatorController Parse(byte[] bytes, string fileName, ClipFiles? clipFiles)
     {
-        using var json = JsonFile.Parse(bytes, fileName);
-        var reader = new ControllerFileReader(json, clipFiles);
-        return reader.Read(json.Root) ?? throw new ContentException(reader.Problems);
+        using var reading = FileReading.Over(JsonFile.Parse(bytes, fileName));
+        var reader = new ControllerFileReader(reading, clipFiles);
+        return reader.Read() ?? throw new ContentException(reader.Problems);
     }
 }

@@ -19,7 +19,7 @@ public sealed class AuthoringWarnings
     public Scene Scene { get; }
 
     /// <summary>Whether the content folder holds the file at <paramref name="contentPath"/> (relative, with '/' between names).</summary>
-    public bool ContentFileExists(string contentPath) => File.Exists(Path.Combine(reading.Catalogue.Root, contentPath));
+    public bool ContentFileExists(string contentPath) => File.Exists(Path.Combine(reading.Assets.Root, contentPath));
 
     /// <summary>A warning at <paramref name="component"/>, and at its <paramref name="field"/> when one is named.</summary>
     public void Warn(Component component, string? field, string message)

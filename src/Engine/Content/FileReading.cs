@@ -12,7 +12,7 @@ internal sealed class FileReading : IDisposable
     private readonly List<Action> pendingBindings = [];
     private readonly JsonFile json;
 
-    private FileReading(AssetCatalogue catalogue, JsonFile json)
+    private FileReading(AssetCatalogue? catalogue, JsonFile json)
     {
         Catalogue = catalogue;
         this.json = json;
@@ -23,7 +23,17 @@ internal sealed class FileReading : IDisposable
 
     public static FileReading Open(AssetLoadContext context) => Open(context.Catalogue, context.FullPath, context.DisplayPath);
 
-    public AssetCatalogue Catalogue { get; }
+    /// <summary>Reads a file already parsed; without a catalogue it may name no assets. The reading owns <paramref name="json"/>.</summary>
+    public static FileReading Over(JsonFile json, AssetCatalogue? catalogue = null) => new(catalogue, json);
+
+    /// <summary>The catalogue the file's assets come from; null for a file read on its own (a controller parsed from text).</summary>
+    public AssetCatalogue? Catalogue { get; }
+
+    /// <summary>The catalogue, for a value that names an asset.</summary>
+    public AssetCatalogue Assets => Catalogue ?? throw new ContentError("no asset can be named here: the file was not read from a content folder");
+
+    /// <summary>The problems found so far, in the order they were found.</summary>
+    public IReadOnlyList<ContentProblem> Problems => problems;
 
     public string Display => json.Display;
 

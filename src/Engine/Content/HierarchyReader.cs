@@ -55,7 +55,7 @@ internal sealed class HierarchyReader(FileReading file)
         SceneObject template;
         try
         {
-            template = (SceneObject)file.Catalogue.Load(prefab.GetString()!, typeof(SceneObject));
+            template = (SceneObject)file.Assets.Load(prefab.GetString()!, typeof(SceneObject));
         }
         catch (ContentError error)
         {

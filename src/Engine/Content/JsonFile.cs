@@ -86,13 +86,6 @@ internal sealed class JsonFile : IDisposable
     /// <summary>Line and column (from 1, in characters) of a place such as "objects[2].components[0].interval", or of the nearest enclosing one.</summary>
     public (int Line, int Column) Find(string place) => places.Find(place);
 
-    /// <summary>A problem at a place of this file, named by that place.</summary>
-    public ContentProblem Problem(string place, string message)
-    {
-        var (line, column) = Find(place);
-        return new ContentProblem(Display, message) { Line = line, Column = column, Field = place.Length == 0 ? null : place };
-    }
-
     public void Dispose() => document.Dispose();
 
     /// <summary>The parser's message without its own "LineNumber: ... | BytePositionInLine: ..." tail, which we print as line:column.</summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Marbleway.Engine.Content;
 
 /// <summary>
@@ -32,28 +30,18 @@ internal static class LayersFile
 
     private static (int, string)[] Read(string fullPath)
     {
-        using var file = JsonFile.Read(fullPath, FileName);
-        var json = file.Root;
-        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Object
-            || json.EnumerateObject().Count() != 1)
-        {
-            throw new ContentException([file.Problem("", "the layer names must be {\"layers\": {\"Name\": number, ...}}")]);
-        }
-        var problems = new List<ContentProblem>();
+        using var reading = FileReading.Over(JsonFile.Read(fullPath, FileName));
+        var layers = new ValueReader(reading).ReadFile<LayerNamesFile>()?.layers ?? [];
+        reading.ThrowIfProblems();
         var result = new List<(int, string)>();
-        foreach (var property in layers.EnumerateObject())
+        foreach (var (name, layer) in layers)
         {
-            var value = property.Value;
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var layer) || (uint)layer > 31)
-                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), $"expected a layer number 0 to 31, found {JsonFile.Describe(value)}") with { Field = property.Name });
-            else if (layer == 0 && property.Name != LayerNames.Default)
-                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), "layer 0 is \"Default\"") with { Field = property.Name });
-            else if (result.Any(r => r.Item1 == layer))
-                problems.Add(file.Problem(JsonPlaces.Child("layers", property.Name), $"layer {layer} is named twice") with { Field = property.Name });
-            else
-                result.Add((layer, property.Name));
+            var place = reading.Place.AtField("layers").Inside(JsonPlaces.Child("", name));
+            if (layer == 0 && name != LayerNames.Default) reading.Report(place, "layer 0 is \"Default\"");
+            else if (result.Any(r => r.Item1 == layer)) reading.Report(place, $"layer {layer} is named twice");
+            else result.Add((layer, name));
         }
-        if (problems.Count > 0) throw new ContentException(problems);
+        reading.ThrowIfProblems();
         return [.. result];
     }
 }

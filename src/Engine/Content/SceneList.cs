@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Marbleway.Engine.Content;
 
 /// <summary>
@@ -30,35 +28,24 @@ public sealed class SceneList
         var fullPath = Path.Combine(root, FileName);
         if (!File.Exists(fullPath))
             throw new ContentException([new ContentProblem(FileName, "the scene list does not exist; the game starts with its first scene, so write {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
-        using var file = JsonFile.Read(fullPath, FileName);
-        var problems = new List<ContentProblem>();
+        using var reading = FileReading.Over(JsonFile.Read(fullPath, FileName));
         var entries = new List<SceneListEntry>();
-        var json = file.Root;
-        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array
-            || json.EnumerateObject().Count() != 1)
+        var scenes = new ValueReader(reading).ReadFile<SceneListFile>()?.scenes ?? [];
+        for (var index = 0; index < scenes.Length; index++)
         {
-            throw new ContentException([file.Problem("", "the scene list must be {\"scenes\": [\"scenes/Name.scene.json\", ...]}")]);
-        }
-        foreach (var item in scenes.EnumerateArray())
-        {
-            var place = $"scenes[{entries.Count + problems.Count}]";
-            try
+            // A path that is not a string is reported where it was bound.
+            if (scenes[index] is not { } path) continue;
+            reading.Try(reading.Place.AtField("scenes").Inside($"[{index}]"), () =>
             {
-                if (item.ValueKind != JsonValueKind.String) throw new ContentError($"expected the path of a scene file, found {JsonFile.Describe(item)}");
-                var path = item.GetString()!;
                 var full = ContentPaths.Resolve(root, path);
                 if (!path.EndsWith(SceneFileReader.FileExtension, StringComparison.Ordinal)) throw new ContentError($"\"{path}\" is not a scene file (\"{SceneFileReader.FileExtension}\")");
                 if (!File.Exists(full)) throw new ContentError($"scene file \"{path}\" does not exist");
                 var name = SceneFileReader.SceneNameOf(path);
                 if (entries.FirstOrDefault(e => e.Name == name) is { } twin) throw new ContentError($"a second scene named \"{name}\" (the first is index {twin.Index})");
                 entries.Add(new SceneListEntry(name, entries.Count, path, full));
-            }
-            catch (ContentError error)
-            {
-                problems.Add(file.Problem(place, error.Message));
-            }
+            });
         }
-        if (problems.Count > 0) throw new ContentException(problems);
+        reading.ThrowIfProblems();
         return new SceneList(entries);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Marbleway.Engine.Physics;
@@ -5,6 +7,14 @@ namespace Marbleway.Engine.Physics;
 /// <summary>The exact contact of two balls, in Jitter2's convention.</summary>
 internal static class BallBallContact
 {
+    /// <summary>Whether two balls centred on their bodies are apart, as <see cref="Collide"/> finds them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Apart(SphereShape a, SphereShape b)
+    {
+        var reach = a.Radius + b.Radius;
+        return (b.RigidBody.Data.Position - a.RigidBody.Data.Position).LengthSquared() > reach * reach;
+    }
+
     /// <summary>
     /// Whether the balls touch; if so, the contact: <paramref name="normal"/> from A's centre towards B's,
     /// each point on its own ball's surface facing the other, pointA − pointB = penetration × normal.

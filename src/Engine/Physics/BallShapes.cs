@@ -14,10 +14,11 @@ internal static class BallShapes
     public static bool IsBox(RigidBodyShape shape) =>
         shape is ColliderBoxShape || shape is ColliderTransformedShape { OriginalShape: ColliderBoxShape, IsRigid: true };
 
+    /// <summary>The centre and radius of a ball (any sphere shape, or a sphere moved inside its body).</summary>
     public static void Centre(RigidBodyShape ball, out JVector centre, out float radius)
     {
         ref var data = ref ball.RigidBody.Data;
-        if (ball is ColliderSphereShape sphere)
+        if (ball is SphereShape sphere)
         {
             centre = data.Position;
             radius = sphere.Radius;

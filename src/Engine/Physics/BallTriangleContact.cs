@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Marbleway.Engine.Physics;
@@ -62,13 +61,13 @@ internal static class BallTriangleContact
         return true;
     }
 
-    /// <summary>Whether a ball at <paramref name="centre"/> is farther than its radius from the triangle's plane, on either side.</summary>
+    /// <summary>Whether a ball at <paramref name="centre"/> is farther than its radius from the plane of a mesh's triangle, on either side.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool ClearOfPlane(in JVector centre, float radius, TriangleShape triangle)
+    public static bool ClearOfPlane(in JVector centre, float radius, MeshShape mesh, int triangle)
     {
-        ref var data = ref triangle.RigidBody.Data;
-        ref readonly var corners = ref triangle.Mesh.Indices[triangle.Index];
-        var a = data.Position + JVector.Transform(triangle.Mesh.Vertices[corners.IndexA], data.Orientation);
+        ref var data = ref mesh.RigidBody.Data;
+        ref readonly var corners = ref mesh.Mesh.Indices[triangle];
+        var a = data.Position + JVector.Transform(mesh.Mesh.Vertices[corners.IndexA], data.Orientation);
         var n = JVector.Transform(corners.Normal, data.Orientation);
         return MathF.Abs(JVector.Dot(centre - a, n)) > radius;
     }

@@ -31,6 +31,9 @@ public abstract class Collider : Component
     internal uint CachedCollidesWith;
     internal HashSet<Collider>? IgnoredColliders;
     internal bool Leaving; // set while the engine destroys it
+    // Whether its side listened to collision stays when the world last asked, in that step.
+    internal long StayAskedInStep = -1;
+    internal bool WantsStay;
 
     /// <summary>The collider's centre in its object's local space.</summary>
     [Configurable]

@@ -1,13 +1,17 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2;
+using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marbleway.Engine.Physics;
 
 /// <summary>
 /// Jitter2's first say on a pair of shapes: the layer matrix and pair switches keep pairs apart, sweeps
-/// pass triggers by, and balls get their exact contacts (and trigger overlaps) here.
+/// pass triggers by, balls get their exact contacts (and trigger overlaps) here, and every pair with a
+/// mesh is taken to the mesh's triangles near the other shape (<see cref="MeshContacts"/>) and never
+/// reaches Jitter2's own tests.
 /// </summary>
 internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhaseFilter
 {
@@ -27,29 +31,58 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
 
     private static JBody? BodyOf(IDynamicTreeProxy proxy) => proxy switch
     {
-        ColliderTriangleShape triangle => triangle.RigidBody,
         ColliderSphereShape sphere => sphere.RigidBody,
+        ColliderMeshShape mesh => mesh.RigidBody,
         RigidBodyShape shape => shape.RigidBody,
         _ => null,
     };
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        // Most pairs of a step are a ball and a mesh triangle whose plane it does not reach: no contact
-        // and no overlap whatever the colliders, so they are ruled out on geometry alone, before
-        // anything else is looked at (but not in sweeps, which look ahead). This part is kept small so
-        // that Jitter2's pair loop can take it in; the rest is a call away.
-        if (proxyA is ColliderTriangleShape triangle)
+        // A marble and a rail is the common pair: straight to the rail's triangles.
+        if (proxyA is ColliderMeshShape meshA) return WithMesh(meshA, proxyB);
+        if (proxyB is ColliderMeshShape meshB) return WithMesh(meshB, proxyA);
+        // Marbles near each other but apart (most pairs of a busy run): no contact and no overlap
+        // whatever their colliders, by the test their contact would make (but not in sweeps, which look ahead).
+        if (proxyA is ColliderSphereShape ballA && proxyB is ColliderSphereShape ballB && BallBallContact.Apart(ballA, ballB)
+            && JitterInternals.CanAskSweepPhase && !JitterInternals.InSweepPhase(owner.JitterWorld)) return false;
+        return FilterPair(proxyA, proxyB);
+    }
+
+    /// <summary>A mesh and another shape: its triangles' contacts or overlap are worked out here; Jitter2 never tests the pair itself.</summary>
+    private bool WithMesh(ColliderMeshShape mesh, IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape other || ColliderOf(proxy) is not { } otherCollider) return false;
+        var collider = mesh.Collider;
+        if (!PhysicsWorld.LayersCollide(collider, otherCollider)) return false;
+        if (collider.IgnoredColliders is not null && Ignores(collider, otherCollider)) return false;
+        var world = owner.JitterWorld;
+        if (JitterInternals.InSweepPhase(world))
         {
-            if (proxyB is ColliderSphereShape ball && BallTriangleContact.ClearOfPlane(ball.RigidBody.Data.Position, ball.Radius, triangle)
-                && !JitterInternals.InSweepPhase(owner.JitterWorld)) return false;
-        }
-        else if (proxyA is ColliderSphereShape ball && proxyB is ColliderTriangleShape other
-            && BallTriangleContact.ClearOfPlane(ball.RigidBody.Data.Position, ball.Radius, other) && !JitterInternals.InSweepPhase(owner.JitterWorld))
-        {
+            // Continuous detection sweeps are for solid contacts, of a dynamic body (as Jitter2's own).
+            if (collider.IsTrigger || otherCollider.IsTrigger) return false;
+            if (mesh.RigidBody.Data.MotionType != MotionType.Dynamic && other.RigidBody.Data.MotionType != MotionType.Dynamic) return false;
+            MeshContacts.Sweep(world, mesh, other, owner.StepDelta);
             return false;
         }
-        return FilterPair(proxyA, proxyB);
+        if (!ExactContacts.JitterTests(mesh, other)) return false;
+        if (collider.IsTrigger || otherCollider.IsTrigger)
+        {
+            if (MeshContacts.Touches(mesh, other)) owner.ReportOverlap(collider, otherCollider);
+            return false;
+        }
+        if (other is ColliderSphereShape ball) MeshContacts.CollideBall(world, mesh, ball, ball.RigidBody.Data.Position, ball.Radius);
+        else if (BallShapes.IsBall(other)) CollideMovedBall(world, mesh, other);
+        else if (other is not MeshShape) MeshContacts.CollideConvex(world, mesh, other);
+        return false;
+    }
+
+    // A ball off its body's centre: rare, and kept out of the common path.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void CollideMovedBall(World world, MeshShape mesh, RigidBodyShape ball)
+    {
+        BallShapes.Centre(ball, out var centre, out var radius);
+        MeshContacts.CollideBall(world, mesh, ball, centre, radius);
     }
 
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -70,36 +103,15 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
         // An exact contact is registered here, sparing the general (MPR) test that Jitter2 would run
         // next. Sweeps keep Jitter2's own path (and without the flag they cannot be told apart).
         if (!JitterInternals.CanAskSweepPhase || sweeping) return true;
-        // A ball near a triangle's plane is the common case left: straight to its contact.
-        if (proxyA is ColliderTriangleShape triangle && proxyB is ColliderSphereShape ball)
-        {
-            BallOnTriangle(ball, triangle);
-            return false;
-        }
-        if (proxyB is ColliderTriangleShape triangleB && proxyA is ColliderSphereShape ballA)
-        {
-            BallOnTriangle(ballA, triangleB);
-            return false;
-        }
         return !CollideExactly((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
-    }
-
-    /// <summary>As <see cref="CollideExactly"/> for a lone ball and a mesh triangle, whose shapes are known.</summary>
-    private void BallOnTriangle(ColliderSphereShape ball, ColliderTriangleShape triangle)
-    {
-        if (!ExactContacts.JitterTests(ball, triangle)) return;
-        var ballIsA = ball.ShapeId < triangle.ShapeId;
-        if (!SphereMeshContact.Collide(triangle, ball, ballIsA, predicted: false, out var pointA, out var pointB, out var normal, out _)) return;
-        if (ballIsA) owner.JitterWorld.RegisterContact(ball.ShapeId, triangle.ShapeId, ball.RigidBody, triangle.RigidBody, pointA, pointB, normal);
-        else owner.JitterWorld.RegisterContact(triangle.ShapeId, ball.ShapeId, triangle.RigidBody, ball.RigidBody, pointA, pointB, normal);
     }
 
     // Every pair of the step comes through here: the common shapes are told by their exact types, which
     // is cheaper than asking for the interface.
     private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
     {
-        ColliderTriangleShape triangle => triangle.Collider,
         ColliderSphereShape sphere => sphere.Collider,
+        ColliderMeshShape mesh => mesh.Collider,
         ColliderBoxShape box => box.Collider,
         IColliderShape shape => shape.Collider,
         _ => null,
@@ -113,8 +125,8 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
     private bool CollideExactly(RigidBodyShape a, RigidBodyShape b)
     {
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        if (!ExactContacts.TryCollide(a, b, withTriangles: true, out var touching, out var pointA, out var pointB, out var normal, out _)) return false;
-        if (touching) owner.JitterWorld.RegisterContact(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
+        if (!ExactContacts.TryCollide(a, b, out var touching, out var pointA, out var pointB, out var normal, out _)) return false;
+        if (touching) LockFreeContacts.Register(owner.JitterWorld, a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, pointA, pointB, normal);
         return true;
     }
 
@@ -123,7 +135,7 @@ internal sealed class ColliderBroadPhaseFilter(PhysicsWorld owner) : IBroadPhase
     private bool OverlapExactly(RigidBodyShape a, RigidBodyShape b)
     {
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
-        if (!ExactContacts.TryCollide(a, b, withTriangles: false, out var touching, out _, out _, out _, out _)) return false;
+        if (!ExactContacts.TryCollide(a, b, out var touching, out _, out _, out _, out _)) return false;
         if (touching) owner.ReportOverlap(((IColliderShape)a).Collider, ((IColliderShape)b).Collider);
         return true;
     }

@@ -36,18 +36,11 @@ internal sealed class ColliderPointCloudShape(Collider collider, ReadOnlySpan<JV
     public Collider Collider { get; } = collider;
 }
 
-/// <summary>
-/// One triangle of a mesh collider. It knows which of its edges are real features (a boundary, or a
-/// convex fold) and which are inner seams (between coplanar or concave neighbours), so that a ball
-/// crossing a seam is never kicked by it.
-/// </summary>
-internal sealed class ColliderTriangleShape(Collider collider, TriangleMesh mesh, int index, int activeEdges)
-    : TriangleShape(mesh, index), IColliderShape
+/// <summary>The triangles of a mesh collider, as one shape with a tree of its own (see <see cref="MeshShape"/>).</summary>
+internal sealed class ColliderMeshShape(Collider collider, TriangleMesh mesh, int[] activeEdges, ulong firstTriangleId)
+    : MeshShape(mesh, activeEdges, firstTriangleId), IColliderShape
 {
     public Collider Collider { get; } = collider;
-
-    /// <summary>Bit i set: edge i (AB, BC, CA) is a boundary or a convex fold, so contacts on it keep their own normal.</summary>
-    public readonly int ActiveEdges = activeEdges;
 }
 
 /// <summary>A convex shape moved, turned or scaled inside its body.</summary>

@@ -6,8 +6,8 @@ namespace Marbleway.Engine.Physics;
 
 /// <summary>
 /// The pairs whose contact is worked out exactly instead of by Jitter2's general (MPR) test: a ball
-/// with a ball, a box, or (solid pairs only) a mesh triangle. Balls roll smoother for it, and the step
-/// spends far less on the pairs a marble game is made of.
+/// with a ball or a box (a ball and a mesh triangle: <see cref="MeshContacts"/>). Balls roll smoother
+/// for it, and the step spends far less on the pairs a marble game is made of.
 /// </summary>
 internal static class ExactContacts
 {
@@ -17,7 +17,7 @@ internal static class ExactContacts
     /// pointA − pointB = penetration × normal). Pairs Jitter2 would not test (both bodies asleep, or
     /// neither dynamic) are taken but never touch.
     /// </summary>
-    public static bool TryCollide(RigidBodyShape a, RigidBodyShape b, bool withTriangles, out bool touching,
+    public static bool TryCollide(RigidBodyShape a, RigidBodyShape b, out bool touching,
         out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
     {
         touching = false;
@@ -55,12 +55,6 @@ internal static class ExactContacts
         {
             if (!JitterTests(a, b)) return true;
             touching = BallShapes.CollideWithBox(ball, other, ballIsA, out pointA, out pointB, out normal, out penetration);
-            return true;
-        }
-        if (withTriangles && other is ColliderTriangleShape triangle)
-        {
-            if (!JitterTests(a, b)) return true;
-            touching = SphereMeshContact.Collide(triangle, ball, ballIsA, predicted: false, out pointA, out pointB, out normal, out penetration);
             return true;
         }
         return false;

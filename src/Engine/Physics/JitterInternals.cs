@@ -16,7 +16,7 @@ namespace Marbleway.Engine.Physics;
 /// end elsewhere: every world starts the counter afresh); and a body's sets of contacts and
 /// connections and a new world's pools of contacts (arbiters) and islands and its table of contacts,
 /// which are made room for up front so that they do not grow (and leave garbage) while marbles roll
-/// into each other. A test pins the members, so an upgrade that renames one fails there instead of
+/// into each other; and the swept pass's contacts, which the engine joins for the triangles of meshes. A test pins the members, so an upgrade that renames one fails there instead of
 /// quietly losing it.
 /// </summary>
 internal static class JitterInternals
@@ -75,6 +75,21 @@ internal static class JitterInternals
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = SweptContactsField)]
     private static extern ref List<Arbiter> SweptContactsOf(World world);
+
+    /// <summary>The swept contact the world holds for a pair in this step's swept pass, or null.</summary>
+    public static Arbiter? SweptContact(World world, ArbiterKey key) =>
+        CanFillPools && SweptPairsOf(world).TryGetValue(key, out var arbiter) ? arbiter : null;
+
+    /// <summary>
+    /// Adds a contact made in the swept pass to the world's swept contacts, as the world adds its own:
+    /// the pass solves them before it sweeps again, so a second impact within the step is aimed right.
+    /// </summary>
+    public static void AddSweptContact(World world, ArbiterKey key, Arbiter arbiter)
+    {
+        if (!CanFillPools) return;
+        SweptPairsOf(world).Add(key, arbiter);
+        SweptContactsOf(world).Add(arbiter);
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = IslandPoolField)]
     private static extern ref Stack<Island> IslandPoolOf(World world);

@@ -10,7 +10,8 @@ namespace Marbleway.Engine.Physics;
 /// triangle. A triangle's front face is the side from which its corners run clockwise (the left-handed
 /// convention of the engine, normal = (b − a) × (c − a)); bodies that meet it from behind pass through.
 /// Contacts near edges shared with a neighbouring triangle are filtered, so balls roll across them
-/// without hops. Meshes belong to static or transform-moved objects and to kinematic bodies; on a
+/// without hops. The whole mesh is one shape of the physics world, whose own tree of triangles finds
+/// the few a body meets (<see cref="MeshShape"/>), so a long rail costs what its neighbourhood does. Meshes belong to static or transform-moved objects and to kinematic bodies; on a
 /// dynamic rigid body a mesh collider is ignored with a warning.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -74,8 +75,9 @@ public sealed class MeshCollider : Collider
             Log.Warning($"{SceneObject.Path}: MeshCollider mesh is invalid ({exception.Message}); it takes no part in physics.");
             return;
         }
+        if (mesh.Indices.Length == 0) return;
         var active = MeshEdges.Classify(mesh);
-        for (var i = 0; i < active.Length; i++) into.Add(new ColliderTriangleShape(this, mesh, i, active[i]));
+        into.Add(new ColliderMeshShape(this, mesh, active, MeshShape.ReserveTriangleIds(active.Length)));
     }
 
     internal override float MinimumExtent(Vector3 scale) => 0f;

@@ -13,11 +13,19 @@ internal sealed class PhysicsEventRelay : Component
     private readonly Subject<Collision>?[] collisions = new Subject<Collision>?[Kinds];
     private bool completed;
 
-    public Observable<Collider> Trigger(PhysicsEventKind kind) =>
-        completed ? Observable.Empty<Collider>() : triggers[(int)kind] ??= new Subject<Collider>();
+    public Observable<Collider> Trigger(PhysicsEventKind kind)
+    {
+        if (completed) return Observable.Empty<Collider>();
+        if (kind == PhysicsEventKind.Stay && triggers[(int)kind] is null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, true);
+        return triggers[(int)kind] ??= new Subject<Collider>();
+    }
 
-    public Observable<Collision> CollisionStream(PhysicsEventKind kind) =>
-        completed ? Observable.Empty<Collision>() : collisions[(int)kind] ??= new Subject<Collision>();
+    public Observable<Collision> CollisionStream(PhysicsEventKind kind)
+    {
+        if (completed) return Observable.Empty<Collision>();
+        if (kind == PhysicsEventKind.Stay && collisions[(int)kind] is null) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, true);
+        return collisions[(int)kind] ??= new Subject<Collision>();
+    }
 
     public void EmitTrigger(PhysicsEventKind kind, Collider other) => triggers[(int)kind]?.OnNext(other);
 
@@ -28,6 +36,8 @@ internal sealed class PhysicsEventRelay : Component
     internal override void OnEngineDestroy()
     {
         completed = true;
+        if (collisions[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, false);
+        if (triggers[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, false);
         for (var i = 0; i < Kinds; i++)
         {
             triggers[i]?.OnCompleted();

@@ -272,6 +272,11 @@ public sealed partial class PhysicsWorld
         {
             body.JBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collidersByShape[shape.ShapeId] = collider;
+            // A contact with a mesh names the triangle: each triangle's id leads to the collider too.
+            if (shape is MeshShape mesh)
+            {
+                for (var t = 0; t < mesh.TriangleCount; t++) collidersByShape[mesh.TriangleId(t)] = collider;
+            }
             collider.Shapes.Add(shape);
         }
         scratchShapes.Clear();
@@ -294,15 +299,40 @@ public sealed partial class PhysicsWorld
         if (collider.Shapes.Count == 0 || collider.Body is not { } body) return;
         if (body.JBody.IsValid)
         {
+            foreach (var shape in collider.Shapes)
+            {
+                if (shape is MeshShape mesh) RemoveTriangleContacts(body, mesh);
+            }
             if (collider.Shapes.Count == body.JBody.Shapes.Count) body.JBody.ClearShapes(MassInertiaUpdateMode.Preserve);
             else body.JBody.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
         }
         ForgetShapes(collider);
     }
 
+    /// <summary>
+    /// Jitter2 drops the contacts of a shape it takes off a body, but knows nothing of a mesh's
+    /// triangles: their contacts are dropped here, or a marble would lean on a rail that is gone.
+    /// </summary>
+    private void RemoveTriangleContacts(PhysicsBody body, MeshShape mesh)
+    {
+        scratchArbiters.Clear();
+        foreach (var arbiter in body.JBody.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (mesh.HoldsTriangleId(key.Key1) || mesh.HoldsTriangleId(key.Key2)) scratchArbiters.Add(arbiter);
+        }
+        foreach (var arbiter in scratchArbiters) world.Remove(arbiter);
+        scratchArbiters.Clear();
+    }
+
     private void ForgetShapes(Collider collider)
     {
-        foreach (var shape in collider.Shapes) collidersByShape.Remove(shape.ShapeId);
+        foreach (var shape in collider.Shapes)
+        {
+            collidersByShape.Remove(shape.ShapeId);
+            if (shape is not MeshShape mesh) continue;
+            for (var t = 0; t < mesh.TriangleCount; t++) collidersByShape.Remove(mesh.TriangleId(t));
+        }
         collider.Shapes.Clear();
     }
 

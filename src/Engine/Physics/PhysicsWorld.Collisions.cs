@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     private readonly List<CollisionPair> retiredPairs = new(ReservedPairs / 4);
     private readonly Stack<CollisionPair> freePairs = NewPairPool(ReservedPairs / 2);
     private readonly List<Arbiter> scratchArbiters = [];
+    private readonly HashSet<Component> collisionStayListeners = new(ReferenceEqualityComparer.Instance);
     private readonly Collision collision = new();
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
@@ -238,7 +239,7 @@ public sealed partial class PhysicsWorld
         listenersBefore = GameLoop.NextCreationIndex();
         FinishEndedCollisions();
         if (!DeliverCollisionEvents(collisionBegins, PhysicsEventKind.Enter, epoch)) return;
-        if (collisionPairs.Count > 0)
+        if (collisionPairs.Count > 0 && AnyPairWantsStay())
         {
             if (collisionOrderDirty)
             {
@@ -357,6 +358,37 @@ public sealed partial class PhysicsWorld
         collision.RelativeVelocity = relativeVelocity;
         collision.Point = point;
         collision.Normal = normal;
+    }
+
+    /// <summary>
+    /// Whether any pair going on is to hear of its stay this step. Asked before the pairs are put in
+    /// order: a pile of marbles begins and ends contacts every step, and ordering its thousands of
+    /// pairs for stays nobody listens to was the largest part of the engine's own step. Each collider
+    /// is looked at once a step.
+    /// </summary>
+    private bool AnyPairWantsStay()
+    {
+        if (collisionStayListeners.Count == 0) return false;
+        foreach (var pair in collisionPairs.Values)
+        {
+            if (pair.BeganInStep == stepCounter || pair.EndedInStep != 0 || !pair.IsValid) continue;
+            if (WantsCollisionStayThisStep(pair.A) || WantsCollisionStayThisStep(pair.B)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the live behaviours and streams that listen to collision stays; with none, no stay is worked out.</summary>
+    internal void NoteCollisionStayListener(Component listener, bool listens)
+    {
+        if (listens) collisionStayListeners.Add(listener);
+        else collisionStayListeners.Remove(listener);
+    }
+
+    private bool WantsCollisionStayThisStep(Collider collider)
+    {
+        if (collider.StayAskedInStep == stepCounter) return collider.WantsStay;
+        collider.StayAskedInStep = stepCounter;
+        return collider.WantsStay = WantsCollisionStay(collider);
     }
 
     /// <summary>Whether anything on the collider's side listens to collision stays (they are computed only then).</summary>

@@ -43,6 +43,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders overlapping triggers after the last step, as (trigger side, other) pairs; for tests.</summary>
     internal int TriggerPairCount => triggerPairs.Count;
 
+    private readonly HashSet<Component> triggerStayListeners = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Keeps the live behaviours and streams that listen to trigger stays; with none, no stay is sent.</summary>
+    internal void NoteTriggerStayListener(Component listener, bool listens)
+    {
+        if (listens) triggerStayListeners.Add(listener);
+        else triggerStayListeners.Remove(listener);
+    }
+
     internal void ReportOverlap(Collider a, Collider b) => reportedPairs.Add(new TriggerPair(a, b));
 
     private void PrepareTriggers()
@@ -119,7 +128,8 @@ public sealed partial class PhysicsWorld
         var epoch = sceneEpoch;
         listenersBefore = GameLoop.NextCreationIndex();
         if (!DeliverTriggerPairs(enteredPairs, PhysicsEventKind.Enter, epoch)) return;
-        if (!DeliverTriggerPairs(triggerPairs, PhysicsEventKind.Stay, epoch)) return;
+        // Stays go to every pair inside a volume, every step: only while something listens to them.
+        if (triggerStayListeners.Count > 0 && !DeliverTriggerPairs(triggerPairs, PhysicsEventKind.Stay, epoch)) return;
         if (!DeliverTriggerPairs(exitedPairs, PhysicsEventKind.Exit, epoch)) return;
         enteredPairs.Clear();
         exitedPairs.Clear();

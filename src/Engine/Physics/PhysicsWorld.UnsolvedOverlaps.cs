@@ -88,6 +88,8 @@ public sealed partial class PhysicsWorld
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
+        if (a is MeshShape meshA) return MeshContacts.Overlaps(meshA, b, meshFirst: true);
+        if (b is MeshShape meshB) return MeshContacts.Overlaps(meshB, a, meshFirst: false);
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);

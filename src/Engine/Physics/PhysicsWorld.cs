@@ -88,6 +88,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     internal int BodyCount => bodies.Count;
 
+    /// <summary>The length of the step under way (or the last one), which the swept pass over meshes looks ahead by.</summary>
+    internal float StepDelta { get; private set; }
+
     public Vector3 Gravity
     {
         get => world.Gravity.ToN();
@@ -98,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     {
         if (disposed) return;
         stepCounter++;
+        StepDelta = step;
         PrepareBodies(step);
         PrepareTriggers();
         world.Step(step, multiThread: false);

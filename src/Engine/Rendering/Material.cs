@@ -37,6 +37,21 @@ public sealed class Material
     private readonly Dictionary<string, Color> namedColors = [];
     private readonly Dictionary<string, float> namedFloats = [];
 
+    /// <summary>
+    /// The colours kept by name beside colour and emission (the sky's "_SkyTint"), as a material file
+    /// gives them in "colors". Setting it replaces them; a "_Color" or "_EmissionColor" in it sets that colour.
+    /// </summary>
+    [Configurable]
+    public IReadOnlyDictionary<string, Color> Colors
+    {
+        get => namedColors;
+        set
+        {
+            namedColors.Clear();
+            foreach (var (property, color) in value) SetColor(property, color);
+        }
+    }
+
     public Material() { }
 
     public Material(Color color, string name = "Material")

@@ -1,18 +1,15 @@
-using System.Numerics;
-using System.Text.Json;
 using Marbleway.Engine.Content;
 
 namespace Marbleway.Engine.Rendering;
 
 /// <summary>
-/// Mesh files (".mesh.json"): either {"primitive": "Sphere"} for a built-in mesh (shared with every
-/// other use of it), or the arrays of a mesh made by hand: "vertices", "triangles", and optionally
-/// "normals" (worked out when left out) and "uv".
+/// Mesh files (".mesh.json", a <see cref="MeshFile"/>): either {"primitive": "Sphere"} for a built-in
+/// mesh (shared with every other use of it), or the arrays of a mesh made by hand: "vertices",
+/// "triangles", and optionally "normals" (worked out when left out) and "uv".
 /// </summary>
 internal sealed class MeshAssetLoader : IAssetLoader
 {
     public const string FileExtension = ".mesh.json";
-    private static readonly string[] Keys = ["primitive", "vertices", "triangles", "normals", "uv"];
 
     public string Extension => FileExtension;
 
@@ -21,47 +18,28 @@ internal sealed class MeshAssetLoader : IAssetLoader
     public object Load(AssetLoadContext context)
     {
         using var reading = FileReading.Open(context);
-        var root = reading.Root;
-        if (root.ValueKind != JsonValueKind.Object) throw context.Failure("a mesh file holds one object: {\"primitive\": ...} or the mesh's arrays");
-        var values = new ValueReader(reading);
-        var name = Path.GetFileName(context.DisplayPath)[..^FileExtension.Length];
+        var binder = new ValueReader(reading);
+        var file = binder.ReadFile<MeshFile>();
+        reading.ThrowIfProblems();
 
-        foreach (var property in root.EnumerateObject())
+        if (file!.primitive is { } primitive)
         {
-            if (Array.IndexOf(Keys, property.Name) < 0)
+            foreach (var array in (string[])["vertices", "triangles", "normals", "uv"])
             {
-                reading.Report(reading.Place.AtField(property.Name),
-                    $"unknown field \"{property.Name}\" of a mesh{NearestName.Hint(property.Name, Keys, $"; its fields are {string.Join(", ", Keys)}")}");
+                if (binder.Gave(file, array)) reading.Report(reading.Place.Inside(array), "a built-in mesh takes no arrays of its own");
             }
-        }
-        reading.ThrowIfProblems();
-
-        if (root.TryGetProperty("primitive", out var primitive))
-        {
-            if (root.EnumerateObject().Count() > 1) throw context.Failure("a built-in mesh takes no arrays of its own");
-            if (!values.TryRead(primitive, typeof(PrimitiveType), null, reading.Place.AtField("primitive"), out var type)) reading.ThrowIfProblems();
-            return PrimitiveMeshes.Get((PrimitiveType)type!);
+            reading.ThrowIfProblems();
+            return PrimitiveMeshes.Get(primitive);
         }
 
-        var mesh = new Mesh(name);
-        if (Read<Vector3[]>(root, "vertices", values, reading, required: true) is { } vertices) mesh.Vertices = vertices;
-        if (Read<int[]>(root, "triangles", values, reading, required: true) is { } triangles) mesh.Triangles = triangles;
-        if (Read<Vector3[]>(root, "normals", values, reading, required: false) is { } normals) mesh.Normals = normals;
-        if (Read<Vector2[]>(root, "uv", values, reading, required: false) is { } uv) mesh.UV = uv;
+        if (file.vertices is null) reading.Report(reading.Place, ValueReader.Missing("vertices"));
+        if (file.triangles is null) reading.Report(reading.Place, ValueReader.Missing("triangles"));
         reading.ThrowIfProblems();
+        var mesh = new Mesh(Path.GetFileName(context.DisplayPath)[..^FileExtension.Length]) { Vertices = file.vertices!, Triangles = file.triangles! };
+        if (file.normals is not null) mesh.Normals = file.normals;
+        if (file.uv is not null) mesh.UV = file.uv;
         if (mesh.Validate() is { } problem) throw context.Failure(problem);
         if (mesh.Normals.Length == 0) mesh.RecalculateNormals();
         return mesh;
-    }
-
-    private static T? Read<T>(JsonElement root, string key, ValueReader values, FileReading reading, bool required) where T : class
-    {
-        var place = reading.Place.AtField(key);
-        if (!root.TryGetProperty(key, out var json))
-        {
-            if (required) reading.Report(place, "is missing");
-            return null;
-        }
-        return values.TryRead(json, typeof(T), null, place, out var value) ? (T?)value : null;
     }
 }

@@ -18,7 +18,21 @@ public abstract class Behaviour : Component
     internal bool IsSetUp;
     internal bool IsStarted;
     internal bool IsStartQueued;
-    internal bool IsLive; // enabled and active in a scene, as last reported through OnEnabled/OnDisabled
+    private bool isLive;
+
+    /// <summary>Enabled and active in a scene, as last reported through OnEnabled/OnDisabled.</summary>
+    internal bool IsLive
+    {
+        get => isLive;
+        set
+        {
+            if (isLive == value) return;
+            isLive = value;
+            // The physics works out stays only while something can hear them.
+            if (this is Physics.ICollisionStayHandler) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, value);
+            if (this is Physics.ITriggerStayHandler) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, value);
+        }
+    }
 
     /// <summary>Whether the behaviour takes its per-step calls.</summary>
     public bool Enabled

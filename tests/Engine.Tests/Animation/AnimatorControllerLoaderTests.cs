@@ -55,11 +55,11 @@ public sealed class AnimatorControllerLoaderTests
     [InlineData("""{"defaultState":"A","states":[]}""",
         "states", "\"states\" must be a list of at least one state")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","clipp":"Fade"}]}""",
-        "states[0].clipp", "unknown key \"clipp\" (known here: name, clip, speed, transitions); did you mean \"clip\"?")]
+        "states[0].clipp", "unknown field \"clipp\" of a state; did you mean \"clip\"?")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A"}]}]}""",
         "states[0].transitions[0]", "a transition needs a \"trigger\", an \"exitTime\" or both; without either it would be taken at once, every time")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","transitions":[{"to":"A","exitTime":-1}]}]}""",
-        "states[0].transitions[0].exitTime", "\"exitTime\" is a number of at least 0, not the number -1")]
+        "states[0].transitions[0].exitTime", "expected a number of at least 0, found the number -1")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","clip":"Fade"}]}""",
         "states[0].clip", "there is no clip named \"Fade\": the file has no \"clips\"")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A","clip":"Fade"}],"clips":{"Fide":{}}}""",
@@ -68,7 +68,7 @@ public sealed class AnimatorControllerLoaderTests
         "defaultState", "give the states either in \"layers\" or at the top of the file, not both")]
     [InlineData("""{"layers":[{"defaultState":"A","states":[{"name":"A"}]},{"name":"Base","defaultState":"A","states":[{"name":"A"}]}]}""",
         "layers[1].name", "there is another layer named \"Base\"")]
-    [InlineData("""[]""", "", "a controller file holds an object with states and clips, not a list of 0")]
+    [InlineData("""[]""", "", "expected a controller file as an object of its fields (defaultState, states, anyState, layers, clips), found a list of 0")]
     [InlineData("""{"defaultState":"A","states":[{"name":"A"}],"defaultState":"A"}""", "", "key \"defaultState\" is given twice in the same object")]
     public void A_broken_controller_names_the_place_and_what_is_wrong(string text, string place, string message)
     {
@@ -81,7 +81,7 @@ public sealed class AnimatorControllerLoaderTests
 
     [Theory]
     [InlineData("""{"loop":true}""", "states[0].clip", "a looping clip needs a duration above 0")]
-    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown key \"duraton\" (known here: duration, loop, curves, events); did you mean \"duration\"?")]
+    [InlineData("""{"duraton":1}""", "states[0].clip.duraton", "unknown field \"duraton\" of a clip; did you mean \"duration\"?")]
     [InlineData("""{"curves":[{"property":"colour","keys":[[0,1]]}]}""",
         "states[0].clip.curves[0].property", "there is no property \"colour\" (properties: position, rotation, scale, active; for a component's field give \"component\" and \"member\")")]
     [InlineData("""{"curves":[{"keys":[[0,1]]}]}""",
@@ -101,18 +101,18 @@ public sealed class AnimatorControllerLoaderTests
     [InlineData("""{"curves":[{"component":"T","member":"m","keys":[[0.5,1],[0.25,2]]}]}""",
         "states[0].clip.curves[0].keys[1][0]", "the key at 0.25 s comes after the key at 0.5 s: keys go in order of time")]
     [InlineData("""{"curves":[{"component":"T","member":"m","keys":[[0,"red"]]}]}""",
-        "states[0].clip.curves[0].keys[0][1]", "a key's value is a number, true or false, or a list of 2, 3 or 4 numbers, not the string \"red\"")]
+        "states[0].clip.curves[0].keys[0][1]", "expected a number, true or false, or a list of 2, 3 or 4 numbers, found the string \"red\"")]
     [InlineData("""{"curves":[{"component":"T","member":"m","keys":[{"time":0,"value":1}]}]}""",
-        "states[0].clip.curves[0].keys[0]", "a key is a [time, value] pair, not an object")]
+        "states[0].clip.curves[0].keys[0]", "expected a [time, value] pair, found an object")]
     [InlineData("""{"duration":0.5,"curves":[{"component":"T","member":"m","keys":[[0,0],[1,1]]}]}""",
         "states[0].clip.curves[0].keys[1]", "the key at 1 s lies beyond the clip's duration of 0.5 s")]
     [InlineData("""{"duration":0.5,"events":[{"time":1,"function":"Done"}]}""",
         "states[0].clip.events[0].time", "the event at 1 s lies beyond the clip's duration of 0.5 s")]
-    [InlineData("""{"events":[{"time":0}]}""", "states[0].clip.events[0]", "the event has no \"function\": name the method it calls")]
+    [InlineData("""{"events":[{"time":0}]}""", "states[0].clip.events[0]", "\"function\" is missing: name the method it calls")]
     [InlineData("""{"events":[{"time":0,"function":"Say","string":"a","int":2}]}""",
         "states[0].clip.events[0]", "an event passes at most one argument: \"string\", \"float\" or \"int\"")]
     [InlineData("""{"events":[{"time":0,"function":"Count","int":2.5}]}""",
-        "states[0].clip.events[0].int", "\"int\" is a whole number, not the number 2.5")]
+        "states[0].clip.events[0].int", "expected a whole number, found the number 2.5")]
     public void A_broken_clip_names_the_place_and_what_is_wrong(string clip, string place, string message)
     {
         var problem = Assert.Single(Fails(Clip.Replace("{CLIP}", clip)).Problems);
@@ -143,7 +143,7 @@ public sealed class AnimatorControllerLoaderTests
         var failure = Fails(text, "panel.controller.json");
         Assert.Equal([
             "panel.controller.json:4:44: states[0].transitions[0].to: there is no state named \"Opend\" (states: Closed, Opened)",
-            "panel.controller.json:5:25: states[1].speed: \"speed\" is a number of at least 0, not the number -2",
+            "panel.controller.json:5:25: states[1].speed: expected a number of at least 0, found the number -2",
         ], failure.Problems.Select(p => p.ToString()));
     }
 

@@ -57,7 +57,7 @@ public sealed class ClipFileTests : IDisposable
         var failure = Assert.Throws<ContentException>(() => AnimatorControllerLoader.Load(path, "animations/title.controller.json"));
         Assert.Equal([
             "animations/title.controller.json:1:84: clips.Fade: the clip file \"clips/fade.clip.json\" is broken (see below)",
-            "animations/clips/fade.clip.json:3:3: loop: \"loop\" is true or false, not the string \"yes\"",
+            "animations/clips/fade.clip.json:3:3: loop: expected true or false, found the string \"yes\"",
         ], failure.Problems.Select(p => p.ToString()));
     }
 

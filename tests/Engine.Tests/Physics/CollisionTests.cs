@@ -55,6 +55,37 @@ public sealed class CollisionTests : IDisposable
         Assert.DoesNotContain(recorder.Events, e => e.Kind == "exit");
     }
 
+    private sealed class StayCounter : Behaviour, ICollisionStayHandler
+    {
+        public int Stays;
+        public void OnCollisionStay(Collision collision) => Stays++;
+    }
+
+    [Fact]
+    public void Stays_are_heard_by_a_listener_that_comes_or_comes_back_while_a_marble_rests_and_by_a_stream_taken_then()
+    {
+        // Nothing listens to stays at first, so none are worked out; listeners that come later still hear them.
+        host.Mesh("Ground", PhysicsScene.Grid(4, 4, 4, 4), Vector3.Zero);
+        var marble = host.Marble(new Vector3(0, 0.31f, 0));
+        host.RunFor(0.3f);
+        var counter = marble.AddComponent<StayCounter>();
+        host.Step(5);
+        Assert.InRange(counter.Stays, 4, 5);
+
+        counter.Enabled = false;
+        host.Step(5);
+        var heard = counter.Stays;
+        counter.Enabled = true;
+        host.Step(5);
+        Assert.InRange(counter.Stays - heard, 4, 5);
+
+        counter.SceneObject.GetComponent<StayCounter>()!.Destroy();
+        var streamed = 0;
+        host.Scene.Find("Ground")!.OnCollisionStayAsObservable().Subscribe(_ => streamed++);
+        host.Step(5);
+        Assert.InRange(streamed, 4, 5);
+    }
+
     [Fact]
     public void The_colliders_of_one_body_never_touch_each_other_though_another_body_in_their_place_does()
     {

@@ -91,7 +91,7 @@ public sealed class ExactContactTests : IDisposable
         var flipped = shapeB.ShapeId < shapeA.ShapeId;
         if (flipped) (shapeA, shapeB) = (shapeB, shapeA);
 
-        Assert.True(ExactContacts.TryCollide(shapeA, shapeB, withTriangles: true, out var touching, out var pointA, out var pointB, out var n, out var penetration), $"{what}: not taken");
+        Assert.True(ExactContacts.TryCollide(shapeA, shapeB, out var touching, out var pointA, out var pointB, out var n, out var penetration), $"{what}: not taken");
         var general = NarrowPhase.MprEpa(shapeA, shapeB, shapeA.RigidBody.Orientation, shapeB.RigidBody.Orientation, shapeA.RigidBody.Position, shapeB.RigidBody.Position,
             out var generalA, out var generalB, out var generalNormal, out var generalPenetration);
         if (normal == Vector3.Zero)

@@ -134,11 +134,23 @@ public sealed class MotionQualityTests : IDisposable
         Assert.True(settled.Max() < 0.012f, $"sank into the rail by {settled.Max():0.0000} m");
     }
 
-    [Fact]
-    public void At_time_scale_15_no_marble_passes_through_a_thin_wall()
+    /// <summary>A wall of triangles across +Z at <paramref name="z"/>, facing the marbles that come along +Z.</summary>
+    private static (Vector3[] Vertices, int[] Indices) MeshWall(float z)
+    {
+        var (vertices, indices) = PhysicsScene.Grid(40, 10, 20, 5);
+        // The grid faces up; turned a quarter about X it faces -Z, towards the marbles.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        return ([.. vertices.Select(v => Vector3.Transform(v, turn) + new Vector3(0, 5, z))], indices);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_time_scale_15_no_marble_passes_through_a_thin_wall_or_floor(bool ofMeshes)
     {
         host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 80));
-        host.Box("Wall", new Vector3(0, 5, 10), new Vector3(40, 10, 0.02f));
+        if (ofMeshes) host.Mesh("Wall", MeshWall(10), Vector3.Zero);
+        else host.Box("Wall", new Vector3(0, 5, 10), new Vector3(40, 10, 0.02f));
         var marbles = new List<SceneObject>();
         var speeds = new[] { 3f, 8f, 15f, 25f, 40f, 60f, 90f };
         for (var i = 0; i < speeds.Length; i++)
@@ -147,8 +159,9 @@ public sealed class MotionQualityTests : IDisposable
             marble.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, speeds[i]);
             marbles.Add(marble);
         }
-        // Marbles shot down onto a floor 2 cm thick.
-        host.Box("Shelf", new Vector3(0, 3, -10), new Vector3(40, 0.02f, 10));
+        // Marbles shot down onto a floor 2 cm thick, or a floor of triangles.
+        if (ofMeshes) host.Mesh("Shelf", PhysicsScene.Grid(40, 10, 20, 5), new Vector3(0, 3, -10));
+        else host.Box("Shelf", new Vector3(0, 3, -10), new Vector3(40, 0.02f, 10));
         for (var i = 0; i < 5; i++)
         {
             var marble = host.Marble(new Vector3(-8 + i * 4, 8, -10), $"F{i}");

@@ -42,6 +42,39 @@ public sealed class TriggerTests : IDisposable
         Assert.True(marble.Transform.Position.Y < 3f);
     }
 
+    private sealed class StayCounter : Behaviour, ITriggerStayHandler
+    {
+        public int Stays;
+        public void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void Stays_are_heard_by_a_listener_that_comes_or_comes_back_while_a_marble_rests_inside_and_by_a_stream_taken_then()
+    {
+        // Nothing listens to stays at first, so none are sent; listeners that come later still hear them.
+        host.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var volume = Volume(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2));
+        var recorder = volume.AddComponent<Recorder>();
+        recorder.Enabled = false;
+        host.Marble(new Vector3(0, 0.3f, 0));
+        host.RunFor(0.3f);
+        var counter = volume.AddComponent<StayCounter>();
+        host.Step(5);
+        Assert.Equal(5, counter.Stays);
+
+        counter.Enabled = false;
+        host.Step(5);
+        counter.Enabled = true;
+        host.Step(5);
+        Assert.Equal(10, counter.Stays);
+
+        counter.Destroy();
+        var streamed = 0;
+        volume.OnTriggerStayAsObservable().Subscribe(_ => streamed++);
+        host.Step(5);
+        Assert.Equal(5, streamed);
+    }
+
     [Fact]
     public void A_marble_resting_asleep_inside_a_volume_stays_without_an_exit()
     {

@@ -120,7 +120,7 @@ public sealed class AssetFileTests : IDisposable
 
     [Theory]
     [InlineData("""{ "primitive": "Teapot" }""", "primitive")]
-    [InlineData("""{ "vertices": [[0, 0, 0]] }""", "triangles: is missing")]
+    [InlineData("""{ "vertices": [[0, 0, 0]] }""", "\"triangles\" is missing")]
     [InlineData("""{ "vertices": [[0, 0, 0]], "triangles": [0, 1, 2] }""", "mesh Bad: triangle index 1 is outside its 1 vertices")]
     [InlineData("""{ "vertexes": [] }""", "did you mean \"vertices\"?")]
     public void A_broken_mesh_file_says_what_is_wrong_and_where(string json, string expected)
