@@ -76,6 +76,20 @@ public sealed class GameWindow : IDisposable
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Gives the window this size, shrunk to fit the screen it is on and centred there.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        FitToMonitor();
+    }
+
+    /// <summary>The size of the screen the window is on, in pixels; (0, 0) where the system does not say.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
     /// <summary>Gives the pointer <paramref name="shape"/> over the window; the system is asked only when the shape changes.</summary>
     public void SetCursor(CursorShape shape)
     {
