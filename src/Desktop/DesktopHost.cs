@@ -143,6 +143,7 @@ public sealed class DesktopHost : IDisposable
         // A collider the physics had to leave out makes the level unplayable: back to the menu, which says why.
         if (Loop.Physics.TakeRefusal() is { } refusal) SceneLoader.LeaveFor(MenuIndex, refusal);
         Window.SetCursor(PointerCursor.Shape);
+        if (PlayerInput.PadPointing) Window.PlacePointer(new System.Numerics.Vector2(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y));
         if (PlayerInput.GetKeyDown(KeyCode.F11)) WindowMode.Fullscreen = !WindowMode.Fullscreen;
         FollowWindowMode();
         if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;

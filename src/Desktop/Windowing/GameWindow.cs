@@ -76,6 +76,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>Puts the system's pointer at <paramref name="at"/> (the engine's pixels, y up), where the pad moved it.</summary>
+    public void PlacePointer(System.Numerics.Vector2 at) => Raylib.SetMousePosition((int)MathF.Round(at.X), Raylib.GetScreenHeight() - (int)MathF.Round(at.Y));
+
     /// <summary>Gives the window this size, shrunk to fit the screen it is on and centred there.</summary>
     public void Resize(int width, int height)
     {

@@ -58,6 +58,9 @@ public sealed class InputState
     /// <summary>How far the pad's right trigger is pulled, 0 to 1.</summary>
     public float PadRightTrigger { get; set; }
 
+    /// <summary>Whether the pad's left stick has the pointer now (<see cref="PadPointer"/>): A is then the mouse's primary button.</summary>
+    public bool PadPointing { get; internal set; }
+
     public void SetPadButton(PadButton button, bool held, bool down, bool up)
     {
         if ((uint)button >= PadButtons) return;
@@ -127,6 +130,7 @@ public sealed class InputState
         Array.Clear(padHeld);
         PadLeftStick = PadRightStick = Vector2.Zero;
         PadLeftTrigger = PadRightTrigger = 0f;
+        PadPointing = false;
         MousePosition = Vector2.Zero;
     }
 

@@ -67,6 +67,9 @@ public static class PlayerInput
     /// <summary>The pad's right stick, each axis -1 to 1, y up; zero inside the stick's dead zone.</summary>
     public static Vector2 PadRightStick => State.PadRightStick;
 
+    /// <summary>Whether the pad's left stick has the pointer: A presses as the mouse's primary button does.</summary>
+    public static bool PadPointing => State.PadPointing;
+
     public static float PadLeftTrigger => State.PadLeftTrigger;
 
     public static float PadRightTrigger => State.PadRightTrigger;

@@ -7,7 +7,7 @@ namespace Marbleway.Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing or dragging
 /// along the slider's own rectangle (left is the least), or, while it has the keyboard's focus, a
-/// step at a time with the Left and Right keys. The <see cref="FillRect"/> child stretches from the
+/// step at a time with the Left and Right keys (the pad's d-pad steps it through <see cref="KeyboardFocus"/>). The <see cref="FillRect"/> child stretches from the
 /// left to the value and the <see cref="HandleRect"/> child stands at it. <see cref="OnValueChanged"/>
 /// runs only when the value really changes.
 /// </summary>
