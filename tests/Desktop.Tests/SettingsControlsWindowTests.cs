@@ -125,4 +125,25 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
             WindowMode.Fullscreen = false;
         }
     }
+
+    [Fact]
+    public void A_level_pauses_and_shows_the_pause_menu_when_the_window_loses_the_focus()
+    {
+        File.Delete(SettingsFile);
+        using var level = new LevelScreen(window, "Level0001", realInput: true);
+        var x = new XInput(window.DisplayName, () => level.Step());
+        var pause = level.Get<Game.Core.PauseController>("Level Rig");
+        x.FocusGame();
+        StepUntilWindow(level, () => PlayerInput.HasFocus, "the window in focus");
+        level.Step(10);
+        Assert.False(pause.IsPaused);
+
+        x.FocusElsewhere();
+        StepUntilWindow(level, () => pause.IsPaused, "the level paused by the lost focus");
+        level.StepUntil(() => level.Find(Ui + "/Pause Menu/Body").ActiveInHierarchy, "the pause menu");
+        x.FocusGame();
+        StepUntilWindow(level, () => PlayerInput.HasFocus, "the window in focus again");
+        level.Step(10);
+        Assert.True(pause.IsPaused);
+    }
 }

@@ -18,7 +18,8 @@ public sealed class PauseOnKey : Behaviour
     public KeyCode key = KeyCode.Escape;
 
     private Settings settings = null!;
-    private bool hadFocus = true;
+    // False until the window has had the focus: one that opens behind another has lost nothing yet.
+    private bool hadFocus;
 
     protected override void SetUp() => settings = new Settings();
 
