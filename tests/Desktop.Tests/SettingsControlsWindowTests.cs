@@ -70,10 +70,10 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
                 OpenSettings(level);
                 Pictures.Save(level.Frame(), "settings-controls.png");
 
-                PressAlong(level, Panel + "/Sound Row/Volume", 0.25f);
-                PressAlong(level, Panel + "/Music Row/Volume", 0.5f);
-                PressAlong(level, Panel + "/Pan Speed Row/Slider", 0f);
-                DragPastTheEnd(level, Panel + "/Turn Speed Row/Slider");
+                PressAlong(level, Panel + "/Sound Row/Volume/Bar", 0.25f);
+                PressAlong(level, Panel + "/Music Row/Volume/Bar", 0.5f);
+                PressAlong(level, Panel + "/Pan Speed Row/Slider/Bar", 0f);
+                DragPastTheEnd(level, Panel + "/Turn Speed Row/Slider/Bar");
                 level.Click(Panel + "/Invert Zoom Row/Toggle");
                 level.Click(Panel + "/Pause Row/Toggle");
 
@@ -110,10 +110,12 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
                 Assert.Equal(0.25f, AudioListener.Volume, 0.02f);
                 Assert.Equal(0.3f * 0.5f, level.Get<AudioSource>("Level Rig/Music").Volume, 0.01f);
                 OpenSettings(level);
-                Assert.Equal(25f, level.Get<Slider>(Panel + "/Sound Row/Volume").Value, 1f);
-                Assert.Equal(50f, level.Get<Slider>(Panel + "/Music Row/Volume").Value, 1f);
-                Assert.Equal(25f, level.Get<Slider>(Panel + "/Pan Speed Row/Slider").Value);
-                Assert.Equal(300f, level.Get<Slider>(Panel + "/Turn Speed Row/Slider").Value);
+                Assert.Equal(25f, level.Get<Slider>(Panel + "/Sound Row/Volume/Bar").Value, 1f);
+                Assert.Equal(50f, level.Get<Slider>(Panel + "/Music Row/Volume/Bar").Value, 1f);
+                Assert.Equal(25f, level.Get<Slider>(Panel + "/Pan Speed Row/Slider/Bar").Value);
+                Assert.Equal(300f, level.Get<Slider>(Panel + "/Turn Speed Row/Slider/Bar").Value);
+                Assert.Equal("25%", level.Get<TextWidget>(Panel + "/Sound Row/Volume/Value").Text);
+                Assert.Equal("300%", level.Get<TextWidget>(Panel + "/Turn Speed Row/Slider/Value").Text);
                 Assert.True(level.Get<Toggle>(Panel + "/Invert Zoom Row/Toggle").IsOn);
                 Assert.False(level.Get<Toggle>(Panel + "/Pause Row/Toggle").IsOn);
                 Assert.False(level.Get<Toggle>(Panel + "/Fullscreen Row/Toggle").IsOn);
