@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private int windowSizeAsked;
+    private (int Width, int Height)? sizeAwaited;
 
     public GameWindow Window { get; }
 
@@ -163,11 +164,15 @@ public sealed class DesktopHost : IDisposable
         {
             windowSizeAsked = WindowMode.SizeAsked;
             Window.Resize(WindowMode.Size.Width, WindowMode.Size.Height);
+            sizeAwaited = WindowMode.Size;
             forceDraw = true;
         }
         else if (Raylib.IsWindowResized())
         {
-            WindowMode.NoteSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            WindowMode.NoteSize(size.Item1, size.Item2);
+            if (size == sizeAwaited) Log.Info($"The window is {size.Item1}x{size.Item2}, as asked.");
+            sizeAwaited = null;
         }
     }
 

@@ -148,4 +148,23 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
         level.Step(10);
         Assert.True(pause.IsPaused);
     }
+
+    [Fact]
+    public void A_game_started_again_opens_its_window_at_the_size_the_settings_saved()
+    {
+        var data = Directory.CreateTempSubdirectory("marbleway-window-size-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "settings.json"), """{"soundEnabled": true, "musicEnabled": true, "windowWidth": 960, "windowHeight": 540}""");
+            var (line, text) = GameProcess.RunUntilLine(["--level", "1", "--verbose", "--data-dir", data], window.DisplayName,
+                static line => line.Contains("The window is ", StringComparison.Ordinal), TimeSpan.FromMinutes(3));
+            Assert.True(line is not null, text);
+            Assert.EndsWith("The window is 960x540, as asked.", line);
+            Assert.Contains("Window 960x540, from the settings.", text);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
