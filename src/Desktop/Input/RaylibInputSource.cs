@@ -9,6 +9,7 @@ namespace Marbleway.Desktop.Input;
 /// so a key tapped faster than a frame still counts as pressed in exactly one frame; mouse buttons'
 /// presses and releases are queued between frames for the same reason (<see cref="MouseButtonEdges"/>).
 /// The desktop's windowing layer reports no touches. The first gamepad connected is read too (<see cref="PadReading"/>).
+/// Files dropped onto the window go to <see cref="DroppedFiles"/>.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -47,5 +48,6 @@ public sealed class RaylibInputSource : IInputSource
         state.TouchSupported = false;
         state.HasFocus = Raylib.IsWindowFocused();
         PadReading.Fill(state);
+        if (Raylib.IsFileDropped()) DroppedFiles.Current.Arrive(Raylib.GetDroppedFiles());
     }
 }

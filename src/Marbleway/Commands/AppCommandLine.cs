@@ -123,6 +123,8 @@ public static class AppCommandLine
         root.Subcommands.Add(RandomPlayCommand.Build());
         root.Subcommands.Add(ThumbnailsCommand.Build());
         root.Subcommands.Add(IconsCommand.Build());
+        root.Subcommands.Add(ProveCommand.Build());
+        root.Subcommands.Add(ReferenceCommand.Build());
         return root;
     }
 }
