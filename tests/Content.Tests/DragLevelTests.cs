@@ -116,7 +116,7 @@ public sealed class DragLevelTests : ShippedContentTest
     [Fact]
     public void The_pad_carries_the_marbles_with_its_pointer_and_A_held_and_wins_the_level()
     {
-        var (level, bin, zone, marbles) = ("Level0008", "Level/Gap Bin", "Level/Far Zone", 4);
+        var (level, bin, zone, marbles) = ("MindTheGap8", "Level/Gap Bin", "Level/Far Zone", 4);
         Open(level);
         host.Input.PadConnected = true;
         var source = Find(bin + "/Bin").GetComponent<ContainerController>()!;
