@@ -285,6 +285,9 @@ public sealed class MenuSceneTests : ShippedContentTest
         Assert.True(animator.IsInState("Closed"));
         Assert.False(Find(panel + "/Body").ActiveSelf);
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
     public void About_shows_the_version_and_credits_everything_the_credits_file_names()
     {
         OpenMenu();
