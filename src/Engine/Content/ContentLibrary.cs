@@ -27,7 +27,7 @@ public sealed class ContentLibrary
     {
         {
             var root = Path.GetFullPath(ContentFolder.Path);
-            var current = game is not null ? game.ContentFor(root) : new ContentLibrary(root);
+            var current = game is not null ? game.GetOrCreate(static () => new GameContent()).For(root) : new ContentLibrary(root);
             // Layer names are process-wide: whoever applied another folder's names last (or reset them), this folder's come back.
             if (!LayersFile.IsInForce(current.Root))
             {
@@ -46,6 +46,14 @@ public sealed class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>A game's library of the content folder, made when first asked or when the folder changed.</summary>
+    private sealed class GameContent
+    {
+        private ContentLibrary? library;
+
+        public ContentLibrary For(string root) => library is not null && library.Root == root ? library : library = new ContentLibrary(root);
+    }
 
     public AssetCatalogue Assets { get; }
 

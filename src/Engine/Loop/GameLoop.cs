@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using Marbleway.Engine.Audio;
-using Marbleway.Engine.Content;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Physics;
 using Marbleway.Engine.Reactive;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.Timing;
-using Marbleway.Engine.UI;
 using R3;
 
 namespace Marbleway.Engine;
@@ -16,9 +14,11 @@ namespace Marbleway.Engine;
 /// A running game and its frame loop. A frame: input; time; start steps; fixed physics steps;
 /// per-frame calls, routines, timers and every-frame streams, after-frame calls and animation;
 /// drawing; then the end of the frame, where destroyed objects go and a requested scene takes over.
-/// The game owns its state (clocks, input, the interface's answers, physics, the live cameras and
-/// renderers, sound, content, its log sinks); the engine's static entry points read the current
-/// game's. Creating a loop ends the previous game and makes the new one current, so it starts clean.
+/// The loop keeps the frame, the behaviour lists, the start and destroy queues and scene switching;
+/// the game's other state lives in its systems (input, the interface, sound, physics, animation)
+/// and in state kept by type (<see cref="GetOrCreate{T}(Func{T})"/>: content, log sinks and the
+/// behaviours' own); the engine's static entry points are conveniences over the current game's.
+/// Creating a loop ends the previous game and makes the new one current, so it starts clean.
 /// No list the loop walks changes during its walk: what a callback adds joins from the next walk.
 /// </summary>
 public sealed class GameLoop
@@ -35,11 +35,8 @@ public sealed class GameLoop
     private readonly List<EngineObject> destroyBatch = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, object> ownState = [];
-    private readonly List<ILogSink> logSinks = [];
     private readonly StepFailures stepFailures = new();
     private EngineSystem[] systemWalk = [];
-    private IAudioBackend audioBackend = new SilentAudioBackend();
-    private ContentLibrary? content;
     private int walkDepth;
     private bool destroying;
     private bool ended;
@@ -88,24 +85,16 @@ public sealed class GameLoop
     /// <summary>The cameras, renderers, lights and canvases active in this game's scene.</summary>
     public LiveComponents Live { get; } = new();
 
-    /// <summary>Where this game's sound goes; silent unless a host gives it a device. A new output keeps the volume.</summary>
+    /// <summary>Where this game's sound goes: its <see cref="AudioSystem"/>'s output, a silent one given to a game set up without.</summary>
     public IAudioBackend AudioBackend
     {
-        get => audioBackend;
-        set
-        {
-            var volume = audioBackend.MasterVolume;
-            audioBackend = value ?? new SilentAudioBackend();
-            audioBackend.MasterVolume = volume;
-        }
+        get => Sound.Backend;
+        set => Sound.Backend = value;
     }
 
+    private AudioSystem Sound => GetSystem<AudioSystem>() ?? AddSystem(new AudioSystem(new SilentAudioBackend()));
+
     internal InputFrame InputFrame { get; } = new();
-
-    internal UiAnswers UiAnswers { get; } = new();
-
-    /// <summary>The sinks that hear only this game's lines, besides the process's own.</summary>
-    internal IReadOnlyList<ILogSink> LogSinks => logSinks;
 
     /// <summary>Wall-clock time at which the loop was created.</summary>
     public DateTimeOffset StartUtc { get; }
@@ -175,26 +164,13 @@ public sealed class GameLoop
         return made;
     }
 
-    /// <summary>The content library of the content folder, made for this game when first asked or when the folder changed.</summary>
     /// <summary>Why the last scene change fell back to another scene; kept across the change for the scene that shows it.</summary>
     internal string? SceneChangeFailure { get; set; }
 
-    internal ContentLibrary ContentFor(string root)
-    {
-        if (content is null || content.Root != root) content = new ContentLibrary(root);
-        return content;
-    }
-
     /// <summary>Lets <paramref name="sink"/> hear this game's log lines until the game ends.</summary>
-    public void AddLogSink(ILogSink sink)
-    {
-        if (!logSinks.Contains(sink)) logSinks.Add(sink);
-    }
+    public void AddLogSink(ILogSink sink) => GameLogSinks.Of(this).Add(sink);
 
-    public void RemoveLogSink(ILogSink sink) => logSinks.Remove(sink);
-
-    /// <summary>Drops a sink that failed, as the process's own failing sinks are dropped.</summary>
-    internal void DropLogSink(int index) => logSinks.RemoveAt(index);
+    public void RemoveLogSink(ILogSink sink) => GameLogSinks.Of(this).Remove(sink);
 
     public T? GetSystem<T>() where T : EngineSystem
     {
