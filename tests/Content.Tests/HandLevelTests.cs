@@ -73,8 +73,9 @@ public sealed class HandLevelTests : ShippedContentTest
         Assert.Equal(played.Par, times.par);
         output.WriteLine($"Level{level:D4} \"{played.Name}\": won in {times.RunTime:0.00} s" + (times.Runs is { } runs ? $", {runs} run(s)" : $"; par {times.par} s"));
         Assert.True(times.AtPar, $"Level{level:D4} was won in {times.RunTime:0.00} s" + (times.Runs is { } r ? $" and {r} runs" : $", over its par of {times.par} s"));
-        Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
-        Assert.Equal(0, Explosions());
+        Assert.Equal(played.Bursts, Explosions());
+        Assert.Equal(played.Bursts, watch.MarblesBurstInBins);
+        Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers + played.Bursts);
         Assert.Empty(host.Log.Errors);
     }
 

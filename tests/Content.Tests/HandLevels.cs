@@ -15,11 +15,17 @@ public static class HandLevels
 
     private static HandInput Go(float at) => HandInput.Go(at);
 
+    /// <summary>The button of the hint card, which puts the card away where it covers a part the solution clicks.</summary>
+    private const string HintButton = "Level Rig/Hint Cards/Body/Card/Button";
+
     /// <summary>A drag of empty space to the left by <paramref name="pixels"/>, which carries the view to the right.</summary>
     private static HandInput PanRight(float at, float pixels) => HandInput.Pan(at, new Vector2(1000, 300), new Vector2(1000 - pixels, 300));
 
     /// <summary>A drag with the right button to the right by <paramref name="pixels"/>, which turns the view round its middle.</summary>
     private static HandInput TurnRight(float at, float pixels) => HandInput.Turn(at, new Vector2(640, 600), new Vector2(640 + pixels, 600));
+
+    /// <summary>The same drag to the left, which turns the view back.</summary>
+    private static HandInput TurnLeft(float at, float pixels) => HandInput.Turn(at, new Vector2(640 + pixels, 600), new Vector2(640, 600));
 
     public static IReadOnlyDictionary<int, HandLevel> All { get; } = new HandLevel[]
     {
@@ -57,68 +63,154 @@ public static class HandLevels
                 Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Right Painter/Grip"), Click(2.6f, "Level/Right Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
             ]),
-        // Back to red once the first marble has turned the wheel to blue: four reds and two blues.
-        new(11, "Turnstile", 22,
-            [Click(8.4f, "Level/Painter/Grip")],
-            [Click(8.4f, "Level/Painter/Grip"), Click(10.9f, "Level/Painter/Grip"), Click(13.4f, "Level/Painter/Grip")]),
-        // Held: Go, then red, blue, blue, red, blue, red. Left before the second blue enters the gate,
-        // so its turn sends it right; left again for the red after it; left once more for the last red.
-        new(12, "Blue Flips", 0,
-            [Go(2.0f), Click(12.4f, "Level/Switch"), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")],
-            [Go(2.0f), Click(16.5f, "Level/Switch"), Click(23.5f, "Level/Switch")]),
-        // The first load comes out blue, red, red; the second blue, blue, red.
-        new(13, "Last In, First Out", 36,
-            [Click(6.35f, "Level/Switch"), Click(11.35f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.95f, "Level/Switch")],
-            [Click(10.9f, "Level/Switch"), Click(21.35f, "Level/Switch"), Click(30.05f, "Level/Switch")]),
-        // Red, blue, blue, red, red, blue. Each fuse lit two and a half seconds before its turn: right
-        // for the first blue, left for the second red, right for the last blue.
-        new(14, "Slow Fuse", 23,
-            [Click(2.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")],
-            [Click(4.6f, "Level/Relay/Button"), Click(8.6f, "Level/Relay/Button"), Click(14.6f, "Level/Relay/Button")]),
-        // Red for three, then blue; the switch back to the red bin after each of the first two blues.
-        new(15, "Paint by Numbers", 27,
-            [Click(13.5f, "Level/Painter/Grip"), Click(18.6f, "Level/Switch"), Click(22.1f, "Level/Switch")],
-            [Click(13.5f, "Level/Painter/Grip"), Click(22.1f, "Level/Switch")]),
-        // Red, blue, blue, red, blue: each to the bin of its colour as it comes.
-        new(16, "Sorting by Hand", 16,
+        // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
+        // purples left and the greens right; the left switch right, so the first yellow finds the yellow
+        // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.
+        new(11, "Scrap Heap", 0,
             [
-                Carry(5.0f, "Level/Mixed Bin", "Level/Red Zone"),
-                Carry(7.0f, "Level/Mixed Bin", "Level/Blue Zone"),
-                Carry(8.5f, "Level/Mixed Bin", "Level/Blue Zone"),
-                Carry(9.5f, "Level/Mixed Bin", "Level/Red Zone"),
-                Carry(11.0f, "Level/Mixed Bin", "Level/Blue Zone"),
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"),
+                Click(3.3f, "Level/Blue Painter/Grip"), Go(3.9f),
             ],
-            [Carry(5.0f, "Level/Mixed Bin", "Level/Blue Zone")]),
-        // Two marbles left into the catch bin, then the switch to the right for the other four; the two
-        // carried over to the middle bin.
-        new(17, "Split and Lift", 19,
             [
-                Click(6.5f, "Level/Switch"),
-                Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone"),
-                Carry(10.5f, "Level/Catch Bin", "Level/Middle Zone"),
+                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Blue Painter/Grip"), Click(2.7f, "Level/Blue Painter/Grip"), Click(3.0f, "Level/Blue Painter/Grip"),
+                Click(3.3f, "Level/Blue Painter/Grip"), Go(3.9f),
             ],
-            [Click(4.5f, "Level/Switch"), Carry(8.5f, "Level/Catch Bin", "Level/Middle Zone")]),
-        // Blue, red, red, blue: the switch right for the first, left for the two reds, right again.
-        new(18, "Turn, Then Drop", 21,
+            Bursts: 2),
+        // Held and locked at Go: the card put away (it covers the right painter); every red has turned
+        // the left wheel an odd number of times, so the left painter on green; every blue the right
+        // wheel an even number, so the right painter on purple.
+        new(12, "Turncoat Bins", 0,
             [
-                Click(4.0f, "Level/Switch"),
-                Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(7.6f, "Level/Switch"),
-                Carry(8.4f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Carry(10.0f, "Level/Mixed Bin", "Level/Switch Zone"),
-                Click(12.4f, "Level/Switch"),
-                Carry(13.4f, "Level/Mixed Bin", "Level/Switch Zone"),
+                Click(2.0f, HintButton),
+                Click(2.5f, "Level/Left Painter/Grip"), Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"),
+                Click(3.4f, "Level/Right Painter/Grip"), Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Go(4.6f),
             ],
-            [Carry(5.0f, "Level/Mixed Bin", "Level/Switch Zone")]),
-        // Follow the run to the switch, and turn it once three marbles have gone left.
-        new(19, "The Far Switch", 30,
-            [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(20.8f, "Level/Switch")],
-            [PanRight(4.0f, 700), PanRight(6.0f, 700), Click(17.0f, "Level/Switch")]),
-        // Red, blue, blue, red, red, blue: turn the view to see the switch behind the tower, then right
-        // for the blues, left for the reds, right again; from the front the tower takes the click.
-        new(20, "Behind the Tower", 23,
-            [TurnRight(2.0f, 150), Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")],
-            [Click(7.0f, "Level/Switch"), Click(12.05f, "Level/Switch"), Click(17.05f, "Level/Switch")]),
+            // The left painter on the yellow the left bin shows before Go.
+            [
+                Click(2.0f, HintButton), Click(2.5f, "Level/Left Painter/Grip"),
+                Click(3.4f, "Level/Right Painter/Grip"), Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Go(4.6f),
+            ]),
+        // Held and locked at Go: the card put away (it covers the right painter); the switch right, so the
+        // first marble's turn sends the first, third and fifth (yellow, blue, yellow) through the sensor,
+        // which makes the two reds; the left painter on purple, the right one on blue.
+        new(13, "Seeds", 0,
+            [
+                Click(2.0f, HintButton), Click(2.5f, "Level/Switch"),
+                Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"), Click(3.4f, "Level/Left Painter/Grip"),
+                Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Click(4.3f, "Level/Right Painter/Grip"), Go(4.9f),
+            ],
+            // The switch left as it is: the blue and the yellow reach the sensor, which makes one red.
+            [
+                Click(2.0f, HintButton),
+                Click(2.8f, "Level/Left Painter/Grip"), Click(3.1f, "Level/Left Painter/Grip"), Click(3.4f, "Level/Left Painter/Grip"),
+                Click(3.7f, "Level/Right Painter/Grip"), Click(4.0f, "Level/Right Painter/Grip"), Click(4.3f, "Level/Right Painter/Grip"), Go(4.9f),
+            ]),
+        // Three onto the switch (it points left), one down the chute, whose gate turns it right, three
+        // more onto it, and the last down the chute.
+        new(14, "Switchyard", 24,
+            [
+                Carry(4.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(6.0f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(7.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(9.0f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(12.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(16.5f, "Level/Yard Bin", "Level/Chute Zone"),
+            ],
+            // The chute's turn one marble too soon: the left bin is left one short.
+            [
+                Carry(4.5f, "Level/Yard Bin", "Level/Switch Zone"), Carry(6.0f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(7.5f, "Level/Yard Bin", "Level/Chute Zone"), Carry(10.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(12.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.5f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.0f, "Level/Yard Bin", "Level/Switch Zone"), Carry(16.5f, "Level/Yard Bin", "Level/Chute Zone"),
+            ]),
+        // Red, blue, yellow, green, red, blue, yellow: the reds onto the fork, the blues down the purple
+        // chute, the first yellow onto the fork, the green and the last yellow down the yellow chute.
+        new(15, "Paint by Hand", 19,
+            [
+                Carry(4.0f, "Level/Hopper", "Level/Fork Zone"), Carry(5.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(7.0f, "Level/Hopper", "Level/Fork Zone"), Carry(8.5f, "Level/Hopper", "Level/Yellow Zone"),
+                Carry(10.0f, "Level/Hopper", "Level/Fork Zone"), Carry(11.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(13.0f, "Level/Hopper", "Level/Yellow Zone"),
+            ],
+            // The green onto the fork, which catches it.
+            [
+                Carry(4.0f, "Level/Hopper", "Level/Fork Zone"), Carry(5.5f, "Level/Hopper", "Level/Purple Zone"),
+                Carry(7.0f, "Level/Hopper", "Level/Fork Zone"), Carry(8.5f, "Level/Hopper", "Level/Fork Zone"),
+            ]),
+        // Held and locked at Go: the view turned to read the rack and the right bin behind the screen and
+        // the wall, and back; the switch right, the left painter on yellow, the right one on green.
+        new(16, "Round the Back", 0,
+            [
+                TurnRight(2.0f, 240), TurnLeft(3.5f, 240),
+                Click(5.0f, "Level/Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Go(7.7f),
+            ],
+            // Set without looking: the right painter on the yellow of the bin that shows.
+            [
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Go(7.7f),
+            ]),
+        // Held and locked at Go: the rack read, the card put away (it would cover the far end), the view
+        // carried there; the top switch right,
+        // the left painter on yellow, the right one on the joker, the lower switch right.
+        new(17, "The Far End", 0,
+            [
+                Click(1.8f, HintButton), PanRight(2.4f, 700), PanRight(3.2f, 700),
+                Click(5.0f, "Level/Top Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Click(7.4f, "Level/Lower Switch"), Go(8.0f),
+            ],
+            // The right painter on purple, for the purple bin: the green in that lane bursts.
+            [
+                Click(1.8f, HintButton), PanRight(2.4f, 700), PanRight(3.2f, 700),
+                Click(5.0f, "Level/Top Switch"),
+                Click(5.3f, "Level/Left Painter/Grip"), Click(5.6f, "Level/Left Painter/Grip"), Click(5.9f, "Level/Left Painter/Grip"),
+                Click(6.2f, "Level/Right Painter/Grip"), Click(6.5f, "Level/Right Painter/Grip"), Click(6.8f, "Level/Right Painter/Grip"),
+                Click(7.1f, "Level/Right Painter/Grip"), Click(7.3f, "Level/Right Painter/Grip"), Click(7.6f, "Level/Lower Switch"), Go(8.0f),
+            ]),
+        // Held and locked at Go: the switch right, so the odd marbles, which find the changing bin on yellow,
+        // take the sensor's lane; its painter on red, so they make their yellows; the right painter on green.
+        new(18, "Chameleon Seeds", 0,
+            [
+                Click(1.5f, "Level/Switch"),
+                Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Right Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            // The switch left as it is: the even marbles make their yellows on blue, and they burst.
+            [
+                Click(1.8f, "Level/Left Painter/Grip"), Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"),
+                Click(2.7f, "Level/Right Painter/Grip"), Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
+                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Red, blue, red, blue, blue, blue, red, red: the first red down the chute; the blue after it
+        // too, which turns the switch to the blue bin; the red down the chute, which does not; two blues
+        // onto the switch; the third down the chute, back to red; the last two reds onto the switch.
+        new(19, "Signal Box", 27,
+            [
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(18.2f, "Level/Yard Bin", "Level/Chute Zone"),
+                Carry(20.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(23.2f, "Level/Yard Bin", "Level/Switch Zone"),
+            ],
+            // The first blue onto the switch, which still points at the red bin.
+            [Carry(5.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone")]),
+        // Held and locked at Go: all three switches right and the painter on yellow; the two spare marbles
+        // burst in the scrap heap.
+        new(20, "Cross Talk", 0,
+            [
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            // The left switch left as it is, as if the blue gate turned nothing.
+            [
+                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"),
+                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Go(3.6f),
+            ],
+            Bursts: 2),
         // Held and locked at Go: all three switches to the right and the painter on purple (three on).
         // The mistake leaves the top switch pointing left, so the first blue takes the left lane.
         new(21, "Crossed Wires", 0,

@@ -76,8 +76,8 @@ public sealed class HeldLevelTests : ShippedContentTest
     [Theory]
     [InlineData(3, "Level/Left Painter/Grip", 3, LeftWheel, "R")]
     [InlineData(3, "Level/Right Painter/Grip", 2, RightWheel, "the pause menu's Restart")]
-    [InlineData(12, "Level/Switch", 1, "Level/Switch/Turntable", "R")]
-    [InlineData(12, "Level/Switch", 1, "Level/Switch/Turntable", "the pause menu's Restart")]
+    [InlineData(11, "Level/Top Switch", 1, "Level/Top Switch/Turntable", "R")]
+    [InlineData(11, "Level/Top Switch", 1, "Level/Top Switch/Turntable", "the pause menu's Restart")]
     public void A_restart_before_Go_comes_back_held_with_the_player_s_setting(int level, string clicked, int clicks, string control, string how)
     {
         OpenHeld(level);
@@ -214,7 +214,7 @@ public sealed class HeldLevelTests : ShippedContentTest
     [Fact]
     public void A_held_level_shows_Go_only_after_its_fly_in_and_nothing_leaves_before_Go()
     {
-        OpenLevel(12);
+        OpenLevel(11);
         host.Step();
         var flyIn = host.Scene.FindFirst<LevelInOutEffect>(includeInactive: true)!;
         Assert.True(flyIn.IsAnimating);
@@ -226,7 +226,7 @@ public sealed class HeldLevelTests : ShippedContentTest
         Assert.True(host.RunUntil(() => flyIn.FlownInAt is not null, 5));
         host.Step();
         Assert.True(Find(HandInput.GoButton).ActiveInHierarchy);
-        Assert.Equal("Read the run, then press Go", Find("Level Rig/Go Panel/Note/Text").GetComponent<TextWidget>()!.Text);
+        Assert.Equal("Set the switches and the painter, then press Go", Find("Level Rig/Go Panel/Note/Text").GetComponent<TextWidget>()!.Text);
         host.RunFor(60);
         Assert.Equal(0, Spawned);
         Assert.False(host.Scene.FindFirst<StuckLevelWatch>(includeInactive: true)!.IsStuck);

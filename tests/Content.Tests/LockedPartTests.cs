@@ -1,7 +1,9 @@
 using Marbleway.Engine.Input;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Game.Marbles;
 using Marbleway.Game.Marbles.Switches;
+using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 
@@ -16,7 +18,7 @@ public sealed class LockedPartTests : ShippedContentTest
     }
 
     [Theory]
-    // Level 14's switch is the relay's alone: locked in the level file.
+    // Level 14's switch is the chute gate's alone: locked in the level file.
     [InlineData(14, "Level/Switch", "Level/Switch/Turntable", false)]
     // Level 4's feed painter, locked here: the painter prefab's lock works the same.
     [InlineData(4, "Level/Feed Painter", "Level/Feed Painter/Painter/Wheel", true)]
@@ -42,7 +44,7 @@ public sealed class LockedPartTests : ShippedContentTest
     }
 
     [Fact]
-    public void An_unlocked_switch_shows_no_lock_and_the_relay_still_turns_the_locked_one()
+    public void An_unlocked_switch_shows_no_lock_and_the_gate_still_turns_the_locked_one()
     {
         OpenFlownIn(6);
         Assert.False(Find("Level/Switch/Lock Mark").ActiveInHierarchy);
@@ -50,8 +52,11 @@ public sealed class LockedPartTests : ShippedContentTest
         OpenFlownIn(14);
         var turntable = Find("Level/Switch/Turntable").GetComponent<SwitchController>()!;
         var left = turntable.PointsLeft;
-        ClickOn("Level/Relay/Button");
-        Assert.True(host.RunUntil(() => turntable.PointsLeft != left, 4), "the relay did not turn the locked switch");
+        var yard = Find("Level/Yard Bin/Bin").GetComponent<ContainerController>()!;
+        Assert.True(host.RunUntil(() => yard.content.Count > 0, 10), "no marble came to the bin to carry");
+        // A marble carried down the chute runs through the gate wired to the locked switch.
+        new HandPlayer(host).Play(HandInput.Carry(0, "Level/Yard Bin", "Level/Chute Zone"));
+        Assert.True(host.RunUntil(() => turntable.PointsLeft != left, 6), "the gate did not turn the locked switch");
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -11,9 +11,10 @@ namespace Marbleway.Content.Tests;
 
 /// <summary>
 /// What a player hears, read from the calls of the recording sound output: every recorded solution
-/// replayed, and every level left alone (where marbles land in the wrong bins and burst). No impact
-/// sounds twice for one contact or stacks one clip to full scale, no rolling loop is turned up by a
-/// wiggle, nothing is cut off and no loop is started again; and the solutions still end where they did.
+/// replayed, and every level left alone, a held one from its Go (where marbles land in the wrong bins
+/// and burst). No impact sounds twice for one contact or stacks one clip to full scale, no rolling loop
+/// is turned up by a wiggle, nothing is cut off and no loop is started again; and the solutions still
+/// end where they did.
 /// </summary>
 public sealed class SolutionSoundTests(ITestOutputHelper output)
 {
@@ -48,7 +49,12 @@ public sealed class SolutionSoundTests(ITestOutputHelper output)
         {
             using var game = new RecordedLevel();
             var sound = game.Open(level);
-            while (Time.UnscaledTimeAsDouble < 40) game.Step(1f / 60f);
+            while (Time.UnscaledTimeAsDouble < 40)
+            {
+                // A held level is left alone from its Go, its controls as the level sets them.
+                if (game.Start is { TakesGo: true }) game.Host.Input.TapKey(KeyCode.Return);
+                game.Step(1f / 60f);
+            }
             sound.Finish();
             heard.Add(($"Level{level:D4} alone", sound, Time.UnscaledTimeAsDouble));
         }
@@ -100,6 +106,8 @@ public sealed class SolutionSoundTests(ITestOutputHelper output)
         private HeardSolution? sound;
 
         public Marbleway.Engine.Hosting.HeadlessHost Host => host;
+
+        public Marbleway.Game.Levels.LevelStart? Start => host.Scene.FindFirst<Marbleway.Game.Levels.LevelStart>(includeInactive: true);
 
         public HeardSolution Open(int level)
         {

@@ -63,7 +63,7 @@ public sealed class SolutionTests
         }
         Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed by its solution:\n" + string.Join("\n", game.Host.Log.Messages.TakeLast(12)));
         Assert.Equal(recording.EndHash, MarbleStateHash.Of(game.Host.Scene));
-        Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
+        Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers + watch.MarblesBurstInBins);
         Assert.Empty(game.Host.Log.Errors);
         var times = game.Host.Scene.FindFirst<LevelTimes>(includeInactive: true)!;
         Assert.True(times.AtPar, $"Level{level:D4} was won in {times.RunTime:0.00} s" + (times.Runs is { } runs ? $" and {runs} runs" : $", over its par of {times.par} s"));

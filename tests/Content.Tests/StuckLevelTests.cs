@@ -10,8 +10,8 @@ public sealed class StuckLevelTests
     [InlineData(6, "4", false)]
     // Level 1 is won by watching.
     [InlineData(1, "60", false)]
-    // Level 14's relay spawns only its bead: left alone, its marbles burst or lie in bins, one short.
-    [InlineData(14, "60", true)]
+    // Level 14's marbles wait in the bin the player carries them from, however long it is left.
+    [InlineData(14, "60", false)]
     // Level 8's marbles wait in a bin the player carries them from.
     [InlineData(8, "60", false)]
     public void A_level_left_alone_is_stuck_only_once_nothing_can_bring_a_marble_home(int level, string seconds, bool stuck)

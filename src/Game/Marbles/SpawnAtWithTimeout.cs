@@ -18,12 +18,16 @@ public abstract class SpawnAtWithTimeout : RxBehaviour
     public Transform? spawnPoint;
     public float timeout;
 
+    /// <summary>How many clones it has made so far.</summary>
+    public int Spawned { get; private set; }
+
     public void Spawn()
     {
         if (template.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: {GetType().Name} has no template to clone.");
         if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: {GetType().Name} has no spawnPoint.");
         var scene = SceneObject.Scene ?? Game.ActiveScene;
         var clone = scene.Instantiate(template, spawnPoint.Position, spawnPoint.Rotation, parent.IsEmpty() ? null : parent);
+        Spawned++;
         if (clone.CompareTag(Tags.Marble)) MarbleRelease.Current.NoteReleased(scene);
         if (timeout > 0f)
         {

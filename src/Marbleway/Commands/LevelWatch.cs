@@ -1,6 +1,7 @@
 using Marbleway.Engine;
 using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles;
+using Marbleway.Game.Marbles.Colors;
 using R3;
 
 namespace Marbleway.Commands;
@@ -28,7 +29,17 @@ public sealed class LevelWatch
         return watch;
     }
 
-    public int MarblesSpawned => scene.FindAll<SpawnOnInterval>(includeInactive: true).Sum(static spawner => spawner.count);
+    /// <summary>Marbles the dispensers let out, and those that spawners worked by events (a sensor, a switch) made.</summary>
+    public int MarblesSpawned =>
+        scene.FindAll<SpawnOnInterval>(includeInactive: true).Sum(static spawner => spawner.count)
+        + scene.FindAll<SpawnAtWithTimeout>(includeInactive: true).Where(static spawner => !spawner.template.IsEmpty() && spawner.template!.CompareTag(Tags.Marble)).Sum(static spawner => spawner.Spawned);
+
+    /// <summary>Marbles that burst in a bin that bursts whatever falls in, where they still count.</summary>
+    public int MarblesBurstInBins => scene.FindAll<ExplodeOnEnterContainer>(includeInactive: true)
+        .SelectMany(static bin => bin.content)
+        .Where(static listed => listed.IsEmpty())
+        .Distinct()
+        .Count();
 
     /// <summary>Marbles listed in any container, each counted once however many containers or colliders list it.</summary>
     public int MarblesInContainers => scene.FindAll<ContainerController>(includeInactive: true)
