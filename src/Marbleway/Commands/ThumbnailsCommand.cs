@@ -179,7 +179,7 @@ public static class ThumbnailsCommand
         }
     }
 
-    private static bool Write(string path, byte[] png, TextWriter error)
+    internal static bool Write(string path, byte[] png, TextWriter error)
     {
         try
         {
