@@ -278,18 +278,13 @@ public static class HandLevels
                 Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
                 Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
             ]),
-        // Held and locked at Go: the top switch left as it is, the left and right switches to the right and the
-        // painter on purple (four on). The mistake leaves the left switch on the changing bin, so the red's turn sends it away.
-        new(26, "Chameleon", 0,
-            [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
-            ],
-            [
-                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
-                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
-            ]),
+        // Held and locked at Go: the top switch to the right, the other two as they are, the painter on purple
+        // (two on); the spare blue lands in the glass bin. The mistake turns the right switch too, as if the
+        // bursts did not turn it, so the yellow goes to the spare's bin and the blue to the purple one.
+        new(26, "Scrap Signal", 0,
+            [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Go(2.7f)],
+            [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Click(2.4f, "Level/Right Switch"), Go(3.0f)],
+            Bursts: 3),
         // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
         // right one on blue (two on). The mistake leaves the top switch on the left.
         new(27, "Double Back", 0,
