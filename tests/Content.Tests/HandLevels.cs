@@ -285,18 +285,19 @@ public static class HandLevels
             [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Go(2.7f)],
             [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Click(2.4f, "Level/Right Switch"), Go(3.0f)],
             Bursts: 3),
-        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
-        // right one on blue (two on). The mistake leaves the top switch on the left.
-        new(27, "Double Back", 0,
+        // Held and locked at Go: the top and middle switches to the right, the left painter on blue (four on),
+        // the right one on green (two on); the first yellow from the spout lands on the right seed bin's plate,
+        // which turns the switch for the second. The mistake leaves the middle switch on the left, where
+        // both yellows fall, and the right seed bin waits.
+        new(27, "Seed Bank", 0,
             [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
-                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
-                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Middle Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ],
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
-                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(1.5f, "Level/Top Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
                 Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
         // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
