@@ -300,19 +300,19 @@ public static class HandLevels
                 Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
                 Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
-        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
-        // right one on blue (two on). The mistake leaves the top switch on the left, so the lanes change places.
-        new(28, "No Spare: Crossfire", 0,
+        // Held and locked at Go: the top switch as it is, the left and right switches to the right, the left
+        // painter on green (three on), the right one on yellow (three on). The mistake turns the top switch
+        // too, so the lanes change places and the first marble finds the changing bin yellow.
+        new(28, "No Spare: Green Light", 0,
             [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
-                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
-                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+                Click(1.5f, "Level/Left Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ],
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
-                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
-                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+                Click(1.2f, "Level/Top Switch"), Click(1.5f, "Level/Left Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
         // Held and locked at Go: the top and right switches to the right, the left switch as it is and the
         // painter on purple (four on). The mistake leaves the top switch on the left.
