@@ -314,17 +314,19 @@ public static class HandLevels
                 Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
                 Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
-        // Held and locked at Go: the top and right switches to the right, the left switch as it is and the
-        // painter on purple (four on). The mistake leaves the top switch on the left.
-        new(29, "No Spare: Colour Wheel", 0,
+        // Yellow, blue, blue, red, yellow, blue, blue, red: by turns down the chute and onto the switch,
+        // from the first; every other blue goes into the changing bin while it shows blue. The mistake
+        // sends each marble the way its colour asks, so the first red finds the switch on blue.
+        new(29, "Turntable Yard", 27,
             [
-                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(18.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(20.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(23.2f, "Level/Yard Bin", "Level/Switch Zone"),
             ],
             [
-                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
-                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
             ]),
         // Held and locked at Go: all three switches to the right and the painter on purple (four on). The
         // mistake leaves the top switch on the left.
