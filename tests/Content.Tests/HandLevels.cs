@@ -328,18 +328,19 @@ public static class HandLevels
                 Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone"),
                 Carry(10.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
             ]),
-        // Held and locked at Go: all three switches to the right and the painter on purple (four on). The
-        // mistake leaves the top switch on the left.
+        // Held and locked at Go: the top and right switches to the left (both start on the right), the middle
+        // painter on purple (four on), the right one on blue (three on). The mistake leaves the right switch
+        // on the right, as if the yellow's wire across did not reach it.
         new(30, "No Spare: Grand Junction", 0,
             [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"),
-                Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Middle Painter/Grip"), Click(2.4f, "Level/Middle Painter/Grip"), Click(2.7f, "Level/Middle Painter/Grip"), Click(3.0f, "Level/Middle Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Go(4.5f),
             ],
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
+                Click(1.5f, "Level/Top Switch"),
+                Click(2.1f, "Level/Middle Painter/Grip"), Click(2.4f, "Level/Middle Painter/Grip"), Click(2.7f, "Level/Middle Painter/Grip"), Click(3.0f, "Level/Middle Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Go(4.5f),
             ]),
     }.ToDictionary(static level => level.Number);
 }
