@@ -280,7 +280,7 @@ public static class HandLevels
             ]),
         // Held and locked at Go: the top switch to the right, the other two as they are, the painter on purple
         // (two on); the spare blue lands in the glass bin. The mistake turns the right switch too, as if the
-        // bursts did not turn it, so the yellow goes to the spare's bin and the blue to the purple one.
+        // scrap heap's gate did not turn it, so the yellow goes to the spare's bin and the blue to the purple one.
         new(26, "Scrap Signal", 0,
             [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Go(2.7f)],
             [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Click(2.4f, "Level/Right Switch"), Go(3.0f)],
