@@ -37,4 +37,15 @@ public sealed class AuthoringGuideTests
         Assert.True(named.Length >= 4, $"the list names {named.Length} behaviours");
         Assert.All(named, name => Assert.True(Marbleway.Engine.Content.ComponentTypes.TryFind(name, out _), $"the guide names {name}, which is no behaviour of the game"));
     }
+
+    [Fact]
+    public void The_component_reference_of_the_guide_is_what_the_code_makes()
+    {
+        var guide = File.ReadAllText(RepositoryFile("docs/authoring.md")).ReplaceLineEndings("\n");
+        var reference = Marbleway.Engine.Content.ComponentReference.Write(Marbleway.Commands.ReferenceCommand.ShippedComponents());
+        Assert.Contains("#### SpawnOnInterval\n", reference, StringComparison.Ordinal);
+        Assert.Contains("| `maxCount` | whole number | -1 | at least -1 |", reference, StringComparison.Ordinal);
+        Assert.True(Marbleway.Engine.Content.ComponentReference.Into(guide, reference) == guide,
+            "docs/authoring.md's component reference is not what the code makes: run `dotnet run --project src/Marbleway -- reference docs/authoring.md`");
+    }
 }

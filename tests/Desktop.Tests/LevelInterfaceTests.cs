@@ -54,12 +54,13 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Assert.True(level.Get<PauseController>("Level Rig").IsPaused);
         Assert.False(level.Find(Ui + "/Pause Button").ActiveSelf);
         Assert.False(level.Find(Ui + "/FastForward Button").ActiveSelf);
-        // The panel (480x586 in the middle of 1280x720), its accent band, the resume button and the others.
+        // The panel (480x672 in the middle of 1280x720), its accent band, the resume button and the others.
         Snap.AssertClose(Panel, image.GetPixel(420, 200), 0.03f, "the panel");
-        Snap.AssertClose(Accent, image.GetPixel(640, 70), 0.02f, "the title band");
-        Snap.AssertClose(Accent, image.GetPixel(480, 235), 0.02f, "the resume button");
-        Snap.AssertClose(Secondary, image.GetPixel(480, 321), 0.02f, "the restart button");
-        Snap.AssertClose(Secondary, image.GetPixel(480, 493), 0.02f, "the settings button");
+        Snap.AssertClose(Accent, image.GetPixel(640, 27), 0.02f, "the title band");
+        Snap.AssertClose(Accent, image.GetPixel(480, 192), 0.02f, "the resume button");
+        Snap.AssertClose(Secondary, image.GetPixel(480, 278), 0.02f, "the restart button");
+        Snap.AssertClose(Secondary, image.GetPixel(480, 450), 0.02f, "the settings button");
+        Snap.AssertClose(Secondary, image.GetPixel(480, 622), 0.02f, "the edit-a-copy button");
 
         level.Tap(KeyCode.Escape);
         level.Step(15);

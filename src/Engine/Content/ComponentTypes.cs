@@ -42,6 +42,10 @@ public static class ComponentTypes
         return found[0];
     }
 
+    /// <summary>Every public component type a content file may name, by name.</summary>
+    public static IReadOnlyList<Type> All() => [.. Index().Where(static e => !e.Key.Contains('.')).SelectMany(static e => e.Value)
+        .Where(static t => t.IsPublic || t.IsNestedPublic).Distinct().OrderBy(static t => t.Name, StringComparer.Ordinal)];
+
     public static bool TryFind(string name, out Type? type)
     {
         type = Index().TryGetValue(name, out var found) && found.Count == 1 ? found[0] : null;

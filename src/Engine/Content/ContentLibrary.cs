@@ -61,6 +61,10 @@ public sealed class ContentLibrary
         return SceneFileReader.Load(Assets, fullPath, entry?.Name, entry?.Index ?? -1, checkFindings);
     }
 
+    /// <summary>Builds a scene from scene-file text that is not on disk (a level being edited), detached and not yet running.</summary>
+    public Scene BuildSceneFromText(string text, string display, string name, ICollection<ContentProblem>? checkFindings = null) =>
+        SceneFileReader.LoadText(Assets, text, display, name, checkFindings);
+
     /// <summary>Forgets what was read, so the next use reads the files from disk again.</summary>
     public void Refresh()
     {

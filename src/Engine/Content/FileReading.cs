@@ -21,6 +21,9 @@ internal sealed class FileReading : IDisposable
     /// <summary>Reads and parses the file; one that cannot be read or parsed throws <see cref="ContentException"/>.</summary>
     public static FileReading Open(AssetCatalogue catalogue, string fullPath, string display) => new(catalogue, JsonFile.Read(fullPath, display));
 
+    /// <summary>Parses text that is not (yet) a file, such as a level an editor is making; <paramref name="display"/> names it in problems.</summary>
+    public static FileReading FromText(AssetCatalogue catalogue, string text, string display) => new(catalogue, JsonFile.Parse(System.Text.Encoding.UTF8.GetBytes(text), display));
+
     public static FileReading Open(AssetLoadContext context) => Open(context.Catalogue, context.FullPath, context.DisplayPath);
 
     /// <summary>Reads a file already parsed; without a catalogue it may name no assets. The reading owns <paramref name="json"/>.</summary>

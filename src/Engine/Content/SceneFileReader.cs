@@ -26,22 +26,32 @@ public static class SceneFileReader
     public static Scene Load(AssetCatalogue catalogue, string fullPath, string? name = null, int buildIndex = -1, ICollection<ContentProblem>? checkFindings = null)
     {
         var display = ContentPaths.Display(catalogue.Root, fullPath);
-        using (var reading = FileReading.Open(catalogue, fullPath, display))
+        using var reading = FileReading.Open(catalogue, fullPath, display);
+        return Build(reading, name ?? SceneNameOf(fullPath), buildIndex, checkFindings);
+    }
+
+    /// <summary>Builds a scene from the text of a scene file that is not on disk, as <see cref="Load"/> builds a file; <paramref name="display"/> names it in problems.</summary>
+    public static Scene LoadText(AssetCatalogue catalogue, string text, string display, string name, ICollection<ContentProblem>? checkFindings = null)
+    {
+        using var reading = FileReading.FromText(catalogue, text, display);
+        return Build(reading, name, -1, checkFindings);
+    }
+
+    private static Scene Build(FileReading reading, string name, int buildIndex, ICollection<ContentProblem>? checkFindings)
+    {
+        ReadObjects(reading, reading.Root);
+        reading.ThrowIfProblems();
+        if (checkFindings is not null)
         {
-            ReadObjects(reading, reading.Root);
-            reading.ThrowIfProblems();
-            if (checkFindings is not null)
-            {
-                foreach (var problem in UnsetFields.Find(reading)) checkFindings.Add(problem);
-            }
-            var scene = new Scene(name ?? SceneNameOf(fullPath), buildIndex);
-            foreach (var root in reading.Roots) scene.Add(root);
-            if (checkFindings is not null)
-            {
-                foreach (var warning in AuthoringWarnings.Find(reading, scene)) checkFindings.Add(warning);
-            }
-            return scene;
+            foreach (var problem in UnsetFields.Find(reading)) checkFindings.Add(problem);
         }
+        var scene = new Scene(name, buildIndex);
+        foreach (var root in reading.Roots) scene.Add(root);
+        if (checkFindings is not null)
+        {
+            foreach (var warning in AuthoringWarnings.Find(reading, scene)) checkFindings.Add(warning);
+        }
+        return scene;
     }
 
     private static void ReadObjects(FileReading reading, JsonElement root)

@@ -133,6 +133,18 @@ public static class SceneLoader
             return false;
         }
         var library = ContentLibrary.Current;
+        // Run from a checkout's build, the files the author edits are the checkout's, not the build's copy.
+        if (ContentCheckout.SourceFor(library.Root) is { } source)
+        {
+            var relative = Path.GetRelativePath(library.Root, file);
+            if (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative))
+            {
+                Log.Info($"F5 reads the checkout's content from now on: {source}");
+                ContentFolder.Path = source;
+                library = ContentLibrary.Current;
+                file = Path.Combine(source, relative);
+            }
+        }
         GameLoop.Current.LoadSceneAtEndOfFrame(() =>
         {
             library.Refresh();

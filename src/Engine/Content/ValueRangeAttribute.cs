@@ -3,12 +3,13 @@ using System.Globalization;
 namespace Marbleway.Engine.Content;
 
 /// <summary>
-/// The numbers a field of a content record takes (each number of a list, or each value of an object
-/// of values by name): finite, and within the bounds given. Without bounds it takes any finite
-/// number, so not the "Infinity" that other number fields may be written as.
+/// The numbers a field of a content record or a component takes (each number of a list, or each value
+/// of an object of values by name): finite, and within the bounds given. Without bounds it takes any
+/// finite number, so not the "Infinity" that other number fields may be written as. The authoring
+/// guide's component reference shows it beside the field.
 /// </summary>
-[AttributeUsage(AttributeTargets.Field)]
-internal sealed class ValueRangeAttribute(double minimum = double.NegativeInfinity, double maximum = double.PositiveInfinity) : Attribute
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ValueRangeAttribute(double minimum = double.NegativeInfinity, double maximum = double.PositiveInfinity) : Attribute
 {
     public double Minimum { get; } = minimum;
 

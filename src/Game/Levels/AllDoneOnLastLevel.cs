@@ -25,6 +25,12 @@ public sealed class AllDoneOnLastLevel : Behaviour
     {
         var note = Transform.Find(noteName)?.SceneObject;
         note?.SetActive(false);
+        if (RunningLevel.Number is null)
+        {
+            // A player's own level stands alone: no next level, and no claim that every level is done.
+            Transform.Find(nextButtonName)?.SceneObject.SetActive(false);
+            return;
+        }
         var next = LevelNameHelper.GetNextLevelName();
         try
         {

@@ -41,6 +41,32 @@ public static class BestTimesFile
         return true;
     }
 
+    /// <summary>The best time of the player's level in file <paramref name="levelFile"/> of My levels, or null.</summary>
+    public static float? Best(this Persistent<BestTimes> file, string levelFile) =>
+        file.Subject.fileSeconds.TryGetValue(levelFile, out var best) ? best : null;
+
+    /// <summary>As <see cref="Offer(Persistent{BestTimes}, int, float)"/>, for a player's level kept by its file name.</summary>
+    public static bool Offer(this Persistent<BestTimes> file, string levelFile, float seconds)
+    {
+        if (!IsTime(seconds)) return false;
+        if (file.Best(levelFile) is { } best && best <= seconds) return false;
+        file.Subject.fileSeconds[levelFile] = seconds;
+        file.Save();
+        return true;
+    }
+
+    public static int? BestRuns(this Persistent<BestTimes> file, string levelFile) =>
+        file.Subject.fileRuns.TryGetValue(levelFile, out var best) ? best : null;
+
+    public static bool OfferRuns(this Persistent<BestTimes> file, string levelFile, int runs)
+    {
+        if (runs < 1) return false;
+        if (file.BestRuns(levelFile) is { } best && best <= runs) return false;
+        file.Subject.fileRuns[levelFile] = runs;
+        file.Save();
+        return true;
+    }
+
     /// <summary>
     /// A time that cannot be a completion (not a number, endless, not above 0), a run count below one, or
     /// a level number no scene can have (below 0, above <see cref="HighestLevel"/>) is dropped; the good
@@ -50,7 +76,21 @@ public static class BestTimesFile
     {
         record.seconds ??= [];
         record.runs ??= [];
+        record.fileSeconds ??= [];
+        record.fileRuns ??= [];
         List<string>? dropped = null;
+        foreach (var (levelFile, seconds) in record.fileSeconds.ToArray())
+        {
+            if (IsTime(seconds)) continue;
+            (dropped ??= []).Add($"{seconds.ToString(CultureInfo.InvariantCulture)} for {levelFile} (not a time)");
+            record.fileSeconds.Remove(levelFile);
+        }
+        foreach (var (levelFile, runs) in record.fileRuns.ToArray())
+        {
+            if (runs >= 1) continue;
+            (dropped ??= []).Add($"{runs} runs for {levelFile} (not a win)");
+            record.fileRuns.Remove(levelFile);
+        }
         foreach (var (level, seconds) in record.seconds)
         {
             if (IsLevel(level) && IsTime(seconds)) continue;

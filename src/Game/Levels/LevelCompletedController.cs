@@ -23,6 +23,20 @@ public sealed class LevelCompletedController : Behaviour
         var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
         var start = scene.FindFirst<LevelStart>(includeInactive: true);
         HeldLevelMemory.Current.Leaving(scene, nextSceneName, stillHeld: start?.IsHeld ?? false);
-        SceneLoader.LoadOrFallBack(nextSceneName, MenuIndex);
+        // A player's own level is in no scene list: playing it again reads its file again.
+        if (nextSceneName == scene.Name && SceneLoader.ActiveFile is { } file && !InSceneList(nextSceneName)) SceneLoader.LoadFile(file);
+        else SceneLoader.LoadOrFallBack(nextSceneName, MenuIndex);
+    }
+
+    private static bool InSceneList(string name)
+    {
+        try
+        {
+            return ContentLibrary.Current.SceneList.Find(name) is not null;
+        }
+        catch (ContentException)
+        {
+            return false;
+        }
     }
 }

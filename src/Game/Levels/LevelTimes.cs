@@ -83,17 +83,20 @@ public sealed class LevelTimes : RxBehaviour
             ? levelStart!.WentAt ?? startedAt
             : MarbleRelease.Current.FirstReleasedAt ?? flyIn?.FlownInAt ?? startedAt;
         var time = at - from;
-        var level = LevelNameHelper.GetCurrentLevelNumber();
+        // A shipped level keeps its best by number, a player's own by its file; any other scene (a test play) keeps none.
+        var number = RunningLevel.Number;
+        var levelFile = number is null ? RunningLevel.PlayerFile : null;
         var file = BestTimesFile.Open();
-        ImprovedBest = file.Offer(level, time);
+        ImprovedBest = number is { } n ? file.Offer(n, time) : levelFile is not null && file.Offer(levelFile, time);
         RunTime = time;
-        BestTime = file.Best(level) ?? time;
+        BestTime = (number is { } m ? file.Best(m) : levelFile is not null ? file.Best(levelFile) : null) ?? time;
         if (held)
         {
             var runs = Math.Max(1, levelStart!.Runs);
-            file.OfferRuns(level, runs);
+            if (number is { } k) file.OfferRuns(k, runs);
+            else if (levelFile is not null) file.OfferRuns(levelFile, runs);
             Runs = runs;
-            BestRuns = file.BestRuns(level) ?? runs;
+            BestRuns = (number is { } j ? file.BestRuns(j) : levelFile is not null ? file.BestRuns(levelFile) : null) ?? runs;
             AtPar = runs <= ParRuns;
         }
         else
@@ -105,7 +108,7 @@ public sealed class LevelTimes : RxBehaviour
         var times = $"Time {LevelTimeFormat.Of(time)}   Best {LevelTimeFormat.Of(BestTime.Value)}"
             + (!held && par > 0 ? $"   Par {LevelTimeFormat.Of(par)}" : "")
             + (ImprovedBest ? "   New best!" : "");
-        Log.Info($"Level {level} completed in {LevelTimeFormat.Of(time)}" + (held ? $" ({RunsText(Runs!.Value)})" : "")
+        Log.Info($"{RunningLevel.Label} completed in {LevelTimeFormat.Of(time)}" + (held ? $" ({RunsText(Runs!.Value)})" : "")
             + (ImprovedBest ? ", a new best." : $"; the best is {LevelTimeFormat.Of(BestTime.Value)}."));
         if (!timesText.IsEmpty()) timesText.Text = times;
         if (!parText.IsEmpty()) parText.Text = AgainstPar(held, time);

@@ -85,7 +85,8 @@ public sealed class LevelTransitionController : RxBehaviour, IAuthoringCheck
     {
         Log.Info("Triggered " + triggerName);
         if (progressController.IsEmpty()) throw new InvalidOperationException("LevelTransitionController has no ProgressController to record the level in.");
-        progressController.CompletedLevel(LevelNameHelper.GetCurrentLevelNumber());
+        // Progress counts the shipped levels; a player's own level keeps its best times by file (LevelTimes).
+        if (RunningLevel.Number is { } number) progressController.CompletedLevel(number);
         timeSpeedController?.OnPointerUp(null);
         if (animator.IsEmpty()) throw new InvalidOperationException("LevelTransitionController has no animator set.");
         animator.SetTrigger(triggerName);

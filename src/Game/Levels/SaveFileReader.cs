@@ -69,8 +69,10 @@ internal static class SaveFileReader
                 _ => throw new JsonException($"\"{name}\" holds {Describe(json)}, not true or false"),
             };
         }
-        if (type == typeof(Dictionary<int, float>)) return Table<float>(name, json, notes, "a number", static n => (float)n);
-        if (type == typeof(Dictionary<int, int>)) return Table<int>(name, json, notes, "a whole number", static n => n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : (int?)null);
+        if (type == typeof(Dictionary<int, float>)) return Table(name, json, notes, "a number", LevelKey, AnyNumber);
+        if (type == typeof(Dictionary<int, int>)) return Table(name, json, notes, "a whole number", LevelKey, WholeOf);
+        if (type == typeof(Dictionary<string, float>)) return Table(name, json, notes, "a number", FileKey, AnyNumber);
+        if (type == typeof(Dictionary<string, int>)) return Table(name, json, notes, "a whole number", FileKey, WholeOf);
         return json.Deserialize(type, Json);
     }
 
@@ -98,20 +100,34 @@ internal static class SaveFileReader
         throw new JsonException($"\"{name}\" holds {Describe(json)}, not a number");
     }
 
+    private static float? AnyNumber(double n) => (float)n;
+
+    private static int? WholeOf(double n) => n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
+
+    /// <summary>A level number; null (with why) for a key that is none.</summary>
+    private static (bool, int, string) LevelKey(string key) =>
+        int.TryParse(key, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) ? (true, number, "") : (false, 0, "not a whole number");
+
+    /// <summary>A file name of My levels: a plain name, no folder in it.</summary>
+    private static (bool, string, string) FileKey(string key) =>
+        key.Length > 0 && key.IndexOfAny(['/', '\\', '\0']) < 0 && key is not ("." or "..") ? (true, key, "") : (false, "", "not a file name");
+
     /// <summary>
-    /// A table by level number: an entry whose key is no whole number or whose value is not
-    /// <paramref name="what"/> (<paramref name="convert"/> gives null) is dropped on its own.
+    /// A table by level number or file name: an entry whose key <paramref name="readKey"/> refuses or
+    /// whose value is not <paramref name="what"/> (<paramref name="convert"/> gives null) is dropped on its own.
     /// </summary>
-    private static Dictionary<int, TValue> Table<TValue>(string name, JsonElement json, List<string> notes, string what, Func<double, TValue?> convert)
+    private static Dictionary<TKey, TValue> Table<TKey, TValue>(string name, JsonElement json, List<string> notes, string what, Func<string, (bool, TKey, string)> readKey, Func<double, TValue?> convert)
+        where TKey : notnull
         where TValue : struct
     {
         if (json.ValueKind != JsonValueKind.Object) throw new JsonException($"\"{name}\" holds {Describe(json)}, not a table");
-        var table = new Dictionary<int, TValue>();
+        var table = new Dictionary<TKey, TValue>();
         var dropped = new List<string>();
         foreach (var entry in json.EnumerateObject())
         {
-            if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
-                dropped.Add($"\"{entry.Name}\" (not a whole number)");
+            var (known, key, why) = readKey(entry.Name);
+            if (!known)
+                dropped.Add($"\"{entry.Name}\" ({why})");
             else if (entry.Value.ValueKind != JsonValueKind.Number
                 || convert(entry.Value.TryGetDouble(out var number) ? number : double.PositiveInfinity) is not { } value)
                 dropped.Add($"\"{entry.Name}\" ({Describe(entry.Value)}, not {what})");

@@ -103,7 +103,7 @@ public sealed class StuckLevelWatch : RxBehaviour
         {
             var marbles = missing == 1 ? "1 more marble is" : missing.ToString(CultureInfo.InvariantCulture) + " more marbles are";
             var message = $"The dispensers are empty and nothing moves, but {marbles} needed.";
-            Log.Info($"Level {LevelNameHelper.GetCurrentLevelNumber()} can no longer be won: {message}");
+            Log.Info($"{RunningLevel.Label} can no longer be won: {message}");
             if (!messageText.IsEmpty()) messageText.Text = message;
         }
         if (!panel.IsEmpty()) panel.SetActive(stuck);

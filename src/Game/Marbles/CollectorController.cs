@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine;
 using Marbleway.Game.Core;
 using R3;
@@ -15,6 +16,7 @@ public sealed class CollectorController : RxBehaviour
     public CounterController? counter;
     [MustBeSet]
     public ContainerController? container;
+    [ValueRange(0)]
     public int RequiredCount = 10;
     public bool Countdown = true;
     public float delay = 0.5f;

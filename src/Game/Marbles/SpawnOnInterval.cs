@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine;
 using Marbleway.Game.Core;
 using R3;
@@ -14,8 +15,12 @@ namespace Marbleway.Game.Marbles;
 /// </summary>
 public class SpawnOnInterval : Behaviour, IDelayedInterval
 {
+    [ValueRange(0)]
     public float interval;
+    [ValueRange(0)]
     public float delay;
+    /// <summary>How many marbles it gives; -1 for no end.</summary>
+    [ValueRange(-1)]
     public int maxCount = -1;
     [MustBeSet]
     public SceneObject? template;

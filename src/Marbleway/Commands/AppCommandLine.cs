@@ -122,6 +122,8 @@ public static class AppCommandLine
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(RandomPlayCommand.Build());
         root.Subcommands.Add(ThumbnailsCommand.Build());
+        root.Subcommands.Add(ProveCommand.Build());
+        root.Subcommands.Add(ReferenceCommand.Build());
         return root;
     }
 }

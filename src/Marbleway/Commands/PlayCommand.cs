@@ -43,6 +43,8 @@ public static class PlayCommand
         }
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         Log.Info($"Marbleway: data folder {DataFolder.Path}");
+        // The editor proves levels in a process of their own.
+        Engine.Platform.GameCommands.Current = new OwnProcessCommands();
 
         InputRecording? recording = null;
         if (replayFile is not null)
@@ -125,7 +127,8 @@ public static class PlayCommand
                     // A session recorded or played back steps each frame's physics in full, so the replay
                     // comes out as the session went; otherwise physics gets half a frame and the game slows
                     // down rather than the window.
-                    host.Loop.StepTimeBudget = recorder is null && replay is null ? pacer.StepBudget : null;
+                    // The editor records its test plays itself, so the input's source says whether one runs.
+                    host.Loop.StepTimeBudget = recorder is null && replay is null && input.Source is not (InputRecorder or InputReplay) ? pacer.StepBudget : null;
                     host.Step(replay?.NextDelta);
                     if (replay is { Finished: true })
                     {

@@ -96,7 +96,7 @@ public static class RandomPlayWorkers
     }
 
     /// <summary>How to start the game again: its own executable, or the .NET host running its assembly (as `dotnet marbleway.dll` and the tests do).</summary>
-    private static (string Program, string[] Prefix) Self()
+    internal static (string Program, string[] Prefix) Self()
     {
         var assembly = typeof(RandomPlayWorkers).Assembly.Location;
         var running = Environment.ProcessPath;

@@ -1,4 +1,6 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
+using Marbleway.Game.Editing;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Rendering;
@@ -14,7 +16,7 @@ public static class RecordingFiles
     {
         try
         {
-            var recording = InputRecordingReader.Read(path);
+            var recording = IsLevelFile(path) ? CarriedSolution(path) : InputRecordingReader.Read(path);
             if (!recording.Complete)
                 Engine.Logging.Log.Warning($"The recording {path} has no end line: the session that made it was cut short. Its {recording.FrameCount} frames are played.");
             return recording;
@@ -23,6 +25,33 @@ public static class RecordingFiles
         {
             error.WriteLine(exception.Message);
             return null;
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> names a level file, whose carried solution is the recording.</summary>
+    public static bool IsLevelFile(string path) => path.EndsWith(SceneFileReader.FileExtension, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The solution a level made in the editor carries in its file.</summary>
+    private static InputRecording CarriedSolution(string path)
+    {
+        string text;
+        try
+        {
+            text = GuardedFile.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new InputRecordingException($"{path}: the level cannot be read ({exception.Message}).");
+        }
+        try
+        {
+            var level = LevelFileReader.Read(text, path);
+            if (level.Solution is not { Length: > 0 } lines) throw new InputRecordingException($"{path}: the level carries no solution; record one by winning a test play in the editor.");
+            return InputRecordingReader.Parse(string.Join('\n', lines) + "\n", path + " (its solution)");
+        }
+        catch (LevelFileException exception)
+        {
+            throw new InputRecordingException(exception.Message);
         }
     }
 

@@ -64,7 +64,7 @@ public static class SimulateCommand
         };
         var input = new Option<FileInfo?>("--input")
         {
-            Description = "Play this recording (made with --record): its frames, each as long as it lasted, then --seconds more (0 unless given)",
+            Description = "Play this recording (made with --record), or the solution a level file made in the editor carries, in that level: its frames, each as long as it lasted, then --seconds more (0 unless given)",
             HelpName = "FILE",
         };
         var log = new Option<bool>("--log") { Description = "Print every log line, prefixed by the game-clock time and the frame number" };
@@ -109,6 +109,8 @@ public static class SimulateCommand
         }
         // Without --level or --scene a recording runs where it was made.
         var startsInMenu = false;
+        // A level file's own solution plays in that level.
+        if (recording is not null && level is null && sceneFile is null && RecordingFiles.IsLevelFile(inputFile!.FullName)) sceneFile = inputFile.FullName;
         if (recording is not null && level is null && sceneFile is null)
         {
             level = recording.Start.Level;

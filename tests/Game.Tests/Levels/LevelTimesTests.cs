@@ -180,6 +180,28 @@ public sealed class LevelTimesTests : GameTest
     }
 
     [Fact]
+    public void A_players_levels_keep_their_best_by_file_beside_the_numbered_ones_and_entries_that_cannot_be_go()
+    {
+        var path = data.File(BestTimesFile.FilePath);
+        File.WriteAllText(path, """{ "seconds": { "4": 9.5 }, "fileSeconds": { "Mine.scene.json": 12, "../up.scene.json": 3, "Bad.scene.json": -1 }, "fileRuns": { "Held.scene.json": 2 } }""");
+
+        var file = BestTimesFile.Open();
+        Assert.Equal((9.5f, 12f, 2), (file.Best(4)!.Value, file.Best("Mine.scene.json")!.Value, file.BestRuns("Held.scene.json")!.Value));
+        Assert.Null(file.Best("../up.scene.json"));
+        Assert.Null(file.Best("Bad.scene.json"));
+        Assert.Equal(2, Host.Log.Entries.Count(static e => e.Level == Engine.Logging.LogLevel.Warning));
+        Assert.False(file.Offer("Mine.scene.json", 13f));
+        Assert.True(file.Offer("Mine.scene.json", 11f));
+        Assert.True(file.Offer("Other.scene.json", 30f));
+
+        var again = BestTimesFile.Open();
+        Assert.Equal((11f, 30f, 9.5f), (again.Best("Mine.scene.json")!.Value, again.Best("Other.scene.json")!.Value, again.Best(4)!.Value));
+        // An older game reads the numbered times and passes the rest by.
+        var older = System.Text.Json.JsonSerializer.Deserialize<OlderBestTimes>(File.ReadAllText(path), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal(new Dictionary<int, float> { [4] = 9.5f }, older.seconds);
+    }
+
+    [Fact]
     public void Run_counts_that_cannot_be_are_dropped_and_said_so_and_the_times_stay()
     {
         File.WriteAllText(data.File(BestTimesFile.FilePath), """{ "seconds": { "4": 9.5 }, "runs": { "4": 0, "5": 2, "-1": 1 } }""");

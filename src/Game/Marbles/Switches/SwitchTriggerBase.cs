@@ -1,3 +1,4 @@
+using Marbleway.Engine.Content;
 using Marbleway.Engine;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
@@ -15,6 +16,7 @@ public abstract class SwitchTriggerBase : Behaviour
     public SceneObject? switchController;
 
     /// <summary>Game-clock seconds between firing and the message; also how long a curve token on it travels.</summary>
+    [ValueRange(0)]
     public float delay;
 
     private readonly Subject<Unit> fired = new();
