@@ -71,7 +71,14 @@ public sealed class DesktopHost : IDisposable
         Loop = GameSetup.Start(InputSource, Sound.Output);
         UrlOpener.Current = new DesktopUrlOpener();
         draw = Draw;
+        WindowMode.Fullscreen = Window.IsFullscreen;
+        WindowMode.NoteSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowSizeAsked = WindowMode.SizeAsked;
+        if (GameWindow.ScreenSize() is { Width: > 0, Height: > 0 } screen) WindowMode.Largest = screen;
     }
+
+    private int windowSizeAsked;
+    private (int Width, int Height)? sizeAwaited;
 
     public GameWindow Window { get; }
 
@@ -137,12 +144,36 @@ public sealed class DesktopHost : IDisposable
         // A collider the physics had to leave out makes the level unplayable: back to the menu, which says why.
         if (Loop.Physics.TakeRefusal() is { } refusal) SceneLoader.LeaveFor(MenuIndex, refusal);
         Window.SetCursor(PointerCursor.Shape);
-        if (PlayerInput.GetKeyDown(KeyCode.F11))
+        if (PlayerInput.PadPointing) Window.PlacePointer(new System.Numerics.Vector2(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y));
+        if (PlayerInput.GetKeyDown(KeyCode.F11)) WindowMode.Fullscreen = !WindowMode.Fullscreen;
+        FollowWindowMode();
+        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
+    }
+
+    /// <summary>The window takes the mode and size asked of it; a size the player drags it to is noted there.</summary>
+    private void FollowWindowMode()
+    {
+        if (WindowMode.Fullscreen != Window.IsFullscreen)
         {
             Window.ToggleFullscreen();
             forceDraw = true;
+            return;
         }
-        if (PlayerInput.GetKeyDown(KeyCode.F3)) Overlay.Visible = !Overlay.Visible;
+        if (Window.IsFullscreen) return;
+        if (WindowMode.SizeAsked != windowSizeAsked)
+        {
+            windowSizeAsked = WindowMode.SizeAsked;
+            Window.Resize(WindowMode.Size.Width, WindowMode.Size.Height);
+            sizeAwaited = WindowMode.Size;
+            forceDraw = true;
+        }
+        else if (Raylib.IsWindowResized())
+        {
+            var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            WindowMode.NoteSize(size.Item1, size.Item2);
+            if (size == sizeAwaited) Log.Info($"The window is {size.Item1}x{size.Item2}, as asked.");
+            sizeAwaited = null;
+        }
     }
 
     /// <summary>Runs one frame as <see cref="Step"/> does and returns what it drew, the interface included, read back before it is shown.</summary>

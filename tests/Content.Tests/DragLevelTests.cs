@@ -2,6 +2,7 @@ using System.Numerics;
 using Marbleway.Engine;
 using Marbleway.Engine.Animation;
 using Marbleway.Engine.Content;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
 using Marbleway.Game.Input;
 using Marbleway.Game.Levels;
@@ -88,6 +89,47 @@ public sealed class DragLevelTests : ShippedContentTest
             Assert.Equal(carried + 1, host.Log.Count("Drag started."));
         }
         Assert.True(host.RunUntil(Won, 20), $"{level} was not won; the log: {string.Join(" | ", host.Log.Messages.TakeLast(12))}");
+        Assert.Empty(host.Log.Errors);
+    }
+
+    /// <summary>Pushes the pad's left stick, frame by frame, until the pointer is on <paramref name="target"/>.</summary>
+    private void SteerPadTo(Vector2 target)
+    {
+        var perFrame = 0.9f * Screen.Height * host.FrameDelta;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var at = new Vector2(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y);
+            var left = target - at;
+            if (left.Length() < 1f && PlayerInput.PadPointing) break;
+            var stick = left / perFrame;
+            host.Input.PadLeftStick = stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
+            host.Step();
+        }
+        host.Input.PadLeftStick = Vector2.Zero;
+        host.Step();
+        Assert.True(Vector2.Distance(target, new Vector2(PlayerInput.MousePosition.X, PlayerInput.MousePosition.Y)) < 2f, $"the pad's pointer stopped at {PlayerInput.MousePosition}, not at {target}");
+    }
+
+    [Fact]
+    public void The_pad_carries_the_marbles_with_its_pointer_and_A_held_and_wins_the_level()
+    {
+        var (level, bin, zone, marbles) = ("Level0008", "Level/Gap Bin", "Level/Far Zone", 4);
+        Open(level);
+        host.Input.PadConnected = true;
+        var source = Find(bin + "/Bin").GetComponent<ContainerController>()!;
+        for (var carried = 0; carried < marbles; carried++)
+        {
+            Assert.True(host.RunUntil(() => source.content.Count > 0, 20), $"no marble reached {bin}");
+            host.RunFor(0.5f);
+            SteerPadTo(OnScreen(Find(bin + "/Grip").Transform.Position));
+            host.Input.PressPad(PadButton.A);
+            host.Step();
+            SteerPadTo(OnScreen(Find(zone).Transform.Position));
+            host.Input.ReleasePad(PadButton.A);
+            host.Step();
+            Assert.Equal(carried + 1, host.Log.Count("Drag started."));
+        }
+        Assert.True(host.RunUntil(Won, 20), $"{level} was not won with the pad; the log: {string.Join(" | ", host.Log.Messages.TakeLast(12))}");
         Assert.Empty(host.Log.Errors);
     }
 

@@ -10,6 +10,7 @@ using Marbleway.Engine.Mathematics;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Game.Levels.Hints;
 
 namespace Marbleway.Content.Tests;
 
@@ -241,6 +242,58 @@ public sealed class MenuSceneTests : ShippedContentTest
         host.RunFor(0.5f);
         Assert.Equal("Closed", Find("Menu UI/About").GetComponent<Animator>()!.GetCurrentStateName());
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void About_shows_the_version_and_credits_everything_the_credits_file_names()
+    {
+        OpenMenu();
+        Find("Menu UI/About/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+
+        Assert.Equal($"Version {Engine.Platform.AppVersion.Shown}", Find("Menu UI/About/Body/Version").GetComponent<TextWidget>()!.Text);
+        Assert.Matches(@"^Version \d+\.\d+\.\d+", Find("Menu UI/About/Body/Version").GetComponent<TextWidget>()!.Text);
+        // The credits ship beside the executable; every work they name is named in About too.
+        var credits = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "CREDITS"));
+        var works = credits.Where(static line => line.Length > 0 && !char.IsWhiteSpace(line[0]) && !line.Contains(' ')).ToList();
+        Assert.Equal(["raylib", "Raylib-cs", "Jitter2", "R3", ".NET"], works);
+        var about = Find("Menu UI/About/Body/Text").GetComponent<TextWidget>()!.Text;
+        Assert.All(works.Append("DejaVu Sans").Append("MIT"), work => Assert.Contains(work, about));
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "LICENSE")));
+    }
+
+    [Fact]
+    public void How_to_play_lists_the_gamepads_controls_after_the_others_while_a_pad_is_connected()
+    {
+        OpenMenu();
+        Find("Menu UI/How To Play/Header").GetComponent<Button>()!.OnClick.Invoke("header");
+        host.RunFor(0.5f);
+        var pages = Find("Menu UI/How To Play/Body").GetComponent<HowToPlayPages>()!;
+        var titles = Enumerable.Range(1, 4).Select(i => Find($"Menu UI/How To Play/Body/Entry {i}/Title").GetComponent<TextWidget>()!).ToList();
+        List<string> Listed()
+        {
+            var seen = new List<string>();
+            for (var page = 0; page < pages.PageCount; page++)
+            {
+                pages.Show(page);
+                seen.AddRange(titles.Select(t => t.Text).Where(t => t.Length > 0));
+            }
+            return seen;
+        }
+
+        var withoutPad = Listed();
+        Assert.DoesNotContain(withoutPad, t => t.StartsWith("Gamepad", StringComparison.Ordinal));
+        Assert.Contains("Keys", withoutPad);
+
+        host.Input.PadConnected = true;
+        host.Step();
+        var withPad = Listed();
+        Assert.Equal(["Gamepad: pointer", "Gamepad: the view", "Gamepad: playing"], withPad.Where(t => t.StartsWith("Gamepad", StringComparison.Ordinal)));
+        Assert.True(withPad.IndexOf("Gamepad: pointer") > withPad.IndexOf("Keys") && withPad.IndexOf("Gamepad: playing") < withPad.IndexOf("Counters"));
+
+        host.Input.PadConnected = false;
+        host.Step();
+        Assert.Equal(withoutPad, Listed());
     }
 
     [Fact]

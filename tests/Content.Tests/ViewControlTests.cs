@@ -3,6 +3,7 @@ using Marbleway.Engine;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Rendering;
+using Marbleway.Game.Input;
 
 namespace Marbleway.Content.Tests;
 
@@ -118,22 +119,35 @@ public sealed class ViewControlTests : ShippedContentTest
         Assert.True(camera.Transform.EulerAnglesWorld.Y > 120f, "the turn glides on after the release");
     }
 
-    [Fact]
-    public void The_view_keeps_its_point_inside_the_level_however_far_it_is_dragged_or_glides()
+    [Theory]
+    [InlineData("Level0001", 1100f, 250f, 100f, 600f)]
+    [InlineData("Level0019", 1100f, 250f, 100f, 600f)]
+    [InlineData("Level0019", 200f, 600f, 1200f, 100f)]
+    [InlineData("Level0010", 1100f, 360f, 100f, 360f)]
+    public void A_flick_into_a_wall_keeps_the_view_inside_the_level_and_it_never_comes_back_by_itself(string level, float fromX, float fromY, float toX, float toY)
     {
-        Open("Level0001");
-        Press(0, new Vector2(1100, 250), new Vector2(100, 600));
-        Assert.Equal(9f, Find(ViewPoint).Transform.Position.X, 1e-3f); // held against the wall
-        Assert.Equal(0f, Find(ViewPoint).Transform.Position.Y, 1e-3f);
-
-        host.Input.ReleaseMouse(0);
-        for (var i = 0; i < 90; i++)
+        Open(level);
+        host.RunFor(1.5f); // past the fly-in
+        var box = Find("Level Rig/View Controls").GetComponent<PanWithMouse>()!.boundary;
+        // The middle button pans wherever it is pressed, over parts to carry too.
+        Press(2, new Vector2(fromX, fromY), new Vector2(toX, toY));
+        host.Input.ReleaseMouse(2);
+        var last = Find(ViewPoint).Transform.Position;
+        var moving = Vector3.Zero;
+        for (var i = 0; i < 120; i++)
         {
-            host.Step(); // the glide bounces off the walls instead of leaving
+            host.Step();
             var point = Find(ViewPoint).Transform.Position;
-            Assert.InRange(point.X, -8f, 9f);
-            Assert.InRange(point.Y, 0f, 7.5f);
+            Assert.InRange(point.X, box.xRange.min - 1e-3f, box.xRange.max + 1e-3f);
+            Assert.InRange(point.Y, box.yRange.min - 1e-3f, box.yRange.max + 1e-3f);
+            var step = point - last;
+            // Each axis keeps the way the flick sent it, or stops: never back.
+            Assert.False(step.X * moving.X < -1e-8f || step.Y * moving.Y < -1e-8f || step.Z * moving.Z < -1e-8f, $"frame {i}: the view came back by {step} at {point}");
+            moving = new Vector3(step.X != 0 ? step.X : moving.X, step.Y != 0 ? step.Y : moving.Y, step.Z != 0 ? step.Z : moving.Z);
+            last = point;
         }
+        host.Step(30);
+        Assert.Equal(last, Find(ViewPoint).Transform.Position);
     }
 
     [Fact]

@@ -80,13 +80,13 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         Pictures.Save(image, "settings-dialog.png");
 
         Assert.Equal("Opened", level.Get<Animator>(Ui + "/Settings Dialog").GetCurrentStateName());
-        // The panel (560x600 in the middle of 1280x720): its band, the two switches, the graphics button and close.
-        Snap.AssertClose(Accent, image.GetPixel(640, 64), 0.02f, "the title band");
-        Snap.AssertClose(Panel, image.GetPixel(400, 250), 0.03f, "the panel");
-        Snap.AssertClose(Accent, image.GetPixel(492, 236), 0.02f, "the sound checkmark");
-        Snap.AssertClose(Accent, image.GetPixel(492, 332), 0.02f, "the music checkmark");
-        Snap.AssertClose(Box, image.GetPixel(470, 428), 0.02f, "the graphics button");
-        Snap.AssertClose(Accent, image.GetPixel(560, 584), 0.02f, "the close button");
+        // The panel (1040x700 in the middle of 1280x720): its band, the two switches, the graphics button and close.
+        Snap.AssertClose(Accent, image.GetPixel(640, 14), 0.02f, "the title band");
+        Snap.AssertClose(Panel, image.GetPixel(900, 540), 0.03f, "the panel");
+        Snap.AssertClose(Accent, image.GetPixel(192, 166), 0.02f, "the sound checkmark");
+        Snap.AssertClose(Accent, image.GetPixel(192, 252), 0.02f, "the music checkmark");
+        Snap.AssertClose(Box, image.GetPixel(170, 338), 0.02f, "the graphics button");
+        Snap.AssertClose(Accent, image.GetPixel(560, 654), 0.02f, "the close button");
 
         level.Click(SettingsPanel + "/Close Button");
         level.Step(20);
@@ -169,7 +169,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         var music = level.Get<Toggle>(SettingsPanel + "/Music Row/Music Toggle");
         Assert.False(music.IsOn);
         Assert.False(music.Interactable);
-        var box = image.GetPixel(492, 332);
+        var box = image.GetPixel(165, 252);
         Assert.True(box.r < Box.r - 0.2f && box.r > Panel.r + 0.1f, $"the music box should be greyed: {box}");
         using (var stored = JsonDocument.Parse(File.ReadAllText(SettingsFile)))
         {

@@ -121,7 +121,7 @@ internal sealed class LevelScreen : IDisposable
         ContentFolder.UseDefault();
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marbleway.slnx"))) dir = dir.Parent;

@@ -130,6 +130,22 @@ internal sealed class XInput(string display, Action frame, Action? look = null)
         while (!seen());
     }
 
+    /// <summary>Gives the X server's keyboard focus to the game's window.</summary>
+    public void FocusGame() => Send(["windowfocus", Window]);
+
+    /// <summary>Takes the keyboard focus from the game's window, to the screen's root, as a click on another window would.</summary>
+    public void FocusElsewhere()
+    {
+        var info = new System.Diagnostics.Process { StartInfo = new System.Diagnostics.ProcessStartInfo("xwininfo", "-root") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false } };
+        info.StartInfo.Environment["DISPLAY"] = display;
+        info.Start();
+        var text = info.StandardOutput.ReadToEnd();
+        Wait.ForExit(info, "xwininfo -root");
+        var root = System.Text.RegularExpressions.Regex.Match(text, @"Window id: (0x[0-9a-fA-F]+)");
+        Assert.True(root.Success, $"xwininfo gave no root window: {text}");
+        Send(["windowfocus", Convert.ToInt64(root.Groups[1].Value, 16).ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+    }
+
     /// <summary>The game's own window, found by its title once.</summary>
     private string Window => windowId ??= Search();
 

@@ -8,7 +8,8 @@ namespace Marbleway.Desktop.Input;
 /// Keyboard, mouse and wheel from the window. Key presses come from raylib's queue of key-down events,
 /// so a key tapped faster than a frame still counts as pressed in exactly one frame; mouse buttons'
 /// presses and releases are queued between frames for the same reason (<see cref="MouseButtonEdges"/>).
-/// The desktop's windowing layer reports no touches. Files dropped onto the window go to <see cref="DroppedFiles"/>.
+/// The desktop's windowing layer reports no touches. The first gamepad connected is read too (<see cref="PadReading"/>).
+/// Files dropped onto the window go to <see cref="DroppedFiles"/>.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -45,6 +46,8 @@ public sealed class RaylibInputSource : IInputSource
         state.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         state.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
         state.TouchSupported = false;
+        state.HasFocus = Raylib.IsWindowFocused();
+        PadReading.Fill(state);
         if (Raylib.IsFileDropped()) DroppedFiles.Current.Arrive(Raylib.GetDroppedFiles());
     }
 }

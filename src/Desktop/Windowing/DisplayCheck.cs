@@ -1,3 +1,5 @@
+using Marbleway.Engine.Platform;
+
 namespace Marbleway.Desktop.Windowing;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace Marbleway.Desktop.Windowing;
 /// </summary>
 public static class DisplayCheck
 {
-    public const string HeadlessHint =
-        "To run without a screen, start the game under a virtual X server: xvfb-run -a dotnet run --project src/Marbleway";
+    /// <summary>What to do without a screen, naming the command this copy of the game was started with.</summary>
+    public static string HeadlessHint { get; } = $"To run without a screen, start the game under a virtual X server: xvfb-run -a {LaunchCommand.Current}";
 
     /// <summary>Why no window can be opened here, or null when a display is there and answers.</summary>
     /// <param name="probe">What the X server on the display named answers, if any.</param>

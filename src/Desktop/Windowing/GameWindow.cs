@@ -44,6 +44,7 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's to use, not a way to quit; closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply(options.IconFile ?? WindowIcon.DefaultPath);
         FitToMonitor();
         open = new GameWindow { FrameRate = FramePacer.Choose(options.FrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) };
         open.UpdateSize();
@@ -74,6 +75,23 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Puts the system's pointer at <paramref name="at"/> (the engine's pixels, y up), where the pad moved it.</summary>
+    public void PlacePointer(System.Numerics.Vector2 at) => Raylib.SetMousePosition((int)MathF.Round(at.X), Raylib.GetScreenHeight() - (int)MathF.Round(at.Y));
+
+    /// <summary>Gives the window this size, shrunk to fit the screen it is on and centred there.</summary>
+    public void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        FitToMonitor();
+    }
+
+    /// <summary>The size of the screen the window is on, in pixels; (0, 0) where the system does not say.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
 
     /// <summary>Gives the pointer <paramref name="shape"/> over the window; the system is asked only when the shape changes.</summary>
     public void SetCursor(CursorShape shape)

@@ -15,6 +15,9 @@ public sealed record WindowOptions
     /// <summary>Frames a second the window holds to while it plays; null, the display's rate (60 when it gives none).</summary>
     public int? FrameRate { get; init; }
 
+    /// <summary>The window's icon, a PNG file; null, the one of the content folder.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>Opens the audio device; off, the game runs silent without trying.</summary>
     public bool Audio { get; init; } = true;
 }

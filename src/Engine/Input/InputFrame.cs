@@ -11,6 +11,7 @@ internal sealed class InputFrame
     private string? lastKeyName;
     private KeyCode lastKey;
     private Vector2? lastMousePosition;
+    private readonly PadPointer padPointer = new();
 
     public InputState State { get; } = new();
 
@@ -20,12 +21,13 @@ internal sealed class InputFrame
     /// <summary>The pointer's shape asked for in this frame; back to the arrow when the next one begins.</summary>
     public CursorShape Cursor { get; set; }
 
-    public void Fill(IInputSource source)
+    public void Fill(IInputSource source, float delta = 0f)
     {
         State.BeginFrame();
         Cursor = CursorShape.Default;
         source.Fill(State);
         if (SimulateMouseWithTouches) State.ApplyTouchAsMouse();
+        padPointer.Apply(State, delta);
         // Measured after the touch mapping, so a finger acting as the mouse moves it too.
         var position = State.MousePosition;
         State.MouseDelta = lastMousePosition is { } last ? position - last : Vector2.Zero;
@@ -36,6 +38,7 @@ internal sealed class InputFrame
     public void Reset()
     {
         State.Reset();
+        padPointer.Reset();
         lastMousePosition = null;
     }
 

@@ -12,6 +12,7 @@ public sealed class InputState
     public const int KeySlots = 512;
     public const int MouseButtons = 3;
     public const int MaxTouches = 10;
+    public const int PadButtons = 14;
 
     internal readonly bool[] keyHeld = new bool[KeySlots];
     internal readonly bool[] keyDown = new bool[KeySlots];
@@ -20,6 +21,9 @@ public sealed class InputState
     internal readonly bool[] mouseDown = new bool[MouseButtons];
     internal readonly bool[] mouseUp = new bool[MouseButtons];
     internal readonly Touch[] touches = new Touch[MaxTouches];
+    internal readonly bool[] padHeld = new bool[PadButtons];
+    internal readonly bool[] padDown = new bool[PadButtons];
+    internal readonly bool[] padUp = new bool[PadButtons];
     internal int touchCount;
 
     /// <summary>Pixels from the lower-left corner of the window, y upwards.</summary>
@@ -35,6 +39,35 @@ public sealed class InputState
     public Vector2 MouseScrollDelta { get; set; }
 
     public bool TouchSupported { get; set; }
+
+    /// <summary>Whether the window has the keyboard's focus; a headless game always has it.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Whether a gamepad is connected; without one its buttons and sticks read nothing.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The pad's left stick, each axis -1 to 1, y up.</summary>
+    public Vector2 PadLeftStick { get; set; }
+
+    /// <summary>The pad's right stick, each axis -1 to 1, y up.</summary>
+    public Vector2 PadRightStick { get; set; }
+
+    /// <summary>How far the pad's left trigger is pulled, 0 to 1.</summary>
+    public float PadLeftTrigger { get; set; }
+
+    /// <summary>How far the pad's right trigger is pulled, 0 to 1.</summary>
+    public float PadRightTrigger { get; set; }
+
+    /// <summary>Whether the pad's left stick has the pointer now (<see cref="PadPointer"/>): A is then the mouse's primary button.</summary>
+    public bool PadPointing { get; internal set; }
+
+    public void SetPadButton(PadButton button, bool held, bool down, bool up)
+    {
+        if ((uint)button >= PadButtons) return;
+        padHeld[(int)button] = held;
+        padDown[(int)button] |= down;
+        padUp[(int)button] |= up;
+    }
 
     public void SetKeyHeld(KeyCode key, bool held) => keyHeld[Slot(key)] = held;
 
@@ -70,6 +103,8 @@ public sealed class InputState
         Array.Clear(keyUp);
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
         MouseScrollDelta = Vector2.Zero;
         touchCount = 0;
     }
@@ -92,6 +127,10 @@ public sealed class InputState
         MouseDelta = Vector2.Zero;
         Array.Clear(keyHeld);
         Array.Clear(mouseHeld);
+        Array.Clear(padHeld);
+        PadLeftStick = PadRightStick = Vector2.Zero;
+        PadLeftTrigger = PadRightTrigger = 0f;
+        PadPointing = false;
         MousePosition = Vector2.Zero;
     }
 

@@ -5,5 +5,5 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
 {
     public IInputSource Source { get; set; } = source;
 
-    public override void BeginFrame() => Loop.InputFrame.Fill(Source);
+    public override void BeginFrame() => Loop.InputFrame.Fill(Source, Loop.Clock.incomingDelta);
 }

@@ -48,6 +48,32 @@ public static class PlayerInput
 
     public static bool GetKeyUp(string name) => GetKeyUp(Named(name));
 
+    /// <summary>Whether the window has the keyboard's focus (always, headless).</summary>
+    public static bool HasFocus => State.HasFocus;
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public static bool PadConnected => State.PadConnected;
+
+    public static bool GetPadButton(PadButton button) => (uint)button < InputState.PadButtons && State.padHeld[(int)button];
+
+    /// <summary>Whether the pad's button went down in this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => (uint)button < InputState.PadButtons && State.padDown[(int)button];
+
+    public static bool GetPadButtonUp(PadButton button) => (uint)button < InputState.PadButtons && State.padUp[(int)button];
+
+    /// <summary>The pad's left stick, each axis -1 to 1, y up; zero inside the stick's dead zone.</summary>
+    public static Vector2 PadLeftStick => State.PadLeftStick;
+
+    /// <summary>The pad's right stick, each axis -1 to 1, y up; zero inside the stick's dead zone.</summary>
+    public static Vector2 PadRightStick => State.PadRightStick;
+
+    /// <summary>Whether the pad's left stick has the pointer: A presses as the mouse's primary button does.</summary>
+    public static bool PadPointing => State.PadPointing;
+
+    public static float PadLeftTrigger => State.PadLeftTrigger;
+
+    public static float PadRightTrigger => State.PadRightTrigger;
+
     /// <summary>Forgets everything held, as after the window lost focus.</summary>
     public static void Reset() => GameLoop.Current.InputFrame.Reset();
 

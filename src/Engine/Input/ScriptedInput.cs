@@ -18,10 +18,46 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] buttonsUp = new bool[InputState.MouseButtons];
     private readonly List<Touch> touches = [];
     private Vector2 scroll;
+    private readonly bool[] padHeld = new bool[InputState.PadButtons];
+    private readonly bool[] padDown = new bool[InputState.PadButtons];
+    private readonly bool[] padUp = new bool[InputState.PadButtons];
 
     public Vector2 MousePosition { get; set; }
 
     public bool TouchSupported { get; set; }
+
+    /// <summary>Whether the window has the focus; a script that takes it away sees what a player who clicks elsewhere does.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>A gamepad is plugged in; its buttons and sticks below count only then.</summary>
+    public bool PadConnected { get; set; }
+
+    public Vector2 PadLeftStick { get; set; }
+
+    public Vector2 PadRightStick { get; set; }
+
+    public float PadLeftTrigger { get; set; }
+
+    public float PadRightTrigger { get; set; }
+
+    public void PressPad(PadButton button)
+    {
+        if (!padHeld[(int)button]) padDown[(int)button] = true;
+        padHeld[(int)button] = true;
+    }
+
+    public void ReleasePad(PadButton button)
+    {
+        if (padHeld[(int)button]) padUp[(int)button] = true;
+        padHeld[(int)button] = false;
+    }
+
+    /// <summary>A press and release between two frames: down and up in the next frame, never held.</summary>
+    public void TapPad(PadButton button)
+    {
+        padDown[(int)button] = true;
+        padUp[(int)button] = true;
+    }
 
     public void PressKey(KeyCode key)
     {
@@ -73,6 +109,17 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseScrollDelta = scroll;
         state.TouchSupported = TouchSupported;
+        state.HasFocus = HasFocus;
+        state.PadConnected = PadConnected;
+        for (var b = 0; b < InputState.PadButtons; b++)
+        {
+            state.SetPadButton((PadButton)b, PadConnected && padHeld[b], PadConnected && padDown[b], PadConnected && padUp[b]);
+            padDown[b] = padUp[b] = false;
+        }
+        state.PadLeftStick = PadConnected ? PadLeftStick : Vector2.Zero;
+        state.PadRightStick = PadConnected ? PadRightStick : Vector2.Zero;
+        state.PadLeftTrigger = PadConnected ? PadLeftTrigger : 0f;
+        state.PadRightTrigger = PadConnected ? PadRightTrigger : 0f;
         foreach (var touch in touches) state.AddTouch(touch);
         pressed.Clear();
         released.Clear();

@@ -8,7 +8,8 @@ public static class PngEncoder
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static byte[] Encode(Image image)
+    /// <param name="compression">Fastest for snapshots taken in play; files kept with the game may take the time to be small.</param>
+    public static byte[] Encode(Image image, CompressionLevel compression = CompressionLevel.Fastest)
     {
         using var output = new MemoryStream();
         output.Write(Signature);
@@ -25,7 +26,7 @@ public static class PngEncoder
 
         using (var compressed = new MemoryStream())
         {
-            using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+            using (var zlib = new ZLibStream(compressed, compression, leaveOpen: true))
             {
                 var stride = image.Width * 4;
                 for (var y = 0; y < image.Height; y++)

@@ -4,7 +4,9 @@ namespace Marbleway.Engine.UI;
 
 /// <summary>
 /// Which widget the keyboard works on: Tab moves to the next interactable widget (Shift+Tab to the
-/// previous), top to bottom and left to right on screen, and Enter presses the one in focus. Only
+/// previous), top to bottom and left to right on screen, and Enter presses the one in focus. The pad
+/// works it alike: the d-pad moves the focus (down and right forward, up and left back; left and right
+/// move a slider in focus instead) and A presses, unless the left stick has the pointer. Only
 /// widgets under <see cref="Scope"/> take part when it is set, so a dialog keeps the focus to itself.
 /// A press of the mouse ends keyboard focus. One per game, in its <see cref="UiEventSystem"/>.
 /// </summary>
@@ -63,6 +65,16 @@ public sealed class KeyboardFocus
         if (Current is { } current && !Takes(current)) Clear();
         if (PlayerInput.GetKeyDown(KeyCode.Tab)) Move(forward: !(PlayerInput.GetKey(KeyCode.LeftShift) || PlayerInput.GetKey(KeyCode.RightShift)));
         if (PlayerInput.GetKeyDown(KeyCode.Return) || PlayerInput.GetKeyDown(KeyCode.KeypadEnter)) Submit();
+        if (!PlayerInput.PadConnected) return;
+        var onSlider = Current is Slider;
+        if (Current is Slider slider)
+        {
+            if (PlayerInput.GetPadButtonDown(PadButton.DpadRight)) slider.Step(1);
+            if (PlayerInput.GetPadButtonDown(PadButton.DpadLeft)) slider.Step(-1);
+        }
+        if (PlayerInput.GetPadButtonDown(PadButton.DpadDown) || (!onSlider && PlayerInput.GetPadButtonDown(PadButton.DpadRight))) Move(forward: true);
+        if (PlayerInput.GetPadButtonDown(PadButton.DpadUp) || (!onSlider && PlayerInput.GetPadButtonDown(PadButton.DpadLeft))) Move(forward: false);
+        if (PlayerInput.GetPadButtonDown(PadButton.A) && !PlayerInput.PadPointing) Submit();
     }
 
     private bool Takes(Selectable widget)

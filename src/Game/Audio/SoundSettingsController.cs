@@ -8,10 +8,12 @@ using Marbleway.Game.Levels;
 namespace Marbleway.Game.Audio;
 
 /// <summary>
-/// Ties the settings dialog's sound and music toggles to the stored settings, the scene's music and
-/// the listener's master volume. Sound is the master switch: off silences everything and switches
-/// music off and greys its toggle out; on again switches music on too. The music starts with the
-/// scene when both are on, and a paused music resumes where it stopped.
+/// Ties the settings dialog's sound and music toggles and volume sliders to the stored settings, the
+/// scene's music and the listener's master volume. Sound is the master switch: off silences everything
+/// and switches music off and greys its toggle out; on again switches music on too. The sound volume
+/// is the listener's (everything the game plays), the music volume scales the music source from the
+/// volume its scene gives it. The music starts with the scene when both are on, and a paused music
+/// resumes where it stopped.
 /// </summary>
 public sealed class SoundSettingsController : Behaviour
 {
@@ -29,6 +31,14 @@ public sealed class SoundSettingsController : Behaviour
     /// <summary>The scene's music; the audio source of the own object if left empty.</summary>
     public AudioSource? musicSource;
 
+    /// <summary>The sound volume's slider (0 to 100); none, the volume is only the stored one.</summary>
+    public Slider? soundVolumeSlider;
+
+    /// <summary>The music volume's slider (0 to 100); none, the volume is only the stored one.</summary>
+    public Slider? musicVolumeSlider;
+
+    private float musicSceneVolume = 1f;
+
     protected override void SetUp()
     {
         settings = new Settings();
@@ -38,6 +48,9 @@ public sealed class SoundSettingsController : Behaviour
         this.SetDefaultFromName(ref musicToggle, defaultMusicToggleName ?? "");
         Require(soundToggle, nameof(soundToggle), nameof(defaultSoundToggleName)).OnValueChanged.AddListener(SoundValueChanged);
         Require(musicToggle, nameof(musicToggle), nameof(defaultMusicToggleName)).OnValueChanged.AddListener(MusicValueChanged);
+        if (!musicSource.IsEmpty()) musicSceneVolume = musicSource.Volume;
+        if (!soundVolumeSlider.IsEmpty()) soundVolumeSlider.OnValueChanged.AddListener(SoundVolumeChanged);
+        if (!musicVolumeSlider.IsEmpty()) musicVolumeSlider.OnValueChanged.AddListener(MusicVolumeChanged);
     }
 
     protected override void Start()
@@ -48,12 +61,31 @@ public sealed class SoundSettingsController : Behaviour
         ApplySoundSetting();
         music.IsOn = settings.MusicEnabled;
         sound.IsOn = settings.SoundEnabled;
+        if (!soundVolumeSlider.IsEmpty()) soundVolumeSlider.SetValueWithoutNotify(settings.SoundVolume);
+        if (!musicVolumeSlider.IsEmpty()) musicVolumeSlider.SetValueWithoutNotify(settings.MusicVolume);
+        ApplyMusicVolume();
     }
 
     protected override void OnDestroyed()
     {
         if (!soundToggle.IsEmpty()) soundToggle.OnValueChanged.RemoveListener(SoundValueChanged);
         if (!musicToggle.IsEmpty()) musicToggle.OnValueChanged.RemoveListener(MusicValueChanged);
+        if (!soundVolumeSlider.IsEmpty()) soundVolumeSlider.OnValueChanged.RemoveListener(SoundVolumeChanged);
+        if (!musicVolumeSlider.IsEmpty()) musicVolumeSlider.OnValueChanged.RemoveListener(MusicVolumeChanged);
+    }
+
+    /// <summary>The sound volume slider's listener, 0 to 100.</summary>
+    public void SoundVolumeChanged(float volume)
+    {
+        settings.SoundVolume = (int)MathF.Round(volume);
+        ApplySoundSetting();
+    }
+
+    /// <summary>The music volume slider's listener, 0 to 100.</summary>
+    public void MusicVolumeChanged(float volume)
+    {
+        settings.MusicVolume = (int)MathF.Round(volume);
+        ApplyMusicVolume();
     }
 
     /// <summary>The sound toggle's listener.</summary>
@@ -82,7 +114,12 @@ public sealed class SoundSettingsController : Behaviour
         if (!musicSource.IsEmpty()) musicSource.Play();
     }
 
-    private void ApplySoundSetting() => AudioListener.Volume = settings.SoundEnabled ? 1f : 0f;
+    private void ApplySoundSetting() => AudioListener.Volume = settings.SoundEnabled ? settings.SoundVolume / (float)Settings.MaxVolume : 0f;
+
+    private void ApplyMusicVolume()
+    {
+        if (!musicSource.IsEmpty()) musicSource.Volume = musicSceneVolume * settings.MusicVolume / Settings.MaxVolume;
+    }
 
     private Toggle Require(Toggle? toggle, string field, string nameField) =>
         toggle.IsEmpty()

@@ -7,7 +7,7 @@ namespace Marbleway.Game.Core;
 
 /// <summary>
 /// A panel of the interface (a dialog, a menu, a result) that is open whenever its animation controller
-/// is out of its closed state. The panel opened last is on top: Escape closes it (if it has a close
+/// is out of its closed state. The panel opened last is on top: Escape (or the pad's B) closes it (if it has a close
 /// trigger; a result panel has none, so Escape does nothing over it), the keyboard's Tab and Enter
 /// stay inside it, and opening a panel closes the open ones of its <see cref="group"/>.
 /// </summary>
@@ -87,7 +87,7 @@ public sealed class ExclusivePanel : Behaviour
 
         var top = Top;
         if (UiEventSystem.CurrentFocus is { } focus) focus.Scope = top?.FocusRoot;
-        if (top == this && closeTrigger.Length > 0 && PlayerInput.GetKeyDown(KeyCode.Escape)) animator!.SetTrigger(closeTrigger);
+        if (top == this && closeTrigger.Length > 0 && (PlayerInput.GetKeyDown(KeyCode.Escape) || PlayerInput.GetPadButtonDown(PadButton.B))) animator!.SetTrigger(closeTrigger);
     }
 
     private void CloseOthersOfGroup()

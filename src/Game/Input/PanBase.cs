@@ -10,8 +10,9 @@ namespace Marbleway.Game.Input;
 /// a pointer movement is turned into the movement of the level's face (the upright plane through
 /// <see cref="viewPoint"/> facing <see cref="cam"/>), locked on the <see cref="constraint"/> axes of
 /// the object's heading, and the view point is kept inside <see cref="boundary"/>. After a release the
-/// last step glides on, shrinking to nothing over <see cref="glide"/> seconds and bouncing off the
-/// boundary's walls.
+/// last step glides on, shrinking to nothing over <see cref="glide"/> seconds; a glide that meets one
+/// of the boundary's walls stops against it on that axis and goes on along the others, so the view
+/// never comes back from a wall by itself.
 /// </summary>
 public abstract class PanBase : GlideBase
 {
@@ -30,9 +31,6 @@ public abstract class PanBase : GlideBase
 
     /// <summary>The allowed world positions of the view point.</summary>
     [MustBeSet] public AxesRanges boundary = null!;
-
-    /// <summary>The share of the glide's speed lost at each bounce (0 keeps it all).</summary>
-    public float bounceDeceleration;
 
     /// <summary>The last pan step in the heading's frame, world units per frame; a glide replays it.</summary>
     [NotConfigurable] public Vector3 velocity;
@@ -80,12 +78,12 @@ public abstract class PanBase : GlideBase
         if (!box.Contains(ViewPointAt(p)))
         {
             var outside = ViewPointAt(p).GetAxesOutOfRangeOrOnEdge(box);
-            // The walls are world axes; the step is kept in the heading's frame, so bounce it in world space.
+            // The walls are world axes; the step is kept in the heading's frame, so stop it in world space.
             var heading = Heading(RequirePannedObject().Transform);
-            var world = Vector3.Transform(velocity, heading);
-            world = (-world * (1f - bounceDeceleration)).Filter(outside);
+            // Up to the wall this frame, then no further that way.
+            p = ClampIntoBoundary(p);
+            var world = Vector3.Transform(velocity, heading).Constrain(outside);
             velocity = Vector3.Transform(world, Quaternion.Inverse(heading));
-            p = GetGlidedCamPos(velocity);
         }
         RequirePannedObject().Transform.Position = p;
     }

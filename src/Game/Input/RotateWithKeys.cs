@@ -2,17 +2,25 @@ using Marbleway.Engine;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Timing;
 
+using Marbleway.Game.Levels;
+
 namespace Marbleway.Game.Input;
 
-/// <summary>Turns the view with Q and E, through the rotate behaviour on the same object; letting go glides on.</summary>
+/// <summary>
+/// Turns the view with Q and E, through the rotate behaviour on the same object, at the player's turn
+/// speed from the settings; letting go glides on.
+/// </summary>
 public sealed class RotateWithKeys : Behaviour
 {
-    /// <summary>Degrees per second while a key is held; E turns the positive way (clockwise seen from above).</summary>
-    public float keyRotateSpeed = 90f;
+    /// <summary>Degrees per second while a key is held at the settings' 100%; E turns the positive way (clockwise seen from above).</summary>
+    public float keyRotateSpeed = 40f;
 
     [NotConfigurable] public RotateBase? rotate;
 
+    private Settings settings = null!;
     private bool wasTurning;
+
+    protected override void SetUp() => settings = new Settings();
 
     protected override void Start()
     {
@@ -27,7 +35,7 @@ public sealed class RotateWithKeys : Behaviour
         if (direction != 0)
         {
             rotate.EndGlide();
-            rotate.Turn(direction * keyRotateSpeed * Time.Delta);
+            rotate.Turn(direction * keyRotateSpeed * (settings.TurnSpeed / 100f) * Time.Delta);
         }
         else if (wasTurning)
         {

@@ -6,7 +6,10 @@ using Marbleway.Engine.Timing;
 
 namespace Marbleway.Game.Input;
 
-/// <summary>Zooms about the middle of the view with + (in) and - (out), through the zoom behaviour on the same object.</summary>
+/// <summary>
+/// Zooms about the middle of the view with + (in) and - (out), or the pad's right (in) and left (out)
+/// shoulder buttons, through the zoom behaviour on the same object.
+/// </summary>
 public sealed class ZoomWithKeys : Behaviour
 {
     /// <summary>Units of zoom per second while a key is held (one unit is one wheel step).</summary>
@@ -23,8 +26,8 @@ public sealed class ZoomWithKeys : Behaviour
     protected override void Update()
     {
         if (zoom.IsEmpty()) return;
-        var zoomIn = PlayerInput.GetKey(KeyCode.Equals) || PlayerInput.GetKey(KeyCode.KeypadPlus);
-        var zoomOut = PlayerInput.GetKey(KeyCode.Minus) || PlayerInput.GetKey(KeyCode.KeypadMinus);
+        var zoomIn = PlayerInput.GetKey(KeyCode.Equals) || PlayerInput.GetKey(KeyCode.KeypadPlus) || PlayerInput.GetPadButton(PadButton.RightShoulder);
+        var zoomOut = PlayerInput.GetKey(KeyCode.Minus) || PlayerInput.GetKey(KeyCode.KeypadMinus) || PlayerInput.GetPadButton(PadButton.LeftShoulder);
         var direction = (zoomOut ? 1 : 0) - (zoomIn ? 1 : 0);
         if (direction == 0) return;
         var camera = zoom.zoomCameras.Count > 0 ? zoom.zoomCameras[0] : null;

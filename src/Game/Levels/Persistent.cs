@@ -76,7 +76,7 @@ public sealed class Persistent<T> where T : class, new()
         try
         {
             var notes = new List<string>();
-            var record = SaveFileReader.Read<T>(GuardedFile.ReadAllText(path), notes);
+            var record = SaveFileReader.Read<T>(GuardedFile.ReadAllText(path), notes, initializeFunc);
             foreach (var note in notes) SaveWarnings.Once($"{path}: {note}.");
             subject = record;
             checkLoaded?.Invoke(subject, path);

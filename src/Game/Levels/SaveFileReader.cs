@@ -21,8 +21,14 @@ internal static class SaveFileReader
     /// <summary>Notes past this many of one table are counted, not listed.</summary>
     private const int ListedEntries = 3;
 
-    public static T Read<T>(string text, List<string> notes) where T : class, new()
+    /// <param name="defaults">
+    /// For a record marked <see cref="ValuesReadAloneAttribute"/>: where a value that cannot be read
+    /// takes its place from. Asked for only when one cannot be read.
+    /// </param>
+    public static T Read<T>(string text, List<string> notes, Func<T>? defaults = null) where T : class, new()
     {
+        var alone = typeof(T).IsDefined(typeof(ValuesReadAloneAttribute), inherit: false);
+        T? fallback = null;
         using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the file holds null instead of a record");
@@ -43,7 +49,18 @@ internal static class SaveFileReader
             if (given.TryGetValue(field, out var earlier))
                 notes.Add($"\"{field.Name}\" is given more than once (as \"{earlier}\" and \"{property.Name}\"); the last one is used");
             given[field] = property.Name;
-            field.SetValue(record, Value(field, property.Value, notes));
+            object? value;
+            try
+            {
+                value = Value(field, property.Value, notes);
+            }
+            catch (JsonException exception) when (alone)
+            {
+                fallback ??= defaults?.Invoke() ?? new T();
+                value = field.GetValue(fallback);
+                notes.Add($"{exception.Message}; {Shown(value)} is used, and the other values are kept");
+            }
+            field.SetValue(record, value);
         }
         foreach (var field in fields)
         {
@@ -144,6 +161,15 @@ internal static class SaveFileReader
     /// <summary>The first few items, then how many more.</summary>
     internal static string List(IReadOnlyList<string> items) =>
         string.Join(", ", items.Take(ListedEntries)) + (items.Count > ListedEntries ? $" and {(items.Count - ListedEntries).ToString(CultureInfo.InvariantCulture)} more" : "");
+
+    /// <summary>A value as a note names it: true, 100, "auto".</summary>
+    private static string Shown(object? value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        null => "null",
+        _ => JsonSerializer.Serialize(value, Json),
+    };
 
     private static string Zero(Type type) => type == typeof(bool) ? "false" : type == typeof(int) || type == typeof(float) ? "0" : "an empty one";
 

@@ -10,7 +10,7 @@ public static class AppCommandLine
     /// <summary>Where saves, snapshots and the log go; every command takes it.</summary>
     public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir")
     {
-        Description = "Folder for saves, snapshots and player.log (default: $XDG_DATA_HOME/marbleway, else ~/.local/share/marbleway; needed when there is no home folder)",
+        Description = "Folder for saves, snapshots and player.log (default: on Linux $XDG_DATA_HOME/marbleway, else ~/.local/share/marbleway; on Windows %APPDATA%\\Marbleway; on macOS ~/Library/Application Support/Marbleway; needed when there is no home folder)",
         HelpName = "DIR",
         Recursive = true,
         CustomParser = OptionValues.Folder,
@@ -122,6 +122,7 @@ public static class AppCommandLine
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(RandomPlayCommand.Build());
         root.Subcommands.Add(ThumbnailsCommand.Build());
+        root.Subcommands.Add(IconsCommand.Build());
         root.Subcommands.Add(ProveCommand.Build());
         root.Subcommands.Add(ReferenceCommand.Build());
         return root;

@@ -28,6 +28,7 @@ public static class AppStartup
             Log.Error(exception.Message);
             return false;
         }
+        if (DataFolder.Chosen is null) CopyOlderSaves(folder);
         try
         {
             playerLog = PlayerLogFile.Open(DataFolder.Ensure());
@@ -41,6 +42,21 @@ public static class AppStartup
         if (AtomicFile.RemoveLeftovers(folder) is > 0 and var removed)
             Log.Info($"Removed {removed} temporary file{(removed == 1 ? "" : "s")} of saves that were cut short in {folder}.");
         return true;
+    }
+
+    /// <summary>The saves an older build kept in the Linux folder on this system come over to the system's own folder, the first time it is used.</summary>
+    private static void CopyOlderSaves(string folder)
+    {
+        var older = DataFolder.OlderDefaultPath(Environment.GetEnvironmentVariable, DataFolder.CurrentSystem);
+        try
+        {
+            if (OlderDataFolder.CopyOnce(older, folder) is > 0 and var copied)
+                Log.Info($"Copied {copied} file{(copied == 1 ? "" : "s")} of an older build's saves from {older} to {folder}; {older} is left as it was.");
+        }
+        catch (IOException exception)
+        {
+            Log.Warning($"{exception.Message}. The game starts with fresh saves in {folder}; the old ones are still in {older}.");
+        }
     }
 
     /// <summary>Stops writing player.log and closes it.</summary>

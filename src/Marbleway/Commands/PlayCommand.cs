@@ -87,6 +87,9 @@ public static class PlayCommand
             var asked = parse.GetValue(AppCommandLine.Quality);
             DrawingQuality.Chosen = asked ?? new Settings().Quality;
             Log.Info($"Graphics quality {DrawingQuality.NameOf(DrawingQuality.Chosen)} ({(asked is null ? "from the settings" : "from --quality, for this run")}), drawn at {DrawingQuality.NameOf(DrawingQuality.Drawn)}.");
+            // The window the player left, unless this run asks for one of its own or is a recording's.
+            if (parse.GetValue(AppCommandLine.Size) is null && parse.GetValue(AppCommandLine.Screenshot) is null && replayFile is null && recordFile is null)
+                UseSavedWindow(new Settings());
             var input = host.Loop.GetSystem<InputSystem>()!;
             // The replay gives the game its seed and drawing area before the scene is there; a new session draws a seed of its own.
             var replay = recording is null ? null : RecordingFiles.Replay(recording, input);
@@ -198,6 +201,14 @@ public static class PlayCommand
             if (cameras.Items[i].IsActiveAndEnabled) return true;
         }
         return false;
+    }
+
+    private static void UseSavedWindow(Settings settings)
+    {
+        var (width, height) = settings.WindowSize;
+        if ((width, height) != WindowMode.Size) WindowMode.AskSize(width, height);
+        WindowMode.Fullscreen = settings.Fullscreen;
+        Log.Info($"Window {width}x{height}{(settings.Fullscreen ? ", fullscreen" : "")}, from the settings.");
     }
 
     /// <summary>The window size of <c>--size</c>, the default without it, or null for one that cannot be.</summary>

@@ -182,7 +182,7 @@ public static partial class ThumbnailsCommand
         }
     }
 
-    private static bool Write(string path, byte[] png, TextWriter error)
+    internal static bool Write(string path, byte[] png, TextWriter error)
     {
         try
         {

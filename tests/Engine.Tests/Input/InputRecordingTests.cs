@@ -29,6 +29,9 @@ public sealed class InputRecordingTests : IDisposable
         for (var b = 0; b < InputState.MouseButtons; b++)
             text.Append(CultureInfo.InvariantCulture, $" b{b}:{PlayerInput.GetMouseButton(b)}{PlayerInput.GetMouseButtonDown(b)}{PlayerInput.GetMouseButtonUp(b)}");
         for (var i = 0; i < PlayerInput.TouchCount; i++) text.Append(' ').Append(PlayerInput.GetTouch(i));
+        text.Append(CultureInfo.InvariantCulture, $" focus:{PlayerInput.HasFocus} pad:{PlayerInput.PadConnected} {PlayerInput.PadLeftStick} {PlayerInput.PadRightStick} {PlayerInput.PadLeftTrigger:R} {PlayerInput.PadRightTrigger:R}");
+        foreach (var button in Enum.GetValues<PadButton>())
+            text.Append(CultureInfo.InvariantCulture, $" {button}:{PlayerInput.GetPadButton(button)}{PlayerInput.GetPadButtonDown(button)}{PlayerInput.GetPadButtonUp(button)}");
         return text.ToString();
     }
 
@@ -65,6 +68,20 @@ public sealed class InputRecordingTests : IDisposable
         host.Input.Touch(new Touch(7, TouchPhase.Began, new Vector2(5, 6), new Vector2(0.5f, -0.25f), 2));
         Screen.SetSize(800, 600);
         Step(1f / 3f);
+        // A pad plugged in and played, and the window losing the focus and getting it back.
+        host.Input.PadConnected = true;
+        host.Input.PressPad(PadButton.A);
+        host.Input.PadLeftStick = new Vector2(0.75f, -0.3125f);
+        host.Input.PadRightTrigger = 0.5f;
+        Step(1f / 60f);
+        host.Input.ReleasePad(PadButton.A);
+        host.Input.TapPad(PadButton.Start);
+        host.Input.PadRightStick = new Vector2(-1f, 1f);
+        host.Input.HasFocus = false;
+        Step(1f / 60f);
+        host.Input.HasFocus = true;
+        host.Input.PadConnected = false;
+        Step(1f / 60f);
         for (var i = 0; i < 4; i++) Step(1f / 30f);
         recorder.Finish("00ff");
         return (file.ToString(), seen);
@@ -131,6 +148,11 @@ public sealed class InputRecordingTests : IDisposable
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\nkey-down Banana\n", "line 4: \"Banana\" is not a key" },
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\nkey-down 600\n", "line 4: \"600\" is not a key" },
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\nbutton 3 1 1 0\n", "line 4: \"3\" should be a whole number from 0 to 2" },
+        { "marbleway-input 1\nstart menu\nf 1 0.1 0\npad-button Z 1 1 0\n", "line 4: \"Z\" is not a pad button (A, B, X, Y," },
+        { "marbleway-input 1\nstart menu\nf 1 0.1 0\npad-button 3 1 1 0\n", "line 4: \"3\" is not a pad button" },
+        { "marbleway-input 1\nstart menu\nf 1 0.1 0\npad-axes 0 0 2 0 0 0\n", "line 4: \"2\" should be a number from -1 to 1" },
+        { "marbleway-input 1\nstart menu\nf 1 0.1 0\npad-axes 0 0 0 0 0 -0.5\n", "line 4: \"-0.5\" should be a number from 0 to 1" },
+        { "marbleway-input 1\nstart menu\nf 1 0.1 0\nfocus 2\n", "line 4: \"2\" should be 0 or 1" },
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\nbutton 0 1 2 0\n", "line 4: \"2\" should be 0 or 1" },
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\npointer 1 Infinity\n", "line 4: \"Infinity\" should be a number" },
         { "marbleway-input 1\nstart menu\nf 1 0.1 0\npointer 1\n", "line 4: \"pointer\" takes 2 values, not 1" },

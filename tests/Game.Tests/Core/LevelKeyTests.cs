@@ -93,6 +93,40 @@ public sealed class LevelKeyTests : GameTest
     }
 
     [Fact]
+    public void The_pads_start_pauses_and_resumes_as_escape_does()
+    {
+        var (pause, menu, _) = PauseRig();
+        Host.Input.PadConnected = true;
+        Host.Input.TapPad(PadButton.Start);
+        Host.Step();
+        Assert.True(pause.IsPaused);
+        Assert.Equal("Shown", menu.GetCurrentStateName());
+        Host.Input.TapPad(PadButton.Start);
+        Host.Step();
+        Assert.False(pause.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_losing_the_focus_pauses_unless_the_settings_say_otherwise(bool pauseOnFocusLoss)
+    {
+        using var data = new TempDataFolder();
+        new Settings().PauseOnFocusLoss = pauseOnFocusLoss;
+        var (pause, menu, _) = PauseRig();
+
+        Host.Input.HasFocus = false;
+        Host.Step(3);
+        Assert.Equal(pauseOnFocusLoss, pause.IsPaused);
+        Assert.Equal(pauseOnFocusLoss ? "Shown" : "Hidden", menu.GetCurrentStateName());
+
+        // Back in the window the level stays as the player left it: paused until they resume.
+        Host.Input.HasFocus = true;
+        Host.Step(3);
+        Assert.Equal(pauseOnFocusLoss, pause.IsPaused);
+    }
+
+    [Fact]
     public void A_pause_key_without_its_controller_says_where_it_is_and_the_frame_goes_on()
     {
         Host.Scene.CreateObject("Keys").AddComponent<PauseOnKey>();
@@ -111,6 +145,23 @@ public sealed class LevelKeyTests : GameTest
         keys.timeSpeedController = speed;
         Host.Step();
         return speed;
+    }
+
+    [Fact]
+    public void The_pads_right_trigger_pulled_past_half_way_fast_forwards()
+    {
+        var speed = FastForward();
+        Host.Input.PadConnected = true;
+        Host.Input.PadRightTrigger = 0.3f;
+        Host.Step();
+        Assert.False(speed.IsPressed);
+        Host.Input.PadRightTrigger = 0.9f;
+        Host.Step();
+        Assert.True(speed.IsPressed);
+        Host.Input.PadRightTrigger = 0f;
+        Host.Step();
+        Assert.False(speed.IsPressed);
+        Assert.Equal(1f, Time.Scale);
     }
 
     [Fact]

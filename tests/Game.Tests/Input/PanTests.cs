@@ -190,23 +190,58 @@ public sealed class PanTests : GameTest
         Assert.False(pan.isGliding);
     }
 
-    [Theory]
-    [InlineData(0f, 1f)]
-    [InlineData(0.5f, 0.5f)]
-    public void A_glide_that_meets_a_wall_turns_back_on_that_axis_and_stops_on_the_others(float bounceDeceleration, float kept)
+    [Fact]
+    public void A_glide_that_meets_a_wall_stops_against_it_and_goes_on_along_the_others_never_coming_back()
     {
         var rig = new ViewRig(Host, orthographic: true, pitch: 0f);
         var pan = rig.Add<PanWithMouse>(boundary: 1.5f);
         pan.glide = 10f;
-        pan.bounceDeceleration = bounceDeceleration;
         pan.Pan(new Vector2(-36, -72)); // the level steps (-0.5, -1), the view (0.5, 1)
         pan.StartGlide();
 
-        Host.Step(); // to about (1, 2): past the top wall
+        var highest = 0f;
+        var lastX = rig.View.Transform.Position.X;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Host.Step();
+            var at = rig.View.Transform.Position;
+            Assert.True(at.Y >= highest - 1e-4f, $"the view came back down from the wall to {at}");
+            Assert.True(at.X >= lastX - 1e-4f, $"the view came back along the other axis to {at}");
+            highest = MathF.Max(highest, at.Y);
+            lastX = at.X;
+        }
+        Assert.Equal(1.5f, rig.View.Transform.Position.Y, 1e-4f);
+        Assert.True(rig.View.Transform.Position.X > 1f, $"the glide stopped along the wall at {rig.View.Transform.Position}");
+    }
 
-        Assert.Equal(new Vector3(0, kept, 0), pan.velocity, new Vector3Comparer(1e-3f));
-        Assert.True(rig.View.Transform.Position.Y < 1f);
-        Assert.Equal(0.5f, rig.View.Transform.Position.X, 1e-4f);
+    [Theory]
+    [InlineData("the primary button")]
+    [InlineData("the secondary button")]
+    [InlineData("a finger")]
+    [InlineData("the pad's A")]
+    public void Any_press_stops_a_glide_where_it_is(string press)
+    {
+        var rig = new ViewRig(Host);
+        var pan = rig.Add<PanWithMouse>();
+        pan.glide = 10f;
+        pan.Pan(new Vector2(-10, 0));
+        pan.StartGlide();
+        Host.Step(3);
+        Assert.True(pan.isGliding);
+
+        switch (press)
+        {
+            case "the primary button": Host.Input.MousePosition = new Vector2(5, 5); Host.Input.PressMouse(0); break;
+            case "the secondary button": Host.Input.PressMouse(1); break;
+            case "a finger": Host.Input.Touch(new Touch(1, TouchPhase.Began, new Vector2(100, 100), Vector2.Zero)); break;
+            default: Host.Input.PadConnected = true; Host.Input.PressPad(PadButton.A); break;
+        }
+        Host.Step();
+        var stopped = rig.View.Transform.Position;
+        Host.Step(10);
+
+        Assert.False(pan.isGliding);
+        Assert.Equal(stopped, rig.View.Transform.Position);
     }
 
     [Fact]
@@ -319,6 +354,28 @@ public sealed class PanTests : GameTest
         Assert.True(held.X > 0 && held.Y > 0, $"the view went to {held}");
         Assert.True(rig.View.Transform.Position.X > held.X && rig.View.Transform.Position.Y > held.Y);
         Assert.False(pan.isGliding);
+    }
+
+    [Theory]
+    [InlineData(30f, 100, KeyCode.D)]
+    [InlineData(60f, 100, KeyCode.RightArrow)]
+    [InlineData(30f, 50, KeyCode.D)]
+    [InlineData(30f, 300, KeyCode.D)]
+    public void A_held_key_crosses_the_level_in_the_same_time_whatever_its_size_at_the_speed_in_the_settings(float width, int panSpeed, KeyCode key)
+    {
+        using var data = new TempDataFolder();
+        new Game.Levels.Settings().PanSpeed = panSpeed;
+        var rig = new ViewRig(Host);
+        var pan = rig.Add<PanWithMouse>();
+        pan.boundary.xRange = new FloatRange(-width / 2, width / 2);
+        var keys = rig.View.AddComponent<PanWithKeys>();
+        Host.Step();
+
+        Host.Input.PressKey(key);
+        Host.Step(50); // one second
+
+        var expected = width / keys.crossTime * panSpeed / 100f;
+        Assert.Equal(expected, rig.View.Transform.Position.X, expected * 0.05f);
     }
 
     private void PlayerInputTouches(params Touch[] touches)

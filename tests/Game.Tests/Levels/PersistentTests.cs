@@ -71,7 +71,8 @@ public sealed class PersistentTests : GameTest
         using var json = JsonDocument.Parse(File.ReadAllText(data.File("settings.json")));
         Assert.True(json.RootElement.GetProperty("soundEnabled").GetBoolean());
         Assert.True(json.RootElement.GetProperty("musicEnabled").GetBoolean());
-        Assert.Equal(["musicEnabled", "soundEnabled", "quality"], json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["musicEnabled", "soundEnabled", "quality", "soundVolume", "musicVolume", "fullscreen", "windowWidth", "windowHeight", "invertZoom", "panSpeed", "turnSpeed", "pauseOnFocusLoss"],
+            json.RootElement.EnumerateObject().Select(p => p.Name));
     }
 
     [Theory]

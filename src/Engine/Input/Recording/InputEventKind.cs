@@ -23,4 +23,12 @@ public enum InputEventKind
     Touch,
     /// <summary>The window's drawing area from this frame on.</summary>
     Screen,
+    /// <summary>Whether the window has the keyboard's focus, from this frame on.</summary>
+    Focus,
+    /// <summary>Whether a gamepad is connected, from this frame on.</summary>
+    PadConnected,
+    /// <summary>A pad button: held, and whether it went down or up this frame.</summary>
+    PadButton,
+    /// <summary>The pad's sticks (position and delta) and triggers, from this frame on.</summary>
+    PadAxes,
 }

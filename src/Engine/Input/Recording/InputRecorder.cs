@@ -16,6 +16,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private const int FlushEvery = 60;
 
     private static readonly string[] KeyLabels = BuildKeyLabels();
+    private static readonly string[] PadButtonLabels = Enum.GetNames<PadButton>();
 
     private readonly TextWriter writer;
     private readonly Func<double> clock;
@@ -27,6 +28,10 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private StringBuilder frameEvents = new();
     private Vector2 pointer;
     private bool touchSupported;
+    private bool hasFocus = true;
+    private bool padConnected;
+    private readonly bool[] padHeld = new bool[InputState.PadButtons];
+    private (Vector2 Left, Vector2 Right, float LeftTrigger, float RightTrigger) padAxes;
     private int screenWidth;
     private int screenHeight;
     private long frame;
@@ -152,6 +157,30 @@ public sealed class InputRecorder : IInputSource, IDisposable
         {
             touchSupported = state.TouchSupported;
             line.Append(invariant, $"touch-support {Bit(touchSupported)}\n");
+        }
+        if (state.HasFocus != hasFocus)
+        {
+            hasFocus = state.HasFocus;
+            line.Append(invariant, $"focus {Bit(hasFocus)}\n");
+        }
+        if (state.PadConnected != padConnected)
+        {
+            padConnected = state.PadConnected;
+            line.Append(invariant, $"pad {Bit(padConnected)}\n");
+        }
+        for (var button = 0; button < InputState.PadButtons; button++)
+        {
+            var held = state.padHeld[button];
+            if (held == padHeld[button] && !state.padDown[button] && !state.padUp[button]) continue;
+            padHeld[button] = held;
+            line.Append(invariant, $"pad-button {PadButtonLabels[button]} {Bit(held)} {Bit(state.padDown[button])} {Bit(state.padUp[button])}\n");
+        }
+        var axes = (state.PadLeftStick, state.PadRightStick, state.PadLeftTrigger, state.PadRightTrigger);
+        if (!SameBits(axes.PadLeftStick, padAxes.Left) || !SameBits(axes.PadRightStick, padAxes.Right)
+            || !SameBits(new Vector2(axes.PadLeftTrigger, axes.PadRightTrigger), new Vector2(padAxes.LeftTrigger, padAxes.RightTrigger)))
+        {
+            padAxes = axes;
+            line.Append(invariant, $"pad-axes {axes.PadLeftStick.X} {axes.PadLeftStick.Y} {axes.PadRightStick.X} {axes.PadRightStick.Y} {axes.PadLeftTrigger} {axes.PadRightTrigger}\n");
         }
         for (var i = 0; i < state.touchCount; i++)
         {

@@ -206,8 +206,18 @@ public static class InputRecordingReader
                 case "screen":
                     Expect(number, words, 3);
                     return new(InputEventKind.Screen, (int)Whole(number, words[1], 1, 32768), (int)Whole(number, words[2], 1, 32768));
+                case "focus": Expect(number, words, 2); return new(InputEventKind.Focus, 0, Bit(number, words[1]) ? 1 : 0);
+                case "pad": Expect(number, words, 2); return new(InputEventKind.PadConnected, 0, Bit(number, words[1]) ? 1 : 0);
+                case "pad-button":
+                    Expect(number, words, 5);
+                    var padFlags = (Bit(number, words[2]) ? InputEvent.Held : 0) | (Bit(number, words[3]) ? InputEvent.Down : 0) | (Bit(number, words[4]) ? InputEvent.Up : 0);
+                    return new(InputEventKind.PadButton, (int)PadButtonNamed(number, words[1]), padFlags);
+                case "pad-axes":
+                    Expect(number, words, 7);
+                    return new(InputEventKind.PadAxes, 0, 0, Axes(number, words[1], words[2]), Axes(number, words[3], words[4]),
+                        new Vector2(Number(number, words[5], 0, 1), Number(number, words[6], 0, 1)));
                 default:
-                    throw Problem(number, $"unknown line \"{words[0]}\"; a frame's changes are key-down, key-up, key-held, key-free, button, pointer, wheel, touch-support, touch and screen");
+                    throw Problem(number, $"unknown line \"{words[0]}\"; a frame's changes are key-down, key-up, key-held, key-free, button, pointer, wheel, touch-support, touch, screen, focus, pad, pad-button and pad-axes");
             }
         }
 
@@ -228,6 +238,13 @@ public static class InputRecordingReader
             }
             throw Problem(number, $"\"{word}\" is not a key (a key's name, such as Space or A, or its code from 1 to {InputState.KeySlots - 1})");
         }
+
+        private PadButton PadButtonNamed(int number, string word) =>
+            Enum.TryParse<PadButton>(word, ignoreCase: false, out var button) && Enum.IsDefined(button) && !char.IsDigit(word[0])
+                ? button
+                : throw Problem(number, $"\"{word}\" is not a pad button ({string.Join(", ", Enum.GetNames<PadButton>())})");
+
+        private Vector2 Axes(int number, string x, string y) => new(Number(number, x, -1, 1), Number(number, y, -1, 1));
 
         private bool Bit(int number, string word) => word switch
         {

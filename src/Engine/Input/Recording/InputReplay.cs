@@ -16,6 +16,12 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
     private readonly bool[] buttonsUp = new bool[InputState.MouseButtons];
     private Vector2 pointer;
     private bool touchSupported;
+    private bool hasFocus = true;
+    private bool padConnected;
+    private readonly bool[] padHeld = new bool[InputState.PadButtons];
+    private readonly bool[] padDown = new bool[InputState.PadButtons];
+    private readonly bool[] padUp = new bool[InputState.PadButtons];
+    private InputEvent padAxes;
     private int screenWidth;
     private int screenHeight;
     private int run;
@@ -35,6 +41,8 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
     {
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
+        Array.Clear(padDown);
+        Array.Clear(padUp);
         var wheel = Vector2.Zero;
         var events = Finished || inRun > 0 ? [] : Recording.Frames[run].Events;
         foreach (var change in events)
@@ -57,6 +65,14 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
                 case InputEventKind.Pointer: pointer = change.Position; break;
                 case InputEventKind.Wheel: wheel = change.Position; break;
                 case InputEventKind.TouchSupport: touchSupported = change.Flags != 0; break;
+                case InputEventKind.Focus: hasFocus = change.Flags != 0; break;
+                case InputEventKind.PadConnected: padConnected = change.Flags != 0; break;
+                case InputEventKind.PadButton:
+                    padHeld[change.Code] = (change.Flags & InputEvent.Held) != 0;
+                    padDown[change.Code] = (change.Flags & InputEvent.Down) != 0;
+                    padUp[change.Code] = (change.Flags & InputEvent.Up) != 0;
+                    break;
+                case InputEventKind.PadAxes: padAxes = change; break;
                 case InputEventKind.Touch:
                     state.AddTouch(new Touch(change.Code, (TouchPhase)(change.Flags & 0xff), change.Position, change.Delta, change.Flags >> 8));
                     break;
@@ -70,6 +86,14 @@ public sealed class InputReplay(InputRecording recording) : IInputSource
         state.MousePosition = pointer;
         state.MouseScrollDelta = wheel;
         state.TouchSupported = touchSupported;
+        state.HasFocus = hasFocus;
+        state.PadConnected = padConnected;
+        for (var button = 0; button < InputState.PadButtons; button++)
+            state.SetPadButton((PadButton)button, padHeld[button], padDown[button], padUp[button]);
+        state.PadLeftStick = padAxes.Position;
+        state.PadRightStick = padAxes.Delta;
+        state.PadLeftTrigger = padAxes.Triggers.X;
+        state.PadRightTrigger = padAxes.Triggers.Y;
         if (Finished) return;
         FramesPlayed++;
         if (++inRun >= Recording.Frames[run].Count)

@@ -11,6 +11,9 @@ public sealed class HintBook : Behaviour
     /// <summary>The controls, in the order How to play lists them first.</summary>
     public List<HintText> controls = [];
 
+    /// <summary>The gamepad's controls, which How to play lists after the others while a pad is connected.</summary>
+    public List<HintText> padControls = [];
+
     /// <summary>The parts, in the order How to play lists them; a level shows one by its id.</summary>
     public List<HintText> hints = [];
 

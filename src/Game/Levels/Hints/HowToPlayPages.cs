@@ -1,11 +1,13 @@
 using Marbleway.Engine;
+using Marbleway.Engine.Input;
 using Marbleway.Engine.UI;
 
 namespace Marbleway.Game.Levels.Hints;
 
 /// <summary>
-/// The menu's How to play: the controls and then every part of the hint texts, a few to a page, each
-/// as its title over its text, with buttons to the previous and next page and the page's number.
+/// The menu's How to play: the controls (the gamepad's too while one is connected) and then every part
+/// of the hint texts, a few to a page, each as its title over its text, with buttons to the previous
+/// and next page and the page's number. A pad plugged in or out while it shows lays the pages out again.
 /// The texts are the hint cards' own, so what the menu says and what a level shows never part ways.
 /// </summary>
 public sealed class HowToPlayPages : Behaviour
@@ -28,6 +30,8 @@ public sealed class HowToPlayPages : Behaviour
     public Button? nextButton;
 
     private readonly List<HintText> entries = [];
+    private HintBook book = null!;
+    private bool withPad;
     private int page;
 
     public int PageCount { get; private set; }
@@ -36,16 +40,34 @@ public sealed class HowToPlayPages : Behaviour
 
     protected override void Start()
     {
-        var book = HintBook.From(hintTexts, $"{SceneObject.Path}: HowToPlayPages");
+        book = HintBook.From(hintTexts, $"{SceneObject.Path}: HowToPlayPages");
         if (titles.Length == 0 || texts.Length != titles.Length)
             throw new InvalidOperationException($"{SceneObject.Path}: HowToPlayPages needs as many texts as titles (it has {titles.Length} titles and {texts.Length} texts).");
-        // The controls fill their own pages, then the parts follow on fresh ones.
-        AddPaged(book.controls);
-        AddPaged(book.hints);
-        PageCount = Math.Max(1, entries.Count / titles.Length);
         if (!previousButton.IsEmpty()) previousButton.OnClick.AddListener(Previous);
         if (!nextButton.IsEmpty()) nextButton.OnClick.AddListener(Next);
+        LayOut(PlayerInput.PadConnected);
         Show(0);
+    }
+
+    protected override void Update()
+    {
+        if (PlayerInput.PadConnected == withPad) return;
+        LayOut(PlayerInput.PadConnected);
+        Show(page);
+    }
+
+    /// <summary>Whether the gamepad's controls are on the pages.</summary>
+    public bool ShowsPad => withPad;
+
+    private void LayOut(bool pad)
+    {
+        withPad = pad;
+        entries.Clear();
+        // The controls fill their own pages, then the parts follow on fresh ones.
+        AddPaged(book.controls);
+        if (pad) AddPaged(book.padControls);
+        AddPaged(book.hints);
+        PageCount = Math.Max(1, entries.Count / titles.Length);
     }
 
     protected override void OnDestroyed()
