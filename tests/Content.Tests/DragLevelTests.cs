@@ -10,7 +10,10 @@ using Marbleway.Game.Marbles;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>The levels that need a hand: won by carrying marbles, scripted as the shortest solution found; never won by watching.</summary>
+/// <summary>
+/// The levels that need a hand: won by carrying marbles, scripted as the shortest solution found; never
+/// won by watching. The tutorial is shipped; the others are earlier levels kept as the tests' own scenes.
+/// </summary>
 public sealed class DragLevelTests : ShippedContentTest
 {
     private const string Panel = "Level Rig/Level Complete Panel";
@@ -19,13 +22,13 @@ public sealed class DragLevelTests : ShippedContentTest
     public static TheoryData<string, string, string, int> Levels => new()
     {
         { "Level0000", "Level/Shelf Bin", "Level/Funnel Zone", 3 },
-        { "Level0008", "Level/Gap Bin", "Level/Far Zone", 4 },
-        { "Level0009", "Level/Table Bin", "Level/Shelf Zone", 3 },
+        { "MindTheGap8", "Level/Gap Bin", "Level/Far Zone", 4 },
+        { "HighShelf9", "Level/Table Bin", "Level/Shelf Zone", 3 },
     };
 
     private void Open(string name)
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
+        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)?.FullPath ?? FixtureScenes.File(name));
         host.RunFor(1.5f); // past the fly-in: until then the camera's near plane lies beyond the level
     }
 
@@ -113,7 +116,7 @@ public sealed class DragLevelTests : ShippedContentTest
     [Fact]
     public void The_pad_carries_the_marbles_with_its_pointer_and_A_held_and_wins_the_level()
     {
-        var (level, bin, zone, marbles) = ("Level0008", "Level/Gap Bin", "Level/Far Zone", 4);
+        var (level, bin, zone, marbles) = ("MindTheGap8", "Level/Gap Bin", "Level/Far Zone", 4);
         Open(level);
         host.Input.PadConnected = true;
         var source = Find(bin + "/Bin").GetComponent<ContainerController>()!;

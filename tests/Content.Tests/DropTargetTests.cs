@@ -7,14 +7,14 @@ using Marbleway.Game.Marbles;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>Carrying in a shipped level: which marble a press takes, and where a release lets it go.</summary>
+/// <summary>Carrying in an earlier level kept as the tests' own scene: which marble a press takes, and where a release lets it go.</summary>
 public sealed class DropTargetTests : ShippedContentTest
 {
     private const string Source = "Level/Table Bin";
 
-    private ContainerController OpenLevel9WithMarbles(int count)
+    private ContainerController OpenShelfWithMarbles(int count)
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find("Level0009")!.FullPath);
+        SceneLoader.LoadFileNow(FixtureScenes.File("HighShelf9"));
         var source = Find(Source + "/Bin").GetComponent<ContainerController>()!;
         Assert.True(host.RunUntil(() => source.content.Count >= count, 20), $"{count} marbles did not reach the table bin");
         host.RunFor(0.6f);
@@ -35,7 +35,7 @@ public sealed class DropTargetTests : ShippedContentTest
     [InlineData("Level/Table Stop", false)]
     public void A_marble_let_go_over_the_bin_a_zone_feeds_drops_into_that_bin(string over, bool taken)
     {
-        var source = OpenLevel9WithMarbles(1);
+        var source = OpenShelfWithMarbles(1);
         var shelf = Find("Level/Shelf Bin/Bin").GetComponent<ContainerController>()!;
         var marble = source.content[0];
         host.DragMouse(OnScreen(Find(Source + "/Grip").Transform.Position), OnScreen(Find(over).Transform.Position), steps: 10);
@@ -47,7 +47,7 @@ public sealed class DropTargetTests : ShippedContentTest
     [Fact]
     public void The_marble_marked_under_the_pointer_is_the_one_a_press_takes()
     {
-        var source = OpenLevel9WithMarbles(2);
+        var source = OpenShelfWithMarbles(2);
         var marker = Find(Source).GetComponent<MarkNextDragged>()!;
         var mark = Find(Source + "/Next Mark");
         var controller = Find("Level Rig/Drag And Drop").GetComponent<DragAndDropController>()!;

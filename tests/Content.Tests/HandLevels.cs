@@ -63,6 +63,72 @@ public static class HandLevels
                 Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Right Painter/Grip"), Click(2.6f, "Level/Right Painter/Grip"),
                 Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
             ]),
+        // Held: the switch to the left, so that the two purples turn it right and back; blue on the left
+        // painter (two on), red on the right one (three on). The mistake reads the colour gate as a plain
+        // gate that turns for every marble, and leaves the switch on the right.
+        new(6, "Only Purple", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held: the top switch to the left, the left one to the right and the right one to the left (each
+        // one click from where it starts), so each plate passes the marbles on to the next bin; purple on
+        // the painter (three on), once the card over the right switch is put away. The mistake reads the plates as turning nothing and points the left
+        // switch at the red bin, where the yellow that comes first bursts.
+        new(7, "Pass It On", 0,
+            [
+                Click(2.5f, HintButton), Click(3.0f, "Level/Top Switch"), Click(3.3f, "Level/Left Switch"), Click(3.6f, "Level/Right Switch"),
+                Click(3.9f, "Level/Painter/Grip"), Click(4.2f, "Level/Painter/Grip"), Click(4.5f, "Level/Painter/Grip"), Go(5.2f),
+            ],
+            [
+                Click(2.5f, HintButton), Click(3.0f, "Level/Top Switch"), Click(3.6f, "Level/Right Switch"),
+                Click(3.9f, "Level/Painter/Grip"), Click(4.2f, "Level/Painter/Grip"), Click(4.5f, "Level/Painter/Grip"), Go(5.2f),
+            ]),
+        // Held: red on the left painter (three on) for its three marbles, and the joker on the right one
+        // (two on), which paints nothing: the yellows go right and the joker left, the red bin's fourth.
+        // The mistake paints the right line yellow, joker and all, and the yellow bin gets one too many.
+        new(8, "Joker Goes Left", 0,
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Go(4.0f),
+            ],
+            [
+                Click(2.0f, "Level/Left Painter/Grip"), Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.0f),
+            ]),
+        // Held: the switch to the left, for the order the tray lets them out in (blue, blue, green, green,
+        // blue): three left and two right; red on the left painter (two on), yellow on the right one
+        // (three on). The mistake reads the rack's order as the order they come out in, finds no start
+        // that gives three and two, and leaves the switch as it stands.
+        new(9, "Last In, First Out", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"),
+                Click(2.9f, "Level/Right Painter/Grip"), Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
+        // Held: the switch to the left, as each red's turn reaches the switch only when the relay's bead
+        // has run its fuse, after that red has gone: four left and three right; blue on the left painter
+        // (three on), green on the right one (two on). The mistake reads the gate as turning the switch
+        // for the red itself and leaves the switch on the right.
+        new(10, "Slow Fuse", 0,
+            [
+                Click(2.0f, "Level/Switch"),
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"),
+                Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ],
+            [
+                Click(2.3f, "Level/Left Painter/Grip"), Click(2.6f, "Level/Left Painter/Grip"), Click(2.9f, "Level/Left Painter/Grip"),
+                Click(3.2f, "Level/Right Painter/Grip"), Click(3.5f, "Level/Right Painter/Grip"), Go(4.2f),
+            ]),
         // Held and locked at Go: the top switch right, so the first marble's turn sends the yellows and
         // purples left and the greens right; the left switch right, so the first yellow finds the yellow
         // bin and the purples the scrap heap; the right switch to the blue bin and its painter on blue.

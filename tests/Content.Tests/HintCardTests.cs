@@ -69,7 +69,7 @@ public sealed class HintCardTests : ShippedContentTest
     public void The_pause_menu_shows_the_hints_again_in_its_place_and_comes_back_after_the_last()
     {
         var cards = OpenLevel("Level0006");
-        Assert.True(WaitForCard(cards, "switch"));
+        Assert.True(WaitForCard(cards, "color-gate"));
         host.Input.TapKey(KeyCode.Escape);
         Assert.True(host.RunUntil(() => !cards.IsOpen, 5));
 
@@ -78,7 +78,7 @@ public sealed class HintCardTests : ShippedContentTest
         Assert.True(host.RunUntil(() => pauseMenu.IsInState("Shown"), 5), "Escape did not pause");
         Assert.True(Find(PauseButtons + "Hints Button").GetComponent<Button>()!.Interactable);
         ClickButton(PauseButtons + "Hints Button");
-        Assert.True(WaitForCard(cards, "switch"), "the Hints button showed no card");
+        Assert.True(WaitForCard(cards, "color-gate"), "the Hints button showed no card");
         Assert.True(host.RunUntil(() => pauseMenu.IsInState("Hidden"), 5), "the pause menu stayed over the card");
         Assert.True(PausableTime.Instance.IsPaused, "showing the hints resumed the game");
 

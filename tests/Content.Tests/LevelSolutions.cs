@@ -1,34 +1,17 @@
-using System.Numerics;
 using Marbleway.Players;
 
 namespace Marbleway.Content.Tests;
 
 /// <summary>
 /// The scripted solution of every level that needs the player, from level 2 on: what is recorded into
-/// content/solutions. Most come from <see cref="HandLevels"/> and <see cref="ClickedLevels"/>; the
-/// carrying and panning levels are timed here, each carry half a second after its marble has come to the bin.
+/// content/solutions. Each comes from <see cref="HandLevels"/>.
 /// </summary>
 public static class LevelSolutions
 {
     public const int First = 2;
 
-    private static HandInput[] Carries(string bin, string zone, params float[] at) => [.. at.Select(t => HandInput.Carry(t, bin, zone))];
-
-    private static readonly Dictionary<int, HandInput[]> Others = new()
-    {
-        [6] = [.. ClickedLevels.Scripts[6].Select(static c => HandInput.Click(c.At, c.Target))],
-        [7] = [.. ClickedLevels.Scripts[7].Select(static c => HandInput.Click(c.At, c.Target))],
-        [8] = Carries("Level/Gap Bin", "Level/Far Zone", 5.2f, 6.7f, 8.2f, 9.7f),
-        [9] = Carries("Level/Table Bin", "Level/Shelf Zone", 4.8f, 6.3f, 7.8f),
-        // Two drags to the left carry the view over the gate, which opens while it is watched.
-        [10] = [HandInput.Pan(1.5f, new Vector2(1000, 300), new Vector2(300, 300)), HandInput.Pan(2.5f, new Vector2(1000, 300), new Vector2(300, 300))],
-    };
-
     public static IReadOnlyDictionary<int, HandInput[]> All { get; } =
-        HandLevels.All.ToDictionary(static pair => pair.Key, static pair => pair.Value.Solution)
-            .Concat(Others)
-            .OrderBy(static pair => pair.Key)
-            .ToDictionary(static pair => pair.Key, static pair => pair.Value);
+        HandLevels.All.OrderBy(static pair => pair.Key).ToDictionary(static pair => pair.Key, static pair => pair.Value.Solution);
 
     /// <summary>Where the recording of a level's solution is kept, relative to the content folder.</summary>
     public static string FileOf(int level) => $"solutions/Level{level:D4}.rec";

@@ -5,18 +5,18 @@ using Marbleway.Game.Marbles;
 
 namespace Marbleway.Content.Tests;
 
-/// <summary>The levels won by moving the view: the scripted pans win them; watching from where they open never does.</summary>
+/// <summary>
+/// A level won by moving the view (the earlier level 10, kept as the tests' own scene): the scripted pans
+/// win it; watching from where it opens never does.
+/// </summary>
 public sealed class PanLevelTests : ShippedContentTest
 {
     private const string Panel = "Level Rig/Level Complete Panel";
     private const string ViewPoint = "Level Rig/Main Camera/View Point";
 
-    /// <summary>The shipped levels that are won only by panning.</summary>
-    public static readonly IReadOnlySet<string> NeedPanning = new HashSet<string> { "Level0010" };
-
     private void Open(string name)
     {
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(name)!.FullPath);
+        SceneLoader.LoadFileNow(FixtureScenes.File(name));
         host.RunFor(1.5f); // past the fly-in
     }
 
@@ -38,13 +38,13 @@ public sealed class PanLevelTests : ShippedContentTest
     [Fact]
     public void The_long_run_is_won_by_following_the_marbles_to_the_gate()
     {
-        Open("Level0010");
+        Open("LongRun10");
         // Two drags to the left carry the view some 20 units to the right, over the gate.
         for (var i = 0; i < 2; i++) Pan(new Vector2(1000, 300), new Vector2(300, 300));
         host.RunFor(1f); // the glide settles
         Assert.InRange(Find(ViewPoint).Transform.Position.X, 18f, 26f);
 
-        Assert.True(host.RunUntil(Won, 60), $"Level0010 was not won; the log: {string.Join(" | ", host.Log.Messages.TakeLast(12))}");
+        Assert.True(host.RunUntil(Won, 60), $"The long run was not won; the log: {string.Join(" | ", host.Log.Messages.TakeLast(12))}");
         Assert.False(Find("Level/Gate").ActiveSelf);
         Assert.Empty(host.Log.Errors);
     }
@@ -52,10 +52,10 @@ public sealed class PanLevelTests : ShippedContentTest
     [Fact]
     public void Watching_from_the_start_the_marbles_wait_at_the_closed_gate_for_three_minutes()
     {
-        Open("Level0010");
+        Open("LongRun10");
         host.FrameDelta = 1f / 20f;
 
-        Assert.False(host.RunUntil(Won, 180), "Level0010 was won without moving the view");
+        Assert.False(host.RunUntil(Won, 180), "The long run was won without moving the view");
         Assert.True(Find("Level/Gate").ActiveSelf);
         var marbles = host.Loop.ActiveScene.FindAllWithTag(Tags.Marble);
         Assert.True(marbles.All(m => m.Transform.Position.X is > 18f and < 22.6f), "where the marbles are: " + string.Join(", ", marbles.Select(m => m.Transform.Position)));
@@ -64,7 +64,7 @@ public sealed class PanLevelTests : ShippedContentTest
     [Fact]
     public void The_gate_closes_again_when_the_view_leaves_it()
     {
-        Open("Level0010");
+        Open("LongRun10");
         Pan(new Vector2(1000, 300), new Vector2(300, 300));
         Pan(new Vector2(1000, 300), new Vector2(300, 300));
         host.Step(2);

@@ -19,12 +19,11 @@ public sealed class RandomPlayerTests : IDisposable
     /// The levels that must be won by thinking, not by chance: the random player wins each at most 1 run
     /// in 20. Level 1 is watched, not played; level 2 teaches the switch with two of them (four
     /// settings), so chance wins it about 1 run in 10. Level 3 teaches the painters but holds anyway:
-    /// thirty settings. Of the rest of levels 1 to 10 those listed hold today; 6, 8 and 9 are won more
-    /// often and join once reworked. Levels 11 to 30 are all puzzles.
+    /// thirty settings. Levels 4 to 30 are all puzzles.
     /// </summary>
     public static TheoryData<int> PuzzleLevels() =>
     [
-        3, 4, 5, 7, 10,
+        3, 4, 5, 6, 7, 8, 9, 10,
         11, 12, 13, 14, 15, 16, 17, 18, 19, 20,
         21, 22, 23, 24, 25, 26, 27, 28, 29, 30,
     ];

@@ -16,12 +16,13 @@ public sealed class RollingGarbageTests : ShippedContentTest
     private const int Frames = 20 * 60;
 
     [Theory]
-    // Levels whose marbles roll from the start, with no hint card to open over the frames measured.
-    [InlineData("Level0007")]
-    [InlineData("Level0009")]
+    // Levels whose marbles roll from the start, with no hint card to open over the frames measured:
+    // earlier levels kept as the tests' own scenes.
+    [InlineData("ThreeWays7")]
+    [InlineData("HighShelf9")]
     public void Steady_frames_of_a_level_at_normal_speed_make_no_garbage(string level)
     {
-        var file = ContentLibrary.Current.SceneList.Find(level)!.FullPath;
+        var file = ContentLibrary.Current.SceneList.Find(level)?.FullPath ?? FixtureScenes.File(level);
         // Plays first: pools, lists and code paths (Jitter2's too) reach the size and shape the level needs.
         for (var play = 0; play < 3; play++)
         {

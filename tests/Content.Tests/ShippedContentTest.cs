@@ -39,6 +39,10 @@ public abstract class ShippedContentTest : IDisposable
         return LevelWatch.Attach(scene) ?? throw new InvalidOperationException($"Level{level:D4} has no level transition.");
     }
 
+    /// <summary>Opens a level's scene file (one of the tests' own, say) and watches for its completion.</summary>
+    protected LevelWatch OpenScene(string file) =>
+        LevelWatch.Attach(SceneLoader.LoadFileNow(file)) ?? throw new InvalidOperationException($"{file} has no level transition.");
+
     protected void RunGameClockTo(float time)
     {
         while (PausableTime.Instance.Time < time) host.Step();

@@ -8,7 +8,7 @@ namespace Marbleway.Content.Tests;
 /// <summary>
 /// Every shipped level that needs no hand is won by watching, at normal speed and at full
 /// fast-forward, with the same counts; those that need clicks, drags or pans are won by their own
-/// tests (<see cref="ClickedLevels"/>, <see cref="DragLevelTests"/>, <see cref="PanLevelTests"/>, <see cref="HandLevels"/>).
+/// tests (<see cref="DragLevelTests"/>, <see cref="PanLevelTests"/>, <see cref="HandLevels"/>).
 /// </summary>
 public sealed class ShippedLevelTests
 {
@@ -20,8 +20,8 @@ public sealed class ShippedLevelTests
         {
             // A level that needs clicks, drags or pans is never won by watching; its own tests play it.
             if (entry.Name.StartsWith("Level", StringComparison.Ordinal) && int.TryParse(entry.Name.AsSpan(5), out var number)
-                && !ClickedLevels.Scripts.ContainsKey(number) && !DragLevelTests.NeedAHand.Contains(entry.Name)
-                && !HandLevels.All.ContainsKey(number) && !PanLevelTests.NeedPanning.Contains(entry.Name)) data.Add(number);
+                && !DragLevelTests.NeedAHand.Contains(entry.Name)
+                && !HandLevels.All.ContainsKey(number)) data.Add(number);
         }
         return data;
     }

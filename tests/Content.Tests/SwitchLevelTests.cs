@@ -7,32 +7,32 @@ using Marbleway.Game.Core;
 namespace Marbleway.Content.Tests;
 
 /// <summary>
-/// The levels that need clicks are won with their scripted clicks at normal speed, also when every
-/// click comes 0.4 s early or late, and never by watching.
+/// Levels that run from the start and need clicks while the marbles roll are won with their scripted
+/// clicks at normal speed, also when every click comes 0.4 s early or late, and never by watching.
 /// </summary>
 public sealed class SwitchLevelTests : ShippedContentTest
 {
     private const float WatchedSeconds = 180f;
 
-    public static TheoryData<int> Levels() => [.. ClickedLevels.Scripts.Keys];
+    public static TheoryData<string> Levels() => [.. ClickedLevels.Scripts.Keys];
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_switch_level_is_won_with_its_clicks(int level)
+    public void A_switch_level_is_won_with_its_clicks(string level)
     {
-        var watch = OpenLevel(level);
+        var watch = OpenScene(FixtureScenes.File(level));
         PlayClicks(ClickedLevels.Scripts[level]);
         RunGameClockTo(120f);
-        Assert.True(watch.CompletedAt is not null, $"Level{level:D4} was not completed with its clicks: " + string.Join("\n", host.Log.Entries.Select(e => $"{e.Frame / 60f:0.00} {e.Message}")));
+        Assert.True(watch.CompletedAt is not null, $"{level} was not completed with its clicks: " + string.Join("\n", host.Log.Entries.Select(e => $"{e.Frame / 60f:0.00} {e.Message}")));
         Assert.Equal(watch.MarblesSpawned, watch.MarblesInContainers);
         Assert.Empty(host.Log.Errors);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_switch_level_is_not_won_by_watching(int level)
+    public void A_switch_level_is_not_won_by_watching(string level)
     {
-        var watch = OpenLevel(level);
+        var watch = OpenScene(FixtureScenes.File(level));
         RunGameClockTo(WatchedSeconds);
         Assert.Null(watch.CompletedAt);
         Assert.True(watch.MarblesSpawned > 0);
@@ -41,9 +41,9 @@ public sealed class SwitchLevelTests : ShippedContentTest
 
     private const float Slack = 0.4f;
 
-    public static TheoryData<int, string> Shifts()
+    public static TheoryData<string, string> Shifts()
     {
-        var data = new TheoryData<int, string>();
+        var data = new TheoryData<string, string>();
         foreach (var level in ClickedLevels.Scripts.Keys)
         {
             foreach (var shift in ShiftCases.Keys) data.Add(level, shift);
@@ -61,11 +61,11 @@ public sealed class SwitchLevelTests : ShippedContentTest
 
     [Theory]
     [MemberData(nameof(Shifts))]
-    public void A_switch_level_is_still_won_when_its_clicks_come_a_little_early_or_late(int level, string shift)
+    public void A_switch_level_is_still_won_when_its_clicks_come_a_little_early_or_late(string level, string shift)
     {
-        var watch = OpenLevel(level);
+        var watch = OpenScene(FixtureScenes.File(level));
         PlayClicks(ClickedLevels.Scripts[level], ShiftCases[shift]);
-        Assert.True(host.RunUntil(() => watch.CompletedAt is not null, 120f), $"Level{level:D4} was not completed with its clicks {shift}");
+        Assert.True(host.RunUntil(() => watch.CompletedAt is not null, 120f), $"{level} was not completed with its clicks {shift}");
         Assert.Empty(host.Log.Errors);
     }
 }

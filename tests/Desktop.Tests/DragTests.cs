@@ -24,7 +24,7 @@ public sealed class DragTests(WindowFixture window)
     [Fact]
     public void A_mouse_drag_carries_a_marble_from_the_bin_to_the_zone_and_one_let_go_over_nothing_goes_back()
     {
-        using var level = new LevelScreen(window, "Level0008", realInput: true);
+        using var level = new LevelScreen(window, FixtureScenes.File("MindTheGap8"), realInput: true);
         var source = level.Get<ContainerController>(Bin + "/Bin");
         for (var i = 0; i < 60 * 12 && source.content.Count < 2; i++) level.Step();
         Assert.True(source.content.Count >= 2, "two marbles did not reach the bin");

@@ -46,7 +46,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
     [Fact]
     public void A_hint_card_is_drawn_clear_of_its_part_with_the_part_framed()
     {
-        using var level = new LevelScreen(window, "Level0006");
+        using var level = new LevelScreen(window, "Level0002");
         var cards = level.Get<HintCards>("Level Rig/Hint Cards");
         var animator = level.Get<Animator>("Level Rig/Hint Cards");
         WaitFor(level, () => animator.IsInState("Shown") && cards.Current?.hint == "switch", "the switch's hint card");
@@ -59,7 +59,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
         Assert.Equal("Switch", title.Text);
         // The switch itself shows inside its frame, not the card's dark face.
         var camera = level.Get<Camera>("Level Rig/Main Camera");
-        var at = camera.WorldToScreenPoint(level.Find("Level/Switch").Transform.Position);
+        var at = camera.WorldToScreenPoint(level.Find("Level/Left Switch").Transform.Position);
         var card = level.Get<RectTransform>("Level Rig/Hint Cards/Body/Card").ScreenRect;
         Assert.False(card.Contains(new Vector2(at.X, at.Y)), "the card lies over the switch");
     }
@@ -67,7 +67,7 @@ public sealed class HintAndCounterScreenTests(WindowFixture window)
     [Fact]
     public void A_counter_s_window_faces_the_view_from_the_front_and_from_behind()
     {
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         var counter = level.Get<CounterController>("Level/CollectorBin/Counter");
         var flyIn = level.Get<LevelInOutEffect>("Level Rig");
         WaitFor(level, () => counter.currentValue?.Value == 5 && flyIn.FlownInAt.HasValue, "the fly-in and the counter's roll up to 5");

@@ -121,7 +121,7 @@ public sealed class InterfaceFitTests(WindowFixture window)
     [MemberData(nameof(Sizes))]
     public void Every_text_of_a_level_s_panels_fits(int width, int height)
     {
-        using var level = new LevelScreen(window, "Level0001", width: width, height: height);
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"), width: width, height: height);
         level.Step(10);
         var misfits = Misfits(level);
         level.Tap(KeyCode.Escape);

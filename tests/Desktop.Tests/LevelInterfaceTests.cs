@@ -7,6 +7,7 @@ using Marbleway.Engine.Rendering;
 using Marbleway.Engine.UI;
 using Marbleway.Game.Core;
 using Marbleway.Game.Levels;
+using Marbleway.Game.Levels.Hints;
 
 namespace Marbleway.Desktop.Tests;
 
@@ -38,7 +39,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void Escape_shows_the_pause_menu_over_the_frozen_level_and_hides_the_level_buttons()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         level.Step(90);
         var playing = level.Frame();
         Pictures.Save(playing, "level.png");
@@ -73,7 +74,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void The_settings_button_of_the_pause_menu_opens_the_settings_dialog_with_both_switches_on()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         level.Step(30);
         OpenSettings(level);
         var image = level.Frame();
@@ -98,7 +99,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void The_graphics_button_goes_to_low_which_draws_without_smoothing_or_shadows_and_is_saved()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         try
         {
             level.Step(30);
@@ -129,7 +130,7 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     [Fact]
     public void Auto_stepping_down_shows_a_notice_over_the_level()
     {
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         var software = DrawingQuality.SoftwareDrawing;
         try
         {
@@ -156,6 +157,8 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void Sound_switched_off_silences_the_game_greys_the_music_switch_and_stays_off_after_a_restart()
     {
         File.Delete(SettingsFile);
+        // A player who has read level 1's cards: the level it restarts into has nothing over it.
+        foreach (var hint in new[] { "counter", "fast-forward" }) SeenHints.Current.Add(hint);
         using var level = new LevelScreen(window, "Level0001");
         level.Step(30);
         Assert.Equal(1f, AudioListener.Volume);
@@ -192,6 +195,8 @@ public sealed class LevelInterfaceTests(WindowFixture window)
     public void A_won_level_slides_in_its_panel_with_the_next_replay_and_menu_buttons()
     {
         File.Delete(SettingsFile);
+        // Level 1 of the set, so the panel offers the next level; its cards read, so nothing else is over it.
+        foreach (var hint in new[] { "counter", "fast-forward" }) SeenHints.Current.Add(hint);
         using var level = new LevelScreen(window, "Level0001");
         var panel = level.Get<Animator>("Level Rig/Level Complete Panel");
         level.Input.PressKey(KeyCode.Space);
@@ -219,11 +224,17 @@ public sealed class LevelInterfaceTests(WindowFixture window)
         using var level = new LevelScreen(window, "Level0006");
         var panel = level.Find("Level Rig/Stuck Panel");
         var watch = level.Get<StuckLevelWatch>("Level Rig");
+        var start = level.Get<LevelStart>("Level Rig");
         Assert.False(panel.ActiveSelf);
+        // Held: Go with the switch and the painters as the level sets them sends marbles to burst.
+        for (var i = 0; i < 600 && !start.TakesGo; i++) level.Step();
+        Assert.True(start.TakesGo, "level 6 never offered Go");
+        level.Click("Level Rig/Go Panel/Go Button");
+        Assert.False(start.IsHeld, "the click on Go did not let the marbles go");
         level.Input.PressKey(KeyCode.Space);
         for (var i = 0; i < 900 && !watch.IsStuck; i++) level.Step();
         level.Input.ReleaseKey(KeyCode.Space);
-        Assert.True(panel.ActiveSelf, "level 6 left alone never said it was stuck");
+        Assert.True(panel.ActiveSelf, "level 6 played with its own settings never said it was stuck");
         level.Step(10);
         var image = level.Frame();
         Pictures.Save(image, "stuck.png");

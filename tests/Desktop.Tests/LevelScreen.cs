@@ -25,6 +25,7 @@ internal sealed class LevelScreen : IDisposable
     private readonly IInputSource windowInput;
     private readonly (int Width, int Height) oldSize;
 
+    /// <param name="level">A level of the scene list by name ("Level0002"), or the full path of a scene file.</param>
     /// <param name="realInput">Keep the window's own mouse and keys (for input sent through the X server) instead of <see cref="Input"/>.</param>
     public LevelScreen(WindowFixture window, string level, bool realInput = false, int width = 1280, int height = 720)
     {
@@ -38,7 +39,7 @@ internal sealed class LevelScreen : IDisposable
         if (!realInput) events.Source = Input;
         oldSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         window.Resize(width, height);
-        SceneLoader.LoadFileNow(ContentLibrary.Current.SceneList.Find(level)!.FullPath);
+        SceneLoader.LoadFileNow(Path.IsPathRooted(level) ? level : ContentLibrary.Current.SceneList.Find(level)!.FullPath);
     }
 
     public ScriptedInput Input { get; } = new();

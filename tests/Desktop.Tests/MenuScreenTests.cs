@@ -76,7 +76,7 @@ public sealed class MenuScreenTests(WindowFixture window) : IDisposable
     [Fact]
     public void A_level_s_first_frames_reveal_it_from_the_back_to_the_front()
     {
-        using var level = new LevelScreen(window, "Level0001");
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"));
         level.Step();
         var start = level.Frame();
         level.Step(30);

@@ -102,7 +102,7 @@ public sealed class NewPlayerPathTests(WindowFixture window) : IDisposable
     [Fact]
     public void A_quick_click_through_the_X_server_on_the_pause_button_pauses()
     {
-        using var level = new LevelScreen(window, "Level0001", realInput: true);
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"), realInput: true);
         level.Step(90);
         var button = level.Get<RectTransform>("Level Rig/Level UI/Pause Button").ScreenRect.Center;
 

@@ -64,7 +64,7 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
         File.Delete(SettingsFile);
         try
         {
-            using (var level = new LevelScreen(window, "Level0001"))
+            using (var level = new LevelScreen(window, FixtureScenes.File("Downhill1")))
             {
                 level.Step(30);
                 OpenSettings(level);
@@ -104,7 +104,7 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
             }
 
             // A fresh game reads the file again: the controls show what was chosen and the game plays by it.
-            using (var level = new LevelScreen(window, "Level0001"))
+            using (var level = new LevelScreen(window, FixtureScenes.File("Downhill1")))
             {
                 level.Step(30);
                 Assert.Equal(0.25f, AudioListener.Volume, 0.02f);
@@ -132,7 +132,7 @@ public sealed class SettingsControlsWindowTests(WindowFixture window)
     public void A_level_pauses_and_shows_the_pause_menu_when_the_window_loses_the_focus()
     {
         File.Delete(SettingsFile);
-        using var level = new LevelScreen(window, "Level0001", realInput: true);
+        using var level = new LevelScreen(window, FixtureScenes.File("Downhill1"), realInput: true);
         var x = new XInput(window.DisplayName, () => level.Step());
         var pause = level.Get<Game.Core.PauseController>("Level Rig");
         x.FocusGame();

@@ -38,10 +38,11 @@ public sealed class StillFrameTests : IDisposable
 
     [Theory]
     [InlineData("Menu", false)]
-    [InlineData("Level0001", true)]
+    // A level with no hint card to come in over it.
+    [InlineData("Downhill1", true)]
     public void A_menu_and_a_paused_level_at_rest_stop_drawing_after_their_first_frames(string scene, bool paused)
     {
-        using var screen = new LevelScreen(window, scene);
+        using var screen = new LevelScreen(window, paused ? FixtureScenes.File(scene) : scene);
         screen.Step();
         Assert.True(Host.LastFrameDrawn, "a scene's first frame is drawn");
         if (paused) screen.Tap(KeyCode.Escape);

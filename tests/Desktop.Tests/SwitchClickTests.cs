@@ -6,14 +6,14 @@ using Marbleway.Game.Marbles.Switches;
 
 namespace Marbleway.Desktop.Tests;
 
-/// <summary>A switch level in the window, clicked through the X server as a player clicks.</summary>
+/// <summary>A switch level that runs from the start, in the window, clicked through the X server as a player clicks.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SwitchClickTests(WindowFixture window)
 {
     [Fact]
     public void A_click_on_the_switch_turns_it_and_the_marbles_take_the_other_rail()
     {
-        using var screen = new LevelScreen(window, "Level0006");
+        using var screen = new LevelScreen(window, FixtureScenes.File("FairShares6"));
         screen.UseWindowInput();
         var turntable = screen.Get<SwitchController>("Level/Switch/Turntable");
         var click = screen.Get<SwitchOnClick>("Level/Switch");

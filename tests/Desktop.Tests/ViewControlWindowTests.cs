@@ -18,7 +18,7 @@ public sealed class ViewControlWindowTests(WindowFixture window)
 
     private LevelScreen Open()
     {
-        var screen = new LevelScreen(window, "Level0001", realInput: true);
+        var screen = new LevelScreen(window, FixtureScenes.File("Downhill1"), realInput: true);
         screen.StepPastFlyIn();
         return screen;
     }
@@ -121,10 +121,13 @@ public sealed class ViewControlWindowTests(WindowFixture window)
     }
 
     [Fact]
-    public void Following_level_10_s_marbles_to_its_gate_opens_it_and_they_drop_into_the_bin()
+    public void Following_the_long_run_s_marbles_to_its_gate_opens_it_and_they_drop_into_the_bin()
     {
-        using var screen = new LevelScreen(window, "Level0010");
-        screen.Step(1500); // the marbles gather at the closed gate, out of sight
+        // The earlier level 10, kept as the tests' own scene: its marbles gather at the closed gate, out of sight.
+        using var screen = new LevelScreen(window, FixtureScenes.File("LongRun10"));
+        bool Gathered() => screen.Scene.FindAllWithTag(Marbleway.Game.Marbles.Tags.Marble) is { Length: >= 3 } marbles && marbles.All(static m => m.Transform.Position.X > 18f);
+        for (var i = 0; i < 60 * 120 && !Gathered(); i++) screen.Step();
+        Assert.True(Gathered(), "the marbles did not gather at the gate");
         for (var i = 0; i < 2; i++)
         {
             screen.Input.MousePosition = new System.Numerics.Vector2(1000, 300);

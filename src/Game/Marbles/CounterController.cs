@@ -33,6 +33,7 @@ public sealed class CounterController : Behaviour
     public ReactiveProperty<int> currentValue = null!;
 
     private bool isRotating;
+    private int? pendingValue;
     private Vector3[] angles = [];
     private float rotationStartTime;
     private int direction;
@@ -46,12 +47,22 @@ public sealed class CounterController : Behaviour
         unitAngle = 360f / unitBase;
         angles = new Vector3[cylinders.Length];
         for (var i = 0; i < cylinders.Length; i++) angles[i] = cylinders[i].LocalEulerAngles;
+        if (pendingValue is not { } pending) return;
+        destinationValue = pending;
+        StartRotating();
     }
 
     /// <summary>Rolls towards <paramref name="newValue"/>, clamped into <see cref="valueRange"/>.</summary>
     public void SetValue(int newValue)
     {
         Log.Info("New counter value: " + newValue);
+        // A counter switched off before its start step keeps the value its wheels show for that step,
+        // and rolls from there once it starts.
+        if (currentValue is null)
+        {
+            pendingValue = valueRange.Clamp(newValue);
+            return;
+        }
         destinationValue = valueRange.Clamp(newValue);
         StartRotating();
     }

@@ -72,6 +72,21 @@ public sealed class CollectorTests : GameTest
     }
 
     [Fact]
+    public void A_collector_whose_counter_is_switched_off_counts_quietly_and_the_counter_rolls_to_the_count_once_on()
+    {
+        var (_, container, counter) = Collector(countdown: true);
+        counter.SceneObject.SetActive(false);
+        Host.Step();
+        for (var i = 0; i < 3; i++) container.content.Add(Host.Scene.CreateObject("Marble"));
+        Host.RunFor(1);
+        Assert.Empty(Host.Log.Errors);
+
+        counter.SceneObject.SetActive(true);
+        Assert.True(Host.RunUntil(() => counter.currentValue?.Value == 7, 3), "the counter did not roll to the count");
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
     public void A_dispenser_switches_off_after_its_spawners_last_clone_each_round()
     {
         var dispenser = Host.Scene.CreateObject("Dispenser");
