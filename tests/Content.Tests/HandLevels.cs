@@ -344,70 +344,69 @@ public static class HandLevels
                 Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"),
                 Click(3.9f, "Level/Right Painter/Grip"), Click(4.2f, "Level/Right Painter/Grip"), Go(4.8f),
             ]),
-        // Held and locked at Go: the top switch left as it is, the left and right switches to the right and the
-        // painter on purple (four on). The mistake leaves the left switch on the changing bin, so the red's turn sends it away.
-        new(26, "Chameleon", 0,
+        // Held and locked at Go: the top switch to the right, the other two as they are, the painter on purple
+        // (two on); the spare blue lands in the glass bin. The mistake turns the right switch too, as if the
+        // scrap heap's gate did not turn it, so the yellow goes to the spare's bin and the blue to the purple one.
+        new(26, "Scrap Signal", 0,
+            [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Go(2.7f)],
+            [Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Painter/Grip"), Click(2.1f, "Level/Painter/Grip"), Click(2.4f, "Level/Right Switch"), Go(3.0f)],
+            Bursts: 3),
+        // Held and locked at Go: the top and middle switches to the right, the left painter on blue (four on),
+        // the right one on green (two on); the first yellow from the spout lands on the right seed bin's plate,
+        // which turns the switch for the second. The mistake leaves the middle switch on the left, where
+        // both yellows fall, and the right seed bin waits.
+        new(27, "Seed Bank", 0,
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Middle Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ],
             [
-                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
-                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
-            ]),
-        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
-        // right one on blue (two on). The mistake leaves the top switch on the left.
-        new(27, "Double Back", 0,
-            [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
-                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
-                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
-            ],
-            [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
-                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
+                Click(1.5f, "Level/Top Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
                 Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
-        // Held and locked at Go: all three switches to the right, the left painter on purple (three on) and the
-        // right one on blue (two on). The mistake leaves the top switch on the left, so the lanes change places.
-        new(28, "No Spare: Crossfire", 0,
+        // Held and locked at Go: the top switch as it is, the left and right switches to the right, the left
+        // painter on green (three on), the right one on yellow (three on). The mistake turns the top switch
+        // too, so the lanes change places and the first marble finds the changing bin yellow.
+        new(28, "No Spare: Green Light", 0,
             [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
-                Click(3.0f, "Level/Left Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"),
-                Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+                Click(1.5f, "Level/Left Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ],
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Left Painter/Grip"),
-                Click(2.7f, "Level/Left Painter/Grip"), Click(3.0f, "Level/Left Painter/Grip"),
-                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
+                Click(1.2f, "Level/Top Switch"), Click(1.5f, "Level/Left Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Left Painter/Grip"), Click(2.4f, "Level/Left Painter/Grip"), Click(2.7f, "Level/Left Painter/Grip"),
+                Click(3.0f, "Level/Right Painter/Grip"), Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Go(4.2f),
             ]),
-        // Held and locked at Go: the top and right switches to the right, the left switch as it is and the
-        // painter on purple (four on). The mistake leaves the top switch on the left.
-        new(29, "No Spare: Colour Wheel", 0,
+        // Yellow, blue, blue, red, yellow, blue, blue, red: by turns down the chute and onto the switch,
+        // from the first; every other blue goes into the changing bin while it shows blue. The mistake
+        // sends each marble the way its colour asks, so the first red finds the switch on blue.
+        new(29, "Turntable Yard", 27,
             [
-                Click(1.5f, "Level/Top Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(15.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(18.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(20.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(23.2f, "Level/Yard Bin", "Level/Switch Zone"),
             ],
             [
-                Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"),
-                Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+                Carry(5.7f, "Level/Yard Bin", "Level/Chute Zone"), Carry(8.2f, "Level/Yard Bin", "Level/Switch Zone"),
+                Carry(10.7f, "Level/Yard Bin", "Level/Switch Zone"), Carry(13.2f, "Level/Yard Bin", "Level/Switch Zone"),
             ]),
-        // Held and locked at Go: all three switches to the right and the painter on purple (four on). The
-        // mistake leaves the top switch on the left.
+        // Held and locked at Go: the top and right switches to the left (both start on the right), the middle
+        // painter on purple (four on), the right one on blue (three on). The mistake leaves the right switch
+        // on the right, as if the yellow's wire across did not reach it.
         new(30, "No Spare: Grand Junction", 0,
             [
-                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"),
-                Click(2.4f, "Level/Painter/Grip"), Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"),
-                Click(3.3f, "Level/Painter/Grip"), Go(3.9f),
+                Click(1.5f, "Level/Top Switch"), Click(1.8f, "Level/Right Switch"),
+                Click(2.1f, "Level/Middle Painter/Grip"), Click(2.4f, "Level/Middle Painter/Grip"), Click(2.7f, "Level/Middle Painter/Grip"), Click(3.0f, "Level/Middle Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Go(4.5f),
             ],
             [
-                Click(1.8f, "Level/Left Switch"), Click(2.1f, "Level/Right Switch"), Click(2.4f, "Level/Painter/Grip"),
-                Click(2.7f, "Level/Painter/Grip"), Click(3.0f, "Level/Painter/Grip"), Click(3.3f, "Level/Painter/Grip"),
-                Go(3.9f),
+                Click(1.5f, "Level/Top Switch"),
+                Click(2.1f, "Level/Middle Painter/Grip"), Click(2.4f, "Level/Middle Painter/Grip"), Click(2.7f, "Level/Middle Painter/Grip"), Click(3.0f, "Level/Middle Painter/Grip"),
+                Click(3.3f, "Level/Right Painter/Grip"), Click(3.6f, "Level/Right Painter/Grip"), Click(3.9f, "Level/Right Painter/Grip"), Go(4.5f),
             ]),
     }.ToDictionary(static level => level.Number);
 }

@@ -94,7 +94,7 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnabled()
     {
-        system = AnimatorSystem.Of(GameLoop.Current);
+        system = AnimatorSystem.Of(Game);
         system.Add(this);
     }
 

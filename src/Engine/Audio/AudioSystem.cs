@@ -1,7 +1,32 @@
 namespace Marbleway.Engine.Audio;
 
-/// <summary>Moves the sound output on by the frame's real time, after the frame's calls.</summary>
+/// <summary>
+/// A game's sound output: where its sound goes (silent unless the host gives it a device), moved on by
+/// the frame's real time after the frame's calls. A new output keeps the volume.
+/// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    public override void AfterFrame() => Loop.AudioBackend.Update(Loop.Clock.UnscaledDelta);
+    /// <summary>A new game starts at full volume, whatever the output played at in the game before.</summary>
+    public const float StartVolume = 1f;
+
+    private IAudioBackend output;
+
+    public AudioSystem(IAudioBackend output)
+    {
+        this.output = output ?? new SilentAudioBackend();
+        this.output.MasterVolume = StartVolume;
+    }
+
+    public IAudioBackend Backend
+    {
+        get => output;
+        set
+        {
+            var volume = output.MasterVolume;
+            output = value ?? new SilentAudioBackend();
+            output.MasterVolume = volume;
+        }
+    }
+
+    public override void AfterFrame() => output.Update(Loop.Clock.UnscaledDelta);
 }

@@ -16,12 +16,18 @@ public sealed class ContentLibrary
         Assets = new AssetCatalogue(Root);
     }
 
-    /// <summary>The running game's library of the content folder, made afresh when the folder changes.</summary>
-    public static ContentLibrary Current
+    /// <summary>
+    /// The running game's library of the content folder, made afresh when the folder changes; with no game
+    /// running (a command or tool that only reads content), a library made for the caller and kept by nobody.
+    /// </summary>
+    public static ContentLibrary Current => Of(GameLoop.CurrentIfAny);
+
+    /// <summary>The library of the content folder that <paramref name="game"/> uses; with no game, one made for the caller and kept by nobody.</summary>
+    public static ContentLibrary Of(GameLoop? game)
     {
-        get
         {
-            var current = GameLoop.Current.ContentFor(Path.GetFullPath(ContentFolder.Path));
+            var root = Path.GetFullPath(ContentFolder.Path);
+            var current = game is not null ? game.GetOrCreate(static () => new GameContent()).For(root) : new ContentLibrary(root);
             // Layer names are process-wide: whoever applied another folder's names last (or reset them), this folder's come back.
             if (!LayersFile.IsInForce(current.Root))
             {
@@ -40,6 +46,14 @@ public sealed class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>A game's library of the content folder, made when first asked or when the folder changed.</summary>
+    private sealed class GameContent
+    {
+        private ContentLibrary? library;
+
+        public ContentLibrary For(string root) => library is not null && library.Root == root ? library : library = new ContentLibrary(root);
+    }
 
     public AssetCatalogue Assets { get; }
 

@@ -11,12 +11,16 @@ public sealed class SceneReloadOnKey(Func<bool> pressedThisFrame) : EngineSystem
     public const KeyCode DefaultKey = KeyCode.F5;
 
     /// <summary>Bound to a key of the engine's input; a loop without an input source (headless) never reloads.</summary>
-    public static SceneReloadOnKey ForKey(KeyCode key) =>
-        new(() => GameLoop.Current.GetSystem<InputSystem>() is not null && PlayerInput.GetKeyDown(key));
+    public static SceneReloadOnKey ForKey(KeyCode key)
+    {
+        SceneReloadOnKey? made = null;
+        made = new(() => made!.Loop.GetSystem<InputSystem>() is not null && PlayerInput.GetKeyDown(key));
+        return made;
+    }
 
     // After the frame's calls, so the reload happens at the end of this same frame.
     public override void AfterFrame()
     {
-        if (pressedThisFrame()) SceneLoader.ReloadActive();
+        if (pressedThisFrame()) SceneLoader.ReloadActive(Loop);
     }
 }

@@ -15,7 +15,10 @@ public sealed class SaveFailures
     private readonly List<string> messages = [];
 
     /// <summary>The running game's.</summary>
-    public static SaveFailures Current => GameLoop.Current.GetOrCreate(static () => new SaveFailures());
+    public static SaveFailures Current => Of(GameLoop.Current);
+
+    /// <summary>The failures of <paramref name="game"/>, also once it has ended.</summary>
+    public static SaveFailures Of(GameLoop game) => game.GetOrCreate(static () => new SaveFailures());
 
     /// <summary>Every failure of this game so far; a new one makes it grow, which a notice can watch.</summary>
     public int Count { get; private set; }

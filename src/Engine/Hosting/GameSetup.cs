@@ -24,11 +24,11 @@ public static class GameSetup
     public static GameLoop Start(IInputSource input, IAudioBackend sound)
     {
         RegisterAssetKinds();
-        var loop = new GameLoop { AudioBackend = sound };
+        var loop = new GameLoop();
         loop.AddSystem(new InputSystem(input));
         // The interface reads the input right after it is filled, before any behaviour asks.
         loop.AddSystem(new UiEventSystem());
-        loop.AddSystem(new AudioSystem());
+        loop.AddSystem(new AudioSystem(sound));
         AnimatorSystem.Of(loop);
         return loop;
     }

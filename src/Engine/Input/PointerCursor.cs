@@ -9,12 +9,14 @@ namespace Marbleway.Engine.Input;
 public static class PointerCursor
 {
     /// <summary>What the frame asked for so far (the last frame's answer, once it has ended).</summary>
-    public static CursorShape Shape => GameLoop.Current.InputFrame.Cursor;
+    public static CursorShape Shape => Frame.Cursor;
+
+    private static InputFrame Frame => GameLoop.Current.InputFrame;
 
     /// <summary>Asks for <paramref name="shape"/> for this frame; a pointing hand wins over the arrow.</summary>
     public static void Request(CursorShape shape)
     {
-        var frame = GameLoop.Current.InputFrame;
+        var frame = Frame;
         if (shape > frame.Cursor) frame.Cursor = shape;
     }
 }

@@ -56,18 +56,6 @@ public static class Log
                 Sinks.RemoveAt(i--);
             }
         }
-        if (game is null) return;
-        var own = game.LogSinks;
-        for (var i = 0; i < own.Count; i++)
-        {
-            try
-            {
-                own[i].Write(entry);
-            }
-            catch (Exception)
-            {
-                game.DropLogSink(i--);
-            }
-        }
+        if (game is not null) GameLogSinks.Of(game).Write(entry);
     }
 }

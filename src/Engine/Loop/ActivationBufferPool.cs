@@ -1,15 +1,20 @@
 namespace Marbleway.Engine;
 
-/// <summary>Reused lists for activity changes, which may nest when set-up code switches objects.</summary>
-internal sealed class ActivationBufferPool
+/// <summary>
+/// Reused lists for activity changes, which may nest when set-up code switches objects. Scenes are also
+/// built with no game running (the check command), so the lists belong to the thread; a returned list is
+/// empty, so they hold no object of any game.
+/// </summary>
+internal static class ActivationBufferPool
 {
-    private readonly Stack<List<SceneObject>> free = new();
+    [ThreadStatic]
+    private static Stack<List<SceneObject>>? free;
 
-    public List<SceneObject> Rent() => free.Count > 0 ? free.Pop() : new List<SceneObject>();
+    public static List<SceneObject> Rent() => free is { Count: > 0 } ? free.Pop() : new List<SceneObject>();
 
-    public void Return(List<SceneObject> list)
+    public static void Return(List<SceneObject> list)
     {
         list.Clear();
-        free.Push(list);
+        (free ??= new()).Push(list);
     }
 }

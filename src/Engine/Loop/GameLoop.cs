@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using Marbleway.Engine.Audio;
-using Marbleway.Engine.Content;
 using Marbleway.Engine.Input;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Physics;
 using Marbleway.Engine.Reactive;
 using Marbleway.Engine.Rendering;
 using Marbleway.Engine.Timing;
-using Marbleway.Engine.UI;
 using R3;
 
 namespace Marbleway.Engine;
@@ -16,9 +14,11 @@ namespace Marbleway.Engine;
 /// A running game and its frame loop. A frame: input; time; start steps; fixed physics steps;
 /// per-frame calls, routines, timers and every-frame streams, after-frame calls and animation;
 /// drawing; then the end of the frame, where destroyed objects go and a requested scene takes over.
-/// The game owns its state (clocks, input, the interface's answers, physics, the live cameras and
-/// renderers, sound, content, its log sinks); the engine's static entry points read the current
-/// game's. Creating a loop ends the previous game and makes the new one current, so it starts clean.
+/// The loop keeps the frame, the behaviour lists, the start and destroy queues and scene switching;
+/// the game's other state lives in its systems (input, the interface, sound, physics, animation)
+/// and in state kept by type (<see cref="GetOrCreate{T}(Func{T})"/>: content, log sinks and the
+/// behaviours' own); the engine's static entry points are conveniences over the current game's.
+/// Creating a loop ends the previous game and makes the new one current, so it starts clean.
 /// No list the loop walks changes during its walk: what a callback adds joins from the next walk.
 /// </summary>
 public sealed class GameLoop
@@ -35,17 +35,13 @@ public sealed class GameLoop
     private readonly List<EngineObject> destroyBatch = [];
     private readonly List<EngineSystem> systems = [];
     private readonly Dictionary<Type, object> ownState = [];
-    private readonly List<ILogSink> logSinks = [];
     private readonly StepFailures stepFailures = new();
     private EngineSystem[] systemWalk = [];
-    private IAudioBackend audioBackend = new SilentAudioBackend();
-    private ContentLibrary? content;
     private int walkDepth;
     private bool destroying;
     private bool ended;
     private readonly FrameTimerQueue frameTimers = new();
     private readonly RoutineRunner routines = new();
-    private readonly ActivationBufferPool activationBuffers = new();
     private double physicsAccumulator;
     private double realTimeOwed;
     private int maximumStepsPerFrame = 32;
@@ -64,20 +60,22 @@ public sealed class GameLoop
         ObservableSystem.DefaultTimeProvider = TimeProvider;
         ObservableSystem.RegisterUnhandledExceptionHandler(static exception =>
             Log.Error($"Unhandled error in a stream: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"));
-        ActiveScene = new Scene("Untitled");
+        ActiveScene = new Scene("Untitled") { Game = this };
         ActiveScene.MarkLoaded();
         Physics = AddSystem(new PhysicsWorld());
     }
 
-    /// <summary>The running game, created on first use.</summary>
-    public static GameLoop Current => current ??= new GameLoop();
+    /// <summary>The running game; reading it with none running is an error, for no read should start a game.</summary>
+    public static GameLoop Current => current ?? throw new InvalidOperationException("No game is running: a game starts with GameSetup.Start (or a HeadlessHost), and ends with its End.");
 
     /// <summary>The running game if there is one; the log asks this, so a line logged before any game makes none.</summary>
-    internal static GameLoop? CurrentIfAny => current;
+    public static GameLoop? CurrentIfAny => current;
 
+    /// <summary>The running game's routines.</summary>
     public static RoutineRunner Routines => Current.routines;
 
-    internal static ActivationBufferPool ActivationBuffer => Current.activationBuffers;
+    /// <summary>The routines running in this game.</summary>
+    public RoutineRunner RunningRoutines => routines;
 
     /// <summary>This game's clocks.</summary>
     public FrameClock Clock { get; } = new();
@@ -87,24 +85,16 @@ public sealed class GameLoop
     /// <summary>The cameras, renderers, lights and canvases active in this game's scene.</summary>
     public LiveComponents Live { get; } = new();
 
-    /// <summary>Where this game's sound goes; silent unless a host gives it a device. A new output keeps the volume.</summary>
+    /// <summary>Where this game's sound goes: its <see cref="AudioSystem"/>'s output, a silent one given to a game set up without.</summary>
     public IAudioBackend AudioBackend
     {
-        get => audioBackend;
-        set
-        {
-            var volume = audioBackend.MasterVolume;
-            audioBackend = value ?? new SilentAudioBackend();
-            audioBackend.MasterVolume = volume;
-        }
+        get => Sound.Backend;
+        set => Sound.Backend = value;
     }
 
+    private AudioSystem Sound => GetSystem<AudioSystem>() ?? AddSystem(new AudioSystem(new SilentAudioBackend()));
+
     internal InputFrame InputFrame { get; } = new();
-
-    internal UiAnswers UiAnswers { get; } = new();
-
-    /// <summary>The sinks that hear only this game's lines, besides the process's own.</summary>
-    internal IReadOnlyList<ILogSink> LogSinks => logSinks;
 
     /// <summary>Wall-clock time at which the loop was created.</summary>
     public DateTimeOffset StartUtc { get; }
@@ -165,26 +155,22 @@ public sealed class GameLoop
         return made;
     }
 
-    /// <summary>The content library of the content folder, made for this game when first asked or when the folder changed.</summary>
+    /// <summary>As <see cref="GetOrCreate{T}(Func{T})"/>, for state that keeps the game it belongs to.</summary>
+    public T GetOrCreate<T>(Func<GameLoop, T> create) where T : class
+    {
+        if (ownState.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        ownState.Add(typeof(T), made);
+        return made;
+    }
+
     /// <summary>Why the last scene change fell back to another scene; kept across the change for the scene that shows it.</summary>
     internal string? SceneChangeFailure { get; set; }
 
-    internal ContentLibrary ContentFor(string root)
-    {
-        if (content is null || content.Root != root) content = new ContentLibrary(root);
-        return content;
-    }
-
     /// <summary>Lets <paramref name="sink"/> hear this game's log lines until the game ends.</summary>
-    public void AddLogSink(ILogSink sink)
-    {
-        if (!logSinks.Contains(sink)) logSinks.Add(sink);
-    }
+    public void AddLogSink(ILogSink sink) => GameLogSinks.Of(this).Add(sink);
 
-    public void RemoveLogSink(ILogSink sink) => logSinks.Remove(sink);
-
-    /// <summary>Drops a sink that failed, as the process's own failing sinks are dropped.</summary>
-    internal void DropLogSink(int index) => logSinks.RemoveAt(index);
+    public void RemoveLogSink(ILogSink sink) => GameLogSinks.Of(this).Remove(sink);
 
     public T? GetSystem<T>() where T : EngineSystem
     {
@@ -200,10 +186,11 @@ public sealed class GameLoop
     {
         var previous = ActiveScene;
         if (previous == scene) return;
-        foreach (var root in previous.RootObjects.ToArray()) RequestDestroy(root);
+        foreach (var root in previous.RootObjects.ToArray()) Queue(root);
         ProcessDestroyQueue();
         stepFailures.ReportRepeats();
         ActiveScene = scene;
+        scene.Game = this;
         Clock.sceneLoadTime = Clock.FrameTimeAsDouble;
         foreach (var system in systemWalk) system.SceneChanged(previous, scene);
         scene.MarkLoaded();
@@ -330,14 +317,25 @@ public sealed class GameLoop
         Clock.frameTime -= whole;
     }
 
+    /// <summary>Logs one line per step failure that came back since it was first logged, with how often; the game ends so too.</summary>
+    public void ReportRepeatedFailures() => stepFailures.ReportRepeats();
+
+    /// <summary>Whether the game has ended.</summary>
+    public bool HasEnded => ended;
+
     /// <summary>
-    /// Ends the game: failures that came back are counted in the log, routines, timers and streams
-    /// stop and the systems let go of what they hold. A game ends when the next one is created.
+    /// Ends the game: its scene is torn down as a scene change would (every live behaviour's disabled
+    /// step and every set-up behaviour's destroyed step run), failures that came back are counted in
+    /// the log, routines, timers and streams stop and the systems let go of what they hold; then no
+    /// game is running until the next is created. A game also ends when the next one is created.
     /// </summary>
     public void End()
     {
         if (ended) return;
         ended = true;
+        pendingScene = null;
+        foreach (var root in ActiveScene.RootObjects.ToArray()) Queue(root);
+        ProcessDestroyQueue();
         stepFailures.ReportRepeats();
         routines.Clear();
         frameTimers.Clear();
@@ -348,21 +346,25 @@ public sealed class GameLoop
         afterUpdates.Clear();
         destroyQueue.Clear();
         foreach (var system in systemWalk) (system as IDisposable)?.Dispose();
+        if (current == this) current = null;
     }
 
     internal static long NextCreationIndex() => ++creationCounter;
 
-    internal static void RequestDestroy(EngineObject target)
+    internal void RequestDestroy(EngineObject target) => Queue(target);
+
+    private void Queue(EngineObject target)
     {
         if (target.IsDestroyed || target.IsDestroyRequested) return;
         target.IsDestroyRequested = true;
-        Current.destroyQueue.Add(target);
+        destroyQueue.Add(target);
     }
 
     /// <summary>Sets a behaviour up (once) and turns it live, when its object is active in a scene.</summary>
     internal static void Activate(Behaviour behaviour)
     {
         if (behaviour.IsDestroyed || !behaviour.SceneObject.ActiveInHierarchy) return;
+        // Active means in a running scene, so in a game.
         if (!behaviour.IsSetUp)
         {
             behaviour.IsSetUp = true;
@@ -383,7 +385,7 @@ public sealed class GameLoop
             if (!behaviour.IsStarted && !behaviour.IsStartQueued)
             {
                 behaviour.IsStartQueued = true;
-                Current.startQueue.Add(behaviour);
+                behaviour.Game.startQueue.Add(behaviour);
             }
         }
         else
@@ -453,7 +455,8 @@ public sealed class GameLoop
         }
         catch (Exception exception)
         {
-            Current.stepFailures.Report(behaviour, step, exception);
+            if (behaviour.OwningGame is { } game) game.stepFailures.Report(behaviour, step, exception);
+            else Log.Error($"{behaviour.SceneObject.Path}: {behaviour.GetType().Name}.{step} failed: {exception.Message}");
         }
     }
 

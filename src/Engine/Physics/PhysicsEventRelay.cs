@@ -16,14 +16,14 @@ internal sealed class PhysicsEventRelay : Component
     public Observable<Collider> Trigger(PhysicsEventKind kind)
     {
         if (completed) return Observable.Empty<Collider>();
-        if (kind == PhysicsEventKind.Stay && triggers[(int)kind] is null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, true);
+        if (kind == PhysicsEventKind.Stay && triggers[(int)kind] is null) OwningGame?.Physics.NoteTriggerStayListener(this, true);
         return triggers[(int)kind] ??= new Subject<Collider>();
     }
 
     public Observable<Collision> CollisionStream(PhysicsEventKind kind)
     {
         if (completed) return Observable.Empty<Collision>();
-        if (kind == PhysicsEventKind.Stay && collisions[(int)kind] is null) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, true);
+        if (kind == PhysicsEventKind.Stay && collisions[(int)kind] is null) OwningGame?.Physics.NoteCollisionStayListener(this, true);
         return collisions[(int)kind] ??= new Subject<Collision>();
     }
 
@@ -36,8 +36,8 @@ internal sealed class PhysicsEventRelay : Component
     internal override void OnEngineDestroy()
     {
         completed = true;
-        if (collisions[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, false);
-        if (triggers[(int)PhysicsEventKind.Stay] is not null) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, false);
+        if (collisions[(int)PhysicsEventKind.Stay] is not null) OwningGame?.Physics.NoteCollisionStayListener(this, false);
+        if (triggers[(int)PhysicsEventKind.Stay] is not null) OwningGame?.Physics.NoteTriggerStayListener(this, false);
         for (var i = 0; i < Kinds; i++)
         {
             triggers[i]?.OnCompleted();

@@ -29,8 +29,8 @@ public abstract class Behaviour : Component
             if (isLive == value) return;
             isLive = value;
             // The physics works out stays only while something can hear them.
-            if (this is Physics.ICollisionStayHandler) GameLoop.CurrentIfAny?.Physics.NoteCollisionStayListener(this, value);
-            if (this is Physics.ITriggerStayHandler) GameLoop.CurrentIfAny?.Physics.NoteTriggerStayListener(this, value);
+            if (this is Physics.ICollisionStayHandler) OwningGame?.Physics.NoteCollisionStayListener(this, value);
+            if (this is Physics.ITriggerStayHandler) OwningGame?.Physics.NoteTriggerStayListener(this, value);
         }
     }
 
@@ -74,12 +74,12 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Runs <paramref name="routine"/> across frames; it ends with this behaviour.</summary>
-    public Routine StartRoutine(IEnumerator routine) => GameLoop.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Game.RunningRoutines.Start(this, routine);
 
     public void StopRoutine(Routine routine) => routine.Stop();
 
     /// <summary>Stops every routine this behaviour started.</summary>
-    public void StopAllRoutines() => GameLoop.Routines.StopAll(this);
+    public void StopAllRoutines() => OwningGame?.RunningRoutines.StopAll(this);
 
     public void SendMessage(string message, MessageOptions options = MessageOptions.RequireReceiver) =>
         SceneObject.SendMessage(message, options);

@@ -10,6 +10,14 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    /// <summary>
+    /// The game this component runs in: its object's scene's. Asking it of a component outside any
+    /// running scene (a template's) is an error.
+    /// </summary>
+    public GameLoop Game => owner?.Game ?? throw new InvalidOperationException($"{owner?.Path ?? GetType().Name}: {GetType().Name} is in no running scene, so in no game.");
+
+    internal override GameLoop? OwningGame => owner?.Game;
+
     /// <summary>The transform of the owning object.</summary>
     public Transform Transform => SceneObject.Transform;
 

@@ -12,6 +12,9 @@ public abstract class EngineObject
     /// <summary>True from the moment destruction was requested until it takes effect.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
-    /// <summary>Requests destruction at the end of the current frame.</summary>
-    public void Destroy() => GameLoop.RequestDestroy(this);
+    /// <summary>The game the object runs in, or null for one in no running scene.</summary>
+    internal abstract GameLoop? OwningGame { get; }
+
+    /// <summary>Requests destruction at the end of the current frame; an object in no running scene goes with the running game's frame.</summary>
+    public void Destroy() => (OwningGame ?? GameLoop.Current).RequestDestroy(this);
 }

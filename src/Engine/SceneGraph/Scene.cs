@@ -24,6 +24,9 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
+    /// <summary>The game the scene runs in, from the moment it becomes a game's running scene; null before.</summary>
+    public GameLoop? Game { get; internal set; }
+
     /// <summary>Whether the scene is the running one; objects of a scene still being built stay dormant.</summary>
     public bool IsLoaded { get; private set; }
 
@@ -35,7 +38,7 @@ public sealed class Scene
     {
         if (IsLoaded) return;
         IsLoaded = true;
-        var changed = GameLoop.ActivationBuffer.Rent();
+        var changed = ActivationBufferPool.Rent();
         try
         {
             foreach (var root in roots.ToArray()) root.CollectActivityChanges(changed);
@@ -43,7 +46,7 @@ public sealed class Scene
         }
         finally
         {
-            GameLoop.ActivationBuffer.Return(changed);
+            ActivationBufferPool.Return(changed);
         }
     }
 

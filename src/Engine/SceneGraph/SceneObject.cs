@@ -45,8 +45,15 @@ public sealed class SceneObject : EngineObject
 
     public Transform Transform { get; }
 
+    private GameLoop? endedIn;
+
     /// <summary>The scene the object lives in, or null for a template.</summary>
     public Scene? Scene { get; private set; }
+
+    /// <summary>The game of the object's scene; a destroyed object keeps the game it ended in. Null for a template.</summary>
+    public GameLoop? Game => Scene?.Game ?? endedIn;
+
+    internal override GameLoop? OwningGame => Game;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
@@ -244,7 +251,7 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     internal void RefreshActivity()
     {
-        var changed = GameLoop.ActivationBuffer.Rent();
+        var changed = ActivationBufferPool.Rent();
         try
         {
             var parentActive = Parent?.activeInHierarchy ?? Scene is { IsLoaded: true };
@@ -253,7 +260,7 @@ public sealed class SceneObject : EngineObject
         }
         finally
         {
-            GameLoop.ActivationBuffer.Return(changed);
+            ActivationBufferPool.Return(changed);
         }
     }
 
@@ -283,13 +290,14 @@ public sealed class SceneObject : EngineObject
                 else GameLoop.RefreshLiveState(behaviour);
             }
         }
-        if (!active) GameLoop.Routines.StopAllOn(this);
+        if (!active) Game?.RunningRoutines.StopAllOn(this);
     }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         activeInHierarchy = false;
+        endedIn = Scene?.Game;
         Scene = null;
     }
 }

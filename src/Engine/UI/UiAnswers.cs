@@ -5,6 +5,9 @@ namespace Marbleway.Engine.UI;
 /// <summary>The interface's answers of one game for this frame, filled by its event system; read through <see cref="UiInput"/>.</summary>
 internal sealed class UiAnswers
 {
+    /// <summary>Answers never filled in, for a game without an event system: every one lets the raw input through.</summary>
+    public static UiAnswers None { get; } = new();
+
     private readonly bool[] pressOnWidget = new bool[Input.InputState.MouseButtons];
     private readonly int[] fingerIds = new int[Input.InputState.MaxTouches];
     private readonly bool[] fingerOverWidget = new bool[Input.InputState.MaxTouches];

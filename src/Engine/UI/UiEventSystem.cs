@@ -35,6 +35,9 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>Screen pixels a held pointer must move before its press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>This frame's answers for world code, read through <see cref="UiInput"/>.</summary>
+    internal UiAnswers Answers { get; } = new();
+
     /// <summary>The widget the keyboard works on (Tab, Enter).</summary>
     public KeyboardFocus Focus { get; } = new();
 
@@ -48,7 +51,7 @@ public sealed class UiEventSystem : EngineSystem
     {
         var position = new Vector2(EngineInput.MousePosition.X, EngineInput.MousePosition.Y);
         var hit = UiRaycaster.HitTest(position);
-        var answers = Loop.UiAnswers;
+        var answers = Answers;
         answers.BeginFrame(hit is not null);
         for (var button = 0; button < Input.InputState.MouseButtons; button++)
         {
@@ -71,7 +74,7 @@ public sealed class UiEventSystem : EngineSystem
         Forget(mouse);
         foreach (var finger in fingers) Forget(finger);
         fingerPressCount = 0;
-        Loop.UiAnswers.Reset();
+        Answers.Reset();
     }
 
     private void ProcessTouches()
@@ -85,7 +88,7 @@ public sealed class UiEventSystem : EngineSystem
             var began = touch.Phase == TouchPhase.Began;
             var ended = touch.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             var onWidget = TrackFingerPress(touch.FingerId, began, hit is not null);
-            Loop.UiAnswers.Finger(touch.FingerId, hit is not null, onWidget);
+            Answers.Finger(touch.FingerId, hit is not null, onWidget);
             if (ended) ForgetFingerPress(touch.FingerId);
             if (!ownPointers) continue;
 

@@ -18,7 +18,7 @@ namespace Marbleway.Engine.UI;
 /// </summary>
 public static class UiInput
 {
-    private static UiAnswers Answers => GameLoop.Current.UiAnswers;
+    private static UiAnswers Answers => GameLoop.Current.GetSystem<UiEventSystem>()?.Answers ?? UiAnswers.None;
 
     /// <summary>Whether an event system has filled in this frame's answers.</summary>
     public static bool IsActive => Answers.IsActive;

@@ -16,13 +16,21 @@ internal static class UiRaycaster
     public static SceneObject? HitTest(Vector2 screen)
     {
         SortCanvases();
-        foreach (var canvas in Sorted)
+        try
         {
-            var point = canvas.ScreenToCanvas(screen);
-            var hit = Walk(canvas.SceneObject, canvas.RootPlacement, point);
-            if (hit is not null) return hit;
+            foreach (var canvas in Sorted)
+            {
+                var point = canvas.ScreenToCanvas(screen);
+                var hit = Walk(canvas.SceneObject, canvas.RootPlacement, point);
+                if (hit is not null) return hit;
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            // The list is only a scratch of this call: it keeps no canvas of the game past it.
+            Sorted.Clear();
+        }
     }
 
     private static void SortCanvases()

@@ -12,9 +12,11 @@ namespace Marbleway.Game.Audio;
 /// </summary>
 internal static class ImpactClips
 {
+    private static Heard HeardThisGame => GameLoop.Current.GetOrCreate(static () => new Heard());
+
     public static AudioClip? Next(AudioClip?[] clips)
     {
-        var heard = GameLoop.Current.GetOrCreate(static () => new Heard());
+        var heard = HeardThisGame;
         if (heard.Frame != Time.FrameCount)
         {
             heard.Frame = Time.FrameCount;

@@ -35,5 +35,5 @@ public static class ComponentExtensions
     }
 
     private static SceneObject? FindActive(Behaviour script, string name) =>
-        (script.SceneObject.Scene ?? GameLoop.Current.ActiveScene).Find(name);
+        (script.SceneObject.Scene ?? script.Game.ActiveScene).Find(name);
 }

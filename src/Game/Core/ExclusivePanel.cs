@@ -16,8 +16,6 @@ public sealed class ExclusivePanel : Behaviour
     // The panels of the running game: a list shared by every game would keep each ended game alive.
     private static List<ExclusivePanel> Panels => GameLoop.Current.GetOrCreate(static () => new EnabledPanels()).Panels;
 
-    private static long sequence;
-
     private long openedAt;
     private bool wasOpen;
 
@@ -43,7 +41,7 @@ public sealed class ExclusivePanel : Behaviour
             ExclusivePanel? top = null;
             foreach (var panel in Panels)
             {
-                if (panel.IsOpen && panel.SceneObject.Scene == GameLoop.Current.ActiveScene && (top is null || panel.openedAt > top.openedAt)) top = panel;
+                if (panel.IsOpen && panel.SceneObject.Scene == panel.Game.ActiveScene && (top is null || panel.openedAt > top.openedAt)) top = panel;
             }
             return top;
         }
@@ -54,16 +52,18 @@ public sealed class ExclusivePanel : Behaviour
     {
         foreach (var panel in Panels)
         {
-            if (panel.IsOpen && panel.SceneObject != except && panel.SceneObject.Scene == GameLoop.Current.ActiveScene) return true;
+            if (panel.IsOpen && panel.SceneObject != except && panel.SceneObject.Scene == panel.Game.ActiveScene) return true;
         }
         return false;
     }
 
-    protected override void OnEnabled() => Panels.Add(this);
+    private List<ExclusivePanel> OfThisGame => Game.GetOrCreate(static () => new EnabledPanels()).Panels;
+
+    protected override void OnEnabled() => OfThisGame.Add(this);
 
     protected override void OnDisabled()
     {
-        Panels.Remove(this);
+        OfThisGame.Remove(this);
         if (UiEventSystem.CurrentFocus is { } focus && focus.Scope == FocusRoot) focus.Scope = null;
     }
 
@@ -80,7 +80,7 @@ public sealed class ExclusivePanel : Behaviour
         var open = IsOpen;
         if (open && !wasOpen)
         {
-            openedAt = ++sequence;
+            openedAt = ++Game.GetOrCreate(static () => new EnabledPanels()).Sequence;
             CloseOthersOfGroup();
         }
         wasOpen = open;
@@ -93,7 +93,7 @@ public sealed class ExclusivePanel : Behaviour
     private void CloseOthersOfGroup()
     {
         if (group.Length == 0) return;
-        foreach (var panel in Panels)
+        foreach (var panel in OfThisGame)
         {
             if (panel != this && panel.group == group && panel.IsOpen && panel.closeTrigger.Length > 0) panel.animator!.SetTrigger(panel.closeTrigger);
         }
@@ -102,5 +102,8 @@ public sealed class ExclusivePanel : Behaviour
     private sealed class EnabledPanels
     {
         public List<ExclusivePanel> Panels { get; } = [];
+
+        /// <summary>Counts openings, so the panel opened last is on top.</summary>
+        public long Sequence { get; set; }
     }
 }

@@ -8,14 +8,19 @@ namespace Marbleway.Game.Core;
 /// A clock for the reactive library whose "now" is the game clock, so delays and timers built on it
 /// wait across pauses. Its timers are routines on the frame loop that poll the game clock, each poll
 /// waiting a quarter of the remaining time, so they close in on the due time and fire a frame or two
-/// after it. An instance holds no state of its own; make one wherever one is needed.
+/// after it. An instance holds nothing but its game; make one wherever one is needed.
 /// </summary>
 public class PausableMainThreadScheduler : System.TimeProvider
 {
-    public PausableMainThreadScheduler() => _ = GameLoop.Current;
+    private readonly GameLoop game;
+
+    /// <summary>A clock of the running game.</summary>
+    public PausableMainThreadScheduler() : this(GameLoop.Current) { }
+
+    public PausableMainThreadScheduler(GameLoop game) => this.game = game;
 
     /// <summary>The game clock as a date: <see cref="PausableTime.UtcNow"/>.</summary>
-    public DateTimeOffset Now => PausableTime.Instance.UtcNow;
+    public DateTimeOffset Now => PausableTime.Of(game).UtcNow;
 
     public override DateTimeOffset GetUtcNow() => Now;
 
@@ -28,7 +33,7 @@ public class PausableMainThreadScheduler : System.TimeProvider
     {
         var cancellation = new CancellationFlag();
         if (dueTime < TimeSpan.Zero) dueTime = TimeSpan.Zero;
-        GameLoop.Routines.Start(null, DelayAction(dueTime, action, cancellation));
+        game.RunningRoutines.Start(null, DelayAction(dueTime, action, cancellation));
         return cancellation;
     }
 
@@ -51,7 +56,7 @@ public class PausableMainThreadScheduler : System.TimeProvider
             do
             {
                 elapsed = (float)(Now - start).TotalSeconds;
-                var scale = PausableTime.Instance.TimeScale;
+                var scale = PausableTime.Of(game).TimeScale;
                 // A stopped engine clock cannot be waited on by time; poll every frame instead.
                 var waitFor = scale > 0f ? ((float)due - elapsed) / scale : 0f;
                 wait.Seconds = waitFor * 0.25f;

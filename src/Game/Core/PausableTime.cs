@@ -19,10 +19,15 @@ public class PausableTime : IPausable
     /// <summary>Total unscaled time spent paused so far.</summary>
     public float unscaledGapTime;
 
-    protected PausableTime() { }
+    private readonly GameLoop game;
+
+    protected PausableTime(GameLoop game) => this.game = game;
 
     /// <summary>The running game's clock.</summary>
-    public static PausableTime Instance => GameLoop.Current.GetOrCreate(static () => new PausableTime());
+    public static PausableTime Instance => Of(GameLoop.Current);
+
+    /// <summary>The clock of <paramref name="game"/>.</summary>
+    public static PausableTime Of(GameLoop game) => game.GetOrCreate(static owner => new PausableTime(owner));
 
     public bool IsPaused { get; private set; }
 
@@ -32,9 +37,9 @@ public class PausableTime : IPausable
 
     public float TimeScale => EngineTime.Scale;
 
-    public DateTimeOffset UtcNow => Advance(GameLoop.Current.StartUtc, Time);
+    public DateTimeOffset UtcNow => Advance(game.StartUtc, Time);
 
-    public DateTimeOffset UnscaledUtcNow => Advance(GameLoop.Current.StartUtc, UnscaledTime);
+    public DateTimeOffset UnscaledUtcNow => Advance(game.StartUtc, UnscaledTime);
 
     public virtual void Pause()
     {

@@ -17,8 +17,11 @@ public sealed class TestPlayRecording
 
     private InputRecorder? recorder;
     private StringWriter? text;
+    private readonly GameLoop game;
 
-    public static TestPlayRecording Current => GameLoop.Current.GetOrCreate(static () => new TestPlayRecording());
+    private TestPlayRecording(GameLoop game) => this.game = game;
+
+    public static TestPlayRecording Current => GameLoop.Current.GetOrCreate(static owner => new TestPlayRecording(owner));
 
     public bool Recording => recorder is not null;
 
@@ -26,7 +29,7 @@ public sealed class TestPlayRecording
     public void Begin(string sceneFile)
     {
         Abandon();
-        if (GameLoop.Current.GetSystem<InputSystem>() is not { } input) return;
+        if (game.GetSystem<InputSystem>() is not { } input) return;
         GameRandom.Seed(Seed);
         text = new StringWriter { NewLine = "\n" };
         recorder = new InputRecorder(input.Source, text, RecordingStart.OfScene(sceneFile), Seed, static () => PausableTime.Instance.Time);
@@ -59,7 +62,7 @@ public sealed class TestPlayRecording
 
     private void Restore()
     {
-        if (recorder is not null && GameLoop.Current.GetSystem<InputSystem>() is { } input && ReferenceEquals(input.Source, recorder)) input.Source = recorder.Inner;
+        if (recorder is not null && game.GetSystem<InputSystem>() is { } input && ReferenceEquals(input.Source, recorder)) input.Source = recorder.Inner;
         recorder = null;
         text = null;
     }

@@ -25,7 +25,7 @@ public class FaceAt : Behaviour
     protected override void Start()
     {
         if (!observedObject.IsEmpty() || string.IsNullOrEmpty(observedObjectTag)) return;
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         observedObject = scene.FindWithTag(observedObjectTag);
     }
 

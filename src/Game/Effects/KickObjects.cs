@@ -12,7 +12,7 @@ public class KickObjects : Behaviour
     /// <summary>Bound in the scene.</summary>
     public void Kick()
     {
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         foreach (var sceneObject in scene.FindAllWithTag(objectsToKickTag))
         {
             var body = sceneObject.GetComponent<RigidBody>();

@@ -20,7 +20,7 @@ public sealed class LevelCompletedController : Behaviour
     public void GoToNextScene()
     {
         if (string.IsNullOrEmpty(nextSceneName)) throw new InvalidOperationException("LevelCompletedController has no next scene to go to.");
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         var start = scene.FindFirst<LevelStart>(includeInactive: true);
         HeldLevelMemory.Current.Leaving(scene, nextSceneName, stillHeld: start?.IsHeld ?? false);
         // A player's own level is in no scene list: playing it again reads its file again.

@@ -23,7 +23,7 @@ public sealed record LevelFacts(bool Held, float Par)
         try
         {
             var library = ContentLibrary.Current;
-            var entry = library.SceneList.Find("Level" + level.ToString("D4", System.Globalization.CultureInfo.InvariantCulture));
+            var entry = library.SceneList.Find(LevelNameHelper.SceneNameOf(level));
             return entry is null ? None : Read(library.Root, entry.FullPath);
         }
         catch (ContentException exception)

@@ -25,7 +25,7 @@ public static class RunningLevel
         get
         {
             if (Number is { } number) return "Level " + number.ToString(CultureInfo.InvariantCulture);
-            var scene = GameLoop.Current.ActiveScene;
+            var scene = SceneLoader.Active;
             var title = LevelTitle.OfScene(scene);
             return $"\"{(title.Length > 0 ? title : scene.Name)}\"";
         }

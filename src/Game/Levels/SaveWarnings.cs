@@ -14,9 +14,11 @@ public static class SaveWarnings
         public readonly HashSet<string> Messages = [];
     }
 
+    private static Said SaidThisGame => GameLoop.Current.GetOrCreate(static () => new Said());
+
     /// <summary>Logs <paramref name="message"/> as a warning unless this game has logged it before.</summary>
     public static void Once(string message)
     {
-        if (GameLoop.Current.GetOrCreate(static () => new Said()).Messages.Add(message)) Log.Warning(message);
+        if (SaidThisGame.Messages.Add(message)) Log.Warning(message);
     }
 }

@@ -16,7 +16,12 @@ public sealed class Settings
 {
     public const string FilePath = "settings.json";
 
-    private readonly Persistent<SettingsState> persistentState = GameLoop.Current.GetOrCreate(static () => new SharedRecord()).Holder;
+    private readonly Persistent<SettingsState> persistentState;
+
+    /// <summary>The settings of the running game.</summary>
+    public Settings() : this(GameLoop.Current) { }
+
+    public Settings(GameLoop game) => persistentState = game.GetOrCreate(static () => new SharedRecord()).Holder;
 
     /// <summary>The range of the volumes, in percent of full.</summary>
     public const int MaxVolume = 100;

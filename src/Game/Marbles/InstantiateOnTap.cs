@@ -35,7 +35,7 @@ public sealed class InstantiateOnTap : RxBehaviour
                 throw new InvalidOperationException($"{SceneObject.Path}: InstantiateOnTap needs its tapCamera and template set.");
             var ray = tapCamera.ScreenPointToRay(new Vector3(touch.Position, 0f));
             if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, layer)) continue;
-            var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+            var scene = SceneObject.Scene ?? Game.ActiveScene;
             scene.Instantiate(template, hit.Point, RandomRotation());
         }
     }

@@ -19,10 +19,15 @@ public sealed class MarbleRelease
     private Scene? firstScene;
     private float firstAt;
 
-    private MarbleRelease() { }
+    private readonly GameLoop game;
+
+    private MarbleRelease(GameLoop game) => this.game = game;
 
     /// <summary>The running game's release clock.</summary>
-    public static MarbleRelease Current => GameLoop.Current.GetOrCreate(static () => new MarbleRelease());
+    public static MarbleRelease Current => Of(GameLoop.Current);
+
+    /// <summary>The release clock of <paramref name="game"/>.</summary>
+    public static MarbleRelease Of(GameLoop game) => game.GetOrCreate(static owner => new MarbleRelease(owner));
 
     /// <summary>Whether the running scene holds its marbles.</summary>
     public bool IsHeld
@@ -40,12 +45,12 @@ public sealed class MarbleRelease
         get
         {
             Settle();
-            return heldScene is not null ? heldSince - heldFor : PausableTime.Instance.Time - heldFor;
+            return heldScene is not null ? heldSince - heldFor : PausableTime.Of(game).Time - heldFor;
         }
     }
 
     /// <summary>The game-clock time at which the running scene let its first marble out, or null before it did.</summary>
-    public float? FirstReleasedAt => ReferenceEquals(firstScene, GameLoop.Current.ActiveScene) ? firstAt : null;
+    public float? FirstReleasedAt => ReferenceEquals(firstScene, game.ActiveScene) ? firstAt : null;
 
     /// <summary>Holds the marbles of <paramref name="scene"/> from now until <see cref="Release"/>.</summary>
     public void Hold(Scene scene)
@@ -53,7 +58,7 @@ public sealed class MarbleRelease
         Settle();
         if (heldScene is not null) return;
         heldScene = scene;
-        heldSince = PausableTime.Instance.Time;
+        heldSince = PausableTime.Of(game).Time;
     }
 
     /// <summary>Lets the held marbles go: from now the clock runs on from where it stood.</summary>
@@ -68,20 +73,20 @@ public sealed class MarbleRelease
     {
         if (ReferenceEquals(firstScene, scene)) return;
         firstScene = scene;
-        firstAt = PausableTime.Instance.Time;
+        firstAt = PausableTime.Of(game).Time;
     }
 
     // A scene left while held takes its hold with it; the clock goes on from the value it stood at.
     private void Settle()
     {
-        if (heldScene is null || ReferenceEquals(heldScene, GameLoop.Current.ActiveScene)) return;
+        if (heldScene is null || ReferenceEquals(heldScene, game.ActiveScene)) return;
         Unhold();
     }
 
     private void Unhold()
     {
         if (heldScene is null) return;
-        heldFor += PausableTime.Instance.Time - heldSince;
+        heldFor += PausableTime.Of(game).Time - heldSince;
         heldScene = null;
     }
 }

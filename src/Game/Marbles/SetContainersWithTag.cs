@@ -22,7 +22,7 @@ public class SetContainersWithTag : Behaviour
     /// <summary>The container controllers of the active objects with <paramref name="tag"/>, in hierarchy order; objects without one are skipped.</summary>
     internal static ContainerController[] FindContainers(Behaviour behaviour, string tag)
     {
-        var scene = behaviour.SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = behaviour.SceneObject.Scene ?? behaviour.Game.ActiveScene;
         var found = new List<ContainerController>();
         foreach (var sceneObject in scene.FindAllWithTag(tag))
         {

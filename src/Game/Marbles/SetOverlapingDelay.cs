@@ -15,7 +15,7 @@ public class SetOverlapingDelay : Behaviour
 
     protected override void Start()
     {
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         IDelayedInterval? previous = null;
         foreach (var sceneObject in scene.FindAllWithTag(defaultComponentsTag))
         {

@@ -25,7 +25,7 @@ public abstract class SpawnAtWithTimeout : RxBehaviour
     {
         if (template.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: {GetType().Name} has no template to clone.");
         if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: {GetType().Name} has no spawnPoint.");
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         var clone = scene.Instantiate(template, spawnPoint.Position, spawnPoint.Rotation, parent.IsEmpty() ? null : parent);
         Spawned++;
         if (clone.CompareTag(Tags.Marble)) MarbleRelease.Current.NoteReleased(scene);

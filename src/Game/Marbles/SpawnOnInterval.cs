@@ -62,7 +62,7 @@ public class SpawnOnInterval : Behaviour, IDelayedInterval
         if (spawnPoint.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no spawnPoint.");
         if (parent.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: SpawnOnInterval has no parent.");
 
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         var point = spawnPoint.Transform;
         var clone = scene.Instantiate(template, point.Position, point.Rotation, parent.Transform);
         clone.Layer = SceneObject.Layer;

@@ -171,7 +171,7 @@ public static class PlayCommand
 
     private static string? LevelFile(int number)
     {
-        var name = "Level" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
+        var name = LevelNameHelper.SceneNameOf(number);
         if (ContentLibrary.Current.SceneList.Find(name) is not { } entry)
         {
             Log.Error($"There is no level {number}: no scene named {name} is in the scene list ({SceneList.FileName}).");

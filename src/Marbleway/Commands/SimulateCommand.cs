@@ -8,6 +8,7 @@ using Marbleway.Engine.Input;
 using Marbleway.Engine.Input.Recording;
 using Marbleway.Engine.Logging;
 using Marbleway.Game.Core;
+using Marbleway.Game.Levels;
 using Marbleway.Game.Marbles;
 
 namespace Marbleway.Commands;
@@ -162,11 +163,13 @@ public static class SimulateCommand
             realSeconds += extra / (double)FramesPerSecond;
             var hash = MarbleStateHash.Of(host.Scene);
             // The run ends here, so failures that came back are counted before the summary.
-            host.Loop.End();
-            var saveFailures = SaveFailures.Current;
+            host.Loop.ReportRepeatedFailures();
+            var saveFailures = SaveFailures.Of(host.Loop);
             var refusals = host.Loop.Physics.Refusals;
             // A scene change during the run hands over to another scene: the summary is of the one that ran last.
-            output.WriteLine(Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording, saveFailures.Count));
+            var summary = Summary(host.Scene.Name, frames, realSeconds, host, timeScale, watch, hash, recording, saveFailures.Count);
+            host.Loop.End();
+            output.WriteLine(summary);
             return Outcome(parse.InvocationConfiguration.Error, inputFile, hash, recording, saveFailures, refusals);
         }
         catch (ContentException exception)
@@ -202,7 +205,7 @@ public static class SimulateCommand
         return refusals.Count > 0 ? 1 : differs ? ReplayDiffers : saveFailures.Count > 0 ? SaveFailed : 0;
     }
 
-    public static string LevelName(int number) => "Level" + number.ToString("D4", CultureInfo.InvariantCulture);
+    public static string LevelName(int number) => LevelNameHelper.SceneNameOf(number);
 
     /// <summary>The scene file of level <paramref name="number"/> in the scene list, or null.</summary>
     public static string? LevelFile(int number) => ContentLibrary.Current.SceneList.Find(LevelName(number))?.FullPath;

@@ -1,12 +1,12 @@
 using System.CommandLine;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Marbleway.Desktop;
 using Marbleway.Desktop.Windowing;
 using Marbleway.Engine.Content;
 using Marbleway.Engine.Data;
 using Marbleway.Engine.Logging;
 using Marbleway.Engine.Rendering;
+using Marbleway.Game.Levels;
 
 namespace Marbleway.Commands;
 
@@ -16,7 +16,7 @@ namespace Marbleway.Commands;
 /// machine's shape alone, without the table and the garden round it (opaque where the machine is, faint elsewhere) into LevelNNNN.shape.png, the next level's
 /// silhouette; and draws the menu's lock icon into textures/ui/Lock.png. It needs a window to draw with.
 /// </summary>
-public static partial class ThumbnailsCommand
+public static class ThumbnailsCommand
 {
     /// <summary>Twice the menu's buttons (280x158 canvas units): one mipmap level down is the button at 1280x720, smoothed.</summary>
     public const int Width = 560;
@@ -40,9 +40,6 @@ public static partial class ThumbnailsCommand
         command.SetAction(parse => Run(parse, parse.GetValue(content)?.FullName ?? Path.Combine(Environment.CurrentDirectory, "content")));
         return command;
     }
-
-    [GeneratedRegex(@"^Level\d{4}$", RegexOptions.CultureInvariant)]
-    private static partial Regex LevelName();
 
     private static int Run(ParseResult parse, string contentDir)
     {
@@ -93,7 +90,7 @@ public static partial class ThumbnailsCommand
                 foreach (var problem in exception.Problems) error.WriteLine(problem);
                 return 1;
             }
-            var levels = scenes.Entries.Where(entry => LevelName().IsMatch(entry.Name)).ToList();
+            var levels = scenes.Entries.Where(entry => LevelNameHelper.LevelNumberOf(entry.Name) is not null).ToList();
             var failed = 0;
             for (var i = 0; i < levels.Count; i++)
             {

@@ -23,4 +23,20 @@ public sealed class LevelNameHelperTests : GameTest
         var error = Assert.Throws<InvalidOperationException>(() => LevelNameHelper.GetCurrentLevelNumber());
         Assert.Contains("\"Menu\"", error.Message);
     }
+
+    [Theory]
+    [InlineData("Level0012", 12)]
+    [InlineData("Level0000", 0)]
+    [InlineData("Level10000", 10000)]
+    [InlineData("Level12", null)]
+    [InlineData("Level00012", null)]
+    [InlineData("Level", null)]
+    [InlineData("Level00x2", null)]
+    [InlineData("Menu0012", null)]
+    [InlineData("Level99999999999", null)]
+    public void Only_the_name_a_level_is_given_reads_back_as_its_number(string scene, int? number)
+    {
+        Assert.Equal(number, LevelNameHelper.LevelNumberOf(scene));
+        if (number is { } n) Assert.Equal(scene, LevelNameHelper.SceneNameOf(n));
+    }
 }

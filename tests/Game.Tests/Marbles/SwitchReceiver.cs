@@ -9,5 +9,5 @@ public sealed class SwitchReceiver : Behaviour
 
     public int Count => Times.Count;
 
-    public void Switch() => Times.Add(Game.Core.PausableTime.Instance.Time);
+    public void Switch() => Times.Add(Marbleway.Game.Core.PausableTime.Instance.Time);
 }

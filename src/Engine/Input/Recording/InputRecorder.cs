@@ -59,12 +59,15 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <summary>Frames recorded so far.</summary>
     public long FrameCount => frame;
 
+    /// <summary>The real seconds the running game's frame brings, which the recording keeps.</summary>
+    private static float IncomingRealDelta => GameLoop.Current.Clock.IncomingRealDelta;
+
     public void Fill(InputState state)
     {
         Inner.Fill(state);
         if (finished) return;
         frame++;
-        var delta = GameLoop.Current.Clock.IncomingRealDelta;
+        var delta = IncomingRealDelta;
         frameEvents.Clear();
         NoteChanges(state, frameEvents);
         if (frameEvents.Length == 0 && runCount > 0 && BitConverter.SingleToInt32Bits(delta) == BitConverter.SingleToInt32Bits(runDelta))

@@ -49,7 +49,7 @@ public sealed class ColorWheelController : Behaviour, IPlayerSetting
         destinationAngle = previousAngle = currentAngle = originalAngles.Filter(rotationAxis);
         Log.Info("Z: " + Transform.LocalEulerAngles.Z.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (tokenPrototype.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: ColorWheelController has no tokenPrototype to lay out.");
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         var center = Transform.Position;
         // The turning axis, from the wheel's frame into the world's, so the ring lies in the disc.
         var axis = Vector3.Normalize(Vector3.TransformNormal(rotationAxis.ToDirection(), Matrix4x4.CreateFromQuaternion(Transform.Rotation)));

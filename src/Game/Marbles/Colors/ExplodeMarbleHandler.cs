@@ -20,7 +20,7 @@ public sealed class ExplodeMarbleHandler : Behaviour
     public void ExplodeMarble()
     {
         if (particleTemplate.IsEmpty()) throw new InvalidOperationException($"{SceneObject.Path}: ExplodeMarbleHandler has no particleTemplate to leave behind.");
-        var scene = SceneObject.Scene ?? GameLoop.Current.ActiveScene;
+        var scene = SceneObject.Scene ?? Game.ActiveScene;
         var effect = scene.Instantiate(particleTemplate, Transform.Position, Transform.Rotation);
         // Without a colour of its own the marble is shown as what it matches: anything.
         var color = SceneObject.GetComponent<MarbleColorController>()?.color ?? MarbleColor.Joker;
