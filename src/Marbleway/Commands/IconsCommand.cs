@@ -23,14 +23,10 @@ public static class IconsCommand
 
     public static Command Build()
     {
-        var content = new Option<DirectoryInfo?>("--content")
-        {
-            Description = "The content folder to write into (default: content/ of the current folder, the source tree's when run from its root)",
-            HelpName = "DIR",
-        };
+        var content = ContentFolderOption.Create();
         var command = new Command("icons", $"Draw the game's icon and write {Folder}/marbleway.png, .ico and .icns into the content folder.");
         command.Options.Add(content);
-        command.SetAction(parse => Run(parse, parse.GetValue(content)?.FullName ?? Path.Combine(Environment.CurrentDirectory, "content")));
+        command.SetAction(parse => Run(parse, ContentFolderOption.FolderOf(parse, content)));
         return command;
     }
 
@@ -39,11 +35,7 @@ public static class IconsCommand
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
         using var ownOutput = OwnStandardOutput.Begin();
-        if (!File.Exists(Path.Combine(contentDir, SceneList.FileName)))
-        {
-            error.WriteLine($"icons: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
-            return 2;
-        }
+        if (!ContentFolderOption.IsContentFolder(contentDir, "icons", error)) return 2;
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         ContentFolder.Path = contentDir;
         GameContent.Prepare();

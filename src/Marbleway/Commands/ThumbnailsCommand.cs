@@ -30,14 +30,10 @@ public static class ThumbnailsCommand
 
     public static Command Build()
     {
-        var content = new Option<DirectoryInfo?>("--content")
-        {
-            Description = "The content folder to write into (default: content/ of the current folder, the source tree's when run from its root)",
-            HelpName = "DIR",
-        };
+        var content = ContentFolderOption.Create();
         var command = new Command("thumbnails", "Render every level's opening view into textures/thumbs/LevelNNNN.png and draw textures/ui/Lock.png and the colour cues in textures/marbles/.");
         command.Options.Add(content);
-        command.SetAction(parse => Run(parse, parse.GetValue(content)?.FullName ?? Path.Combine(Environment.CurrentDirectory, "content")));
+        command.SetAction(parse => Run(parse, ContentFolderOption.FolderOf(parse, content)));
         return command;
     }
 
@@ -46,11 +42,7 @@ public static class ThumbnailsCommand
         var output = parse.InvocationConfiguration.Output;
         var error = parse.InvocationConfiguration.Error;
         using var ownOutput = OwnStandardOutput.Begin();
-        if (!File.Exists(Path.Combine(contentDir, SceneList.FileName)))
-        {
-            error.WriteLine($"thumbnails: {contentDir} is not a content folder (it has no {SceneList.FileName}); run from the source tree's root or give --content DIR.");
-            return 2;
-        }
+        if (!ContentFolderOption.IsContentFolder(contentDir, "thumbnails", error)) return 2;
         if (!AppStartup.UseDataFolder(parse)) return AppStartup.NoDataFolder;
         ContentFolder.Path = contentDir;
         GameContent.Prepare();
